@@ -1,0 +1,166 @@
+namespace Hearth;
+
+/// <summary>
+/// The frame loop. Each <see cref="Frame"/> runs, in this order: input; first-active steps of components that
+/// became active; per-frame steps in creation order; timed routines, due delayed calls and tweens; after-frame
+/// steps; deferred destruction and a requested scene load. The host draws after it returns.
+/// </summary>
+public static class Runtime
+{
+    private static readonly List<Component> components = new();
+    private static readonly List<object> destroyQueue = new();
+    private static long nextOrder;
+    private static bool paused;
+
+    public static SceneDirector Scenes { get; private set; } = new();
+
+    /// <summary>Everything the host hooks into the input step (pointer state, widget hit tests).</summary>
+    public static event Action? InputStep;
+
+    /// <summary>Hooks run after the timer step (virtual cameras, particles and other engine services).</summary>
+    public static event Action? ServicesStep;
+
+    public static int ComponentCount => components.Count;
+
+    public static bool IsPaused => paused;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public static void Frame(float unscaledDelta)
+    {
+        Clock.Advance(unscaledDelta);
+
+        // 1. input
+        Safe(InputStep);
+
+        // 2. first-active steps
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.Started && c.IsActiveAndEnabled && c.Created)
+            {
+                c.Started = true;
+                Guard(c, c.OnFirstActive);
+            }
+        }
+
+        // 3. per-frame steps
+        count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+                Guard(c, c.OnFrame);
+        }
+
+        // 4. routines, delayed calls, tweens
+        Routines.Step(Clock.Delta, Clock.UnscaledDelta);
+        DelayedCalls.Step(Clock.Delta);
+        Tweening.Tweens.Step(Clock.Delta, Clock.UnscaledDelta);
+        Safe(ServicesStep);
+
+        // 5. after-frame steps
+        count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+                Guard(c, c.OnAfterFrame);
+        }
+
+        // 6. deferred destruction, then a requested scene load
+        FlushDestroyed();
+        Scenes.ApplyPending();
+        components.RemoveAll(c => !c.IsAlive);
+    }
+
+    /// <summary>Tells every live component the application was paused or resumed.</summary>
+    public static void SetPaused(bool value)
+    {
+        if (paused == value)
+            return;
+        paused = value;
+        foreach (var c in components.ToArray())
+        {
+            if (c.IsAlive && c.Created)
+                Guard(c, () => c.OnPaused(value));
+        }
+    }
+
+    /// <summary>Throws everything away: objects, routines, calls, tweens, time. Tests and fresh runs start here.</summary>
+    public static void Reset()
+    {
+        foreach (var root in Scenes.Current.Roots.ToArray())
+            root.DestroyNow();
+        foreach (var root in Scenes.Persistent.Roots.ToArray())
+            root.DestroyNow();
+        components.Clear();
+        destroyQueue.Clear();
+        Routines.Reset();
+        DelayedCalls.Reset();
+        Tweening.Tweens.Reset();
+        Clock.Reset();
+        Scenes = new SceneDirector();
+        InputStep = null;
+        ServicesStep = null;
+        paused = false;
+        nextOrder = 0;
+        ResetHooks?.Invoke();
+    }
+
+    /// <summary>Engine services with static state of their own clear it here on <see cref="Reset"/>.</summary>
+    public static event Action? ResetHooks;
+
+    internal static void Register(Component component)
+    {
+        component.Order = nextOrder++;
+        components.Add(component);
+    }
+
+    internal static void QueueDestroy(object target) => destroyQueue.Add(target);
+
+    private static void FlushDestroyed()
+    {
+        // Destroying can queue more (a component's destruction step destroying another object).
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            switch (destroyQueue[i])
+            {
+                case SceneObject obj:
+                    obj.DestroyNow();
+                    break;
+                case Component c:
+                    c.DestroySelf();
+                    break;
+            }
+        }
+        destroyQueue.Clear();
+    }
+
+    /// <summary>Runs a notification; an exception is logged with its component and never leaves the frame.</summary>
+    internal static void Guard(Component c, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{c.GetType().Name} on {(c.IsAlive ? c.Owner.Name : "?")} failed: {ex}", c.IsAlive ? c.Owner : null);
+        }
+    }
+
+    private static void Safe(Action? hooks)
+    {
+        if (hooks == null)
+            return;
+        try
+        {
+            hooks();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Engine step failed: {ex}");
+        }
+    }
+}

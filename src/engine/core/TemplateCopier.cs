@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Hearth;
+
+/// <summary>Copies a template object tree with its components' field values.</summary>
+internal static class TemplateCopier
+{
+    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+
+    public static SceneObject Copy(SceneObject template, SceneTransform? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>();
+        var copy = CopyTree(template, parent, map, pairs, isRoot: true);
+
+        // Point references inside the template at their copies.
+        foreach (var (source, clone) in pairs)
+            Remap(clone, map);
+
+        copy.ActivateCopiedTree();
+        return copy;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, SceneTransform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs, bool isRoot)
+    {
+        var obj = new SceneObject(source.Name, null, source.Screen != null) { Tag = source.Tag };
+        obj.MarkInactiveForCopy();
+        obj.SetActiveSilently(source.ActiveSelf);
+        obj.Transform.CopyLocalFrom(source.Transform);
+        if (source.Screen is { } ss && obj.Screen is { } os)
+        {
+            os.Anchor = ss.Anchor;
+            os.Pivot = ss.Pivot;
+            os.Size = ss.Size;
+        }
+        if (parent != null)
+        {
+            // Parenting first keeps the local values as authored in the template.
+            var saved = (obj.Transform.LocalPosition, obj.Transform.LocalRotation, obj.Transform.LocalScale);
+            obj.Transform.SetParent(parent, keepWorld: false);
+            obj.MarkInactiveForCopy();
+            (obj.Transform.LocalPosition, obj.Transform.LocalRotation, obj.Transform.LocalScale) = saved;
+        }
+        map[source] = obj;
+        map[source.Transform] = obj.Transform;
+        _ = isRoot;
+
+        foreach (var c in source.Components)
+        {
+            if (!c.IsAlive)
+                continue;
+            var clone = (Component)CloneMethod.Invoke(c, null)!;
+            clone.ResetForCopy();
+            map[c] = clone;
+            obj.AttachCopied(clone);
+            pairs.Add((c, clone));
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            var childCopy = CopyTree(child.Owner, obj.Transform, map, pairs, isRoot: false);
+            obj.MarkInactiveForCopy();
+            childCopy.MarkInactiveForCopy();
+        }
+        return obj;
+    }
+
+    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (fieldCache)
+        {
+            if (fieldCache.TryGetValue(type, out var cached))
+                return cached;
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            var result = list.ToArray();
+            fieldCache[type] = result;
+            return result;
+        }
+    }
+
+    private static void Remap(Component clone, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(clone.GetType()))
+        {
+            var value = field.GetValue(clone);
+            if (value == null)
+                continue;
+            if (typeof(Delegate).IsAssignableFrom(field.FieldType))
+            {
+                // Subscriptions belong to the template, not to its copies.
+                if (!field.IsInitOnly)
+                    field.SetValue(clone, null);
+                continue;
+            }
+            if (field.IsInitOnly && value is not IList)
+                continue;
+            var mapped = MapValue(value, map);
+            if (!ReferenceEquals(mapped, value))
+                field.SetValue(clone, mapped);
+        }
+    }
+
+    private static object? MapValue(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var copy))
+            return copy;
+        switch (value)
+        {
+            case Array array when !array.GetType().GetElementType()!.IsValueType:
+            {
+                var result = (Array)array.Clone();
+                for (int i = 0; i < result.Length; i++)
+                {
+                    var item = result.GetValue(i);
+                    if (item != null)
+                        result.SetValue(MapValue(item, map), i);
+                }
+                return result;
+            }
+            case Array valueArray:
+                return valueArray.Clone();
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var result = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list)
+                    result.Add(item == null ? null : MapValue(item, map));
+                return result;
+            }
+            default:
+                return value;
+        }
+    }
+}
