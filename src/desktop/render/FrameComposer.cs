@@ -1,5 +1,5 @@
-using Hearth;
 using BearDuel.Desktop.Placeholder;
+using Hearth;
 
 namespace BearDuel.Desktop.Render;
 
