@@ -65,7 +65,7 @@ public sealed class FrameComposer
                     Text = t.Text,
                     FontSize = t.Size * obj.Screen.LossyScale.Y,
                     Bold = t.Bold,
-                    Align = TextAlign.Center,
+                    Align = new System.Numerics.Vector2(0.5f, 0.5f),
                 });
                 break;
         }

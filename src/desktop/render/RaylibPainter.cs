@@ -27,7 +27,22 @@ public sealed class RaylibPainter
     {
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
-            Paint(commands[i]);
+        {
+            if (commands[i].Shape == DrawShape.Fan)
+                Fan(list.PointsOf(commands[i]), ToColor(commands[i].Color));
+            else
+                Paint(commands[i]);
+        }
+    }
+
+    private static void Fan(ReadOnlySpan<Vector2> ring, Color color)
+    {
+        var center = Vector2.Zero;
+        foreach (var p in ring)
+            center += p;
+        center /= ring.Length;
+        for (int i = 0; i < ring.Length; i++)
+            Raylib.DrawTriangle(center, ring[(i + 1) % ring.Length], ring[i], color);
     }
 
     private void Paint(in DrawCommand c)
@@ -92,13 +107,19 @@ public sealed class RaylibPainter
         float spacing = size / 32f;
         var measured = Raylib.MeasureTextEx(font, c.Text!, size, spacing);
         var r = c.Rect;
-        float x = c.Align switch
+        float x = r.X + ((r.Width - measured.X) * c.Align.X);
+        float y = r.Y + ((r.Height - measured.Y) * c.Align.Y);
+        var at = new Vector2(MathF.Round(x), MathF.Round(y));
+        if (c.Outline.A > 0f)
         {
-            TextAlign.Left => r.X,
-            TextAlign.Right => r.X + r.Width - measured.X,
-            _ => r.X + ((r.Width - measured.X) / 2f),
-        };
-        float y = r.Y + ((r.Height - measured.Y) / 2f);
-        Raylib.DrawTextEx(font, c.Text!, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            var outline = ToColor(c.Outline);
+            float o = MathF.Max(1f, size / 24f);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                Raylib.DrawTextEx(font, c.Text!, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, spacing, outline);
+            }
+        }
+        Raylib.DrawTextEx(font, c.Text!, at, size, spacing, color);
     }
 }
