@@ -104,6 +104,41 @@ public class TweenSequenceTests : EngineTest
     }
 
     [Fact]
+    public void YoyoSequenceRunsBackThroughItsTweensToTheFirstStart()
+    {
+        var seq = Tweens.Sequence()
+            .Append(t.LocalMoveXTo(1f, 0.5f).Eased(Ease.Linear))
+            .Append(t.LocalMoveXTo(3f, 0.5f).Eased(Ease.Linear));
+        seq.Looping(2, LoopKind.Yoyo);
+
+        HeadlessHost.Run(1.25f);
+        Assert.Equal(2f, t.LocalPosition.X, 3);
+        HeadlessHost.Run(0.5f);
+        Assert.Equal(0.5f, t.LocalPosition.X, 3);
+        HeadlessHost.Run(0.25f);
+        Assert.Equal(0f, t.LocalPosition.X, 5);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
+    public void CompletingASequenceRunsEveryRemainingStepInOrder()
+    {
+        var seq = Tweens.Sequence()
+            .Append(t.LocalMoveXTo(1f, 0.5f).OnDone(() => calls.Add("move")))
+            .AppendCallback(() => calls.Add("middle"))
+            .Append(t.ScaleTo(2f, 0.5f).OnDone(() => calls.Add("scale")))
+            .AppendCallback(() => calls.Add("end"));
+        seq.OnDone(() => calls.Add("seq"));
+        HeadlessHost.Run(0.25f);
+
+        seq.Kill(complete: true);
+
+        Assert.Equal(new[] { "move", "middle", "scale", "end", "seq" }, calls);
+        Assert.Equal(1f, t.LocalPosition.X);
+        Assert.Equal(new Vector3(2f), t.LocalScale);
+    }
+
+    [Fact]
     public void ScaleUpThenBackOnUnscaledTimeWhileTheGameIsStopped()
     {
         // A button's release: up past the rest scale, then back to it.
