@@ -134,4 +134,20 @@ public class CameraTests : EngineTest
         ExclusionPairs.Ignore(list[1], list[0], ignore: false);
         Assert.True(list[0].Touches(list[1]));
     }
+
+    [Fact]
+    public void WorldDrawablesComeInDrawOrderThenCreationOrder()
+    {
+        var a = new SceneObject("a").Add<SpriteShape>();
+        var b = new SceneObject("b").Add<SpriteShape>();
+        var c = new SceneObject("c").Add<SolidShape>();
+        a.Order = 0;
+        b.Order = -1;
+        c.Order = 0;
+        var hidden = new SceneObject("hidden").Add<SpriteShape>();
+        hidden.Owner.SetActive(false);
+        var list = new List<Component>();
+        WorldDraw.Collect(list);
+        Assert.Equal(new Component[] { b, a, c }, list);
+    }
 }

@@ -97,6 +97,28 @@ public class PointerTests : EngineTest
         Frame(true, 55, 50);
         Frame(true, 250, 50);
         Frame(false, 250, 50);
+        Assert.Equal(new[] { "a:press", "a:exit", "a:release" }, Recorder.Calls);
+    }
+
+    private sealed class Dragged : Component, IPointerDrag
+    {
+        public int Frames;
+
+        public void OnPointerDrag(PointerEvent e) => Frames++;
+    }
+
+    [Fact]
+    public void APressOnADragHandlerReportsTheDragPastTheThreshold()
+    {
+        var a = Box("a", 0, 0, 100, 100);
+        var drag = a.Add<Dragged>();
+        Frame(true, 50, 50);
+        Frame(true, 58, 50);
+        Assert.Equal(0, drag.Frames);
+        Frame(true, 70, 50);
+        Frame(true, 250, 50);
+        Frame(false, 250, 50);
+        Assert.Equal(2, drag.Frames);
         Assert.Equal(new[] { "a:press", "a:exit(drag)", "a:release" }, Recorder.Calls);
     }
 

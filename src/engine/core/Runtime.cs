@@ -125,6 +125,7 @@ public static class Runtime
         CameraRig.Reset();
         Emitter.Reset();
         Animator.Reset();
+        WorldDraw.Reset();
     }
 
     /// <summary>Engine services with static state of their own clear it here on <see cref="Reset"/>.</summary>

@@ -36,7 +36,10 @@ public static class Pointer
     /// <summary>Where the current (or last) press began.</summary>
     public static Vector2 PressPosition { get; private set; }
 
-    /// <summary>The held pointer has travelled further than <see cref="DragThreshold"/> from its press.</summary>
+    /// <summary>
+    /// The held pointer has travelled further than <see cref="DragThreshold"/> from its press. (Pointer events report a
+    /// drag only when the press went down on a drag handler; see <see cref="PointerEvent.IsDragging"/>.)
+    /// </summary>
     public static bool IsDragging { get; private set; }
 
     public static float DragThreshold { get; set; } = DefaultDragThreshold;

@@ -13,6 +13,7 @@ internal static class PointerDispatch
     private static SceneObject? pressTarget;
     private static SceneObject? releaseTarget;
     private static SceneObject? clickTarget;
+    private static SceneObject? dragTarget;
     private static SceneObject? hit;
     private static System.Numerics.Vector3 worldPoint;
 
@@ -33,7 +34,7 @@ internal static class PointerDispatch
                 AddChain(hit);
         }
 
-        // Leaving and entering, innermost first.
+        // Leaving and entering, innermost first (a drag is seen by these only once a drag handler took the press).
         foreach (var obj in hovered)
         {
             if (!under.Contains(obj))
@@ -52,19 +53,25 @@ internal static class PointerDispatch
             pressTarget = FirstWith<IPointerPress>();
             releaseTarget = FirstWith<IPointerRelease>();
             clickTarget = FirstWith<IPointerClick>();
+            dragTarget = FirstWith<IPointerDrag>();
             if (pressTarget != null)
                 Deliver<IPointerPress>(pressTarget, static (h, e) => h.OnPointerPress(e));
         }
+
+        if (Pointer.IsDown && Pointer.IsDragging && dragTarget != null && !Pointer.WentUp)
+            Deliver<IPointerDrag>(dragTarget, static (h, e) => h.OnPointerDrag(e));
 
         if (Pointer.WentUp)
         {
             var release = releaseTarget;
             var click = clickTarget;
+            bool dragged = IsDragged;
             pressTarget = releaseTarget = clickTarget = null;
             if (release != null)
-                Deliver<IPointerRelease>(release, static (h, e) => h.OnPointerRelease(e));
+                Deliver<IPointerRelease>(release, static (h, e) => h.OnPointerRelease(e), dragged);
             if (click != null && FirstWith<IPointerClick>() == click)
-                Deliver<IPointerClick>(click, static (h, e) => h.OnPointerClick(e));
+                Deliver<IPointerClick>(click, static (h, e) => h.OnPointerClick(e), dragged);
+            dragTarget = null;
         }
     }
 
@@ -90,7 +97,9 @@ internal static class PointerDispatch
         return null;
     }
 
-    private static void Deliver<T>(SceneObject target, Action<T, PointerEvent> call)
+    private static bool IsDragged => Pointer.IsDragging && dragTarget != null;
+
+    private static void Deliver<T>(SceneObject target, Action<T, PointerEvent> call, bool? dragged = null)
         where T : class
     {
         if (!target.IsAlive)
@@ -112,7 +121,7 @@ internal static class PointerDispatch
             {
                 Position = Pointer.Position,
                 PressPosition = Pointer.PressPosition,
-                IsDragging = Pointer.IsDragging,
+                IsDragging = dragged ?? IsDragged,
                 Target = target,
                 Hit = hit,
                 WorldPoint = worldPoint,
@@ -126,6 +135,6 @@ internal static class PointerDispatch
         hovered.Clear();
         under.Clear();
         scratch.Clear();
-        pressTarget = releaseTarget = clickTarget = hit = null;
+        pressTarget = releaseTarget = clickTarget = dragTarget = hit = null;
     }
 }

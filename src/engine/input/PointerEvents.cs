@@ -11,7 +11,10 @@ public sealed class PointerEvent
     /// <summary>Where the press began.</summary>
     public Vector2 PressPosition { get; internal set; }
 
-    /// <summary>The held pointer has moved past the drag threshold since its press.</summary>
+    /// <summary>
+    /// The press is being dragged: the held pointer has moved past the drag threshold and the press went down on an
+    /// object with an <see cref="IPointerDrag"/> handler. Without a drag handler a press never counts as dragged here.
+    /// </summary>
     public bool IsDragging { get; internal set; }
 
     /// <summary>The object the event is delivered to.</summary>
@@ -46,6 +49,12 @@ public interface IPointerEnter
 public interface IPointerExit
 {
     void OnPointerExit(PointerEvent e);
+}
+
+/// <summary>Told every frame a press that went down on its object is dragged past the drag threshold.</summary>
+public interface IPointerDrag
+{
+    void OnPointerDrag(PointerEvent e);
 }
 
 /// <summary>Told when a press is released over the same object it went down on.</summary>

@@ -30,7 +30,7 @@ public struct Particle
 /// lifetime. Particles live in an array made once for <see cref="MaxParticles"/>; nothing is allocated per frame.
 /// It advances in the frame's timer step at <see cref="SimulationSpeed"/>.
 /// </summary>
-public sealed class Emitter : Component
+public sealed class Emitter : Component, IWorldDrawable
 {
     // Frame times add up with rounding; a time this close to its end counts as reached.
     private const float TimeSlack = 1e-4f;
@@ -104,7 +104,7 @@ public sealed class Emitter : Component
     public string Sprite = "circle";
 
     /// <summary>Drawing order against sprites.</summary>
-    public new int Order;
+    public new int Order { get; set; }
 
     /// <summary>
     /// Since the last <see cref="Play"/>: true while emitting and, once a non-looping cycle is over, until its last particle
@@ -126,6 +126,7 @@ public sealed class Emitter : Component
     protected internal override void OnEnabled()
     {
         live.Add(this);
+        WorldDraw.Add(this);
         EnsureArray();
         if (PlayOnEnable)
             Play();
@@ -134,6 +135,7 @@ public sealed class Emitter : Component
     protected internal override void OnDisabled()
     {
         live.Remove(this);
+        WorldDraw.Remove(this);
         Stop();
         Clear();
     }

@@ -52,7 +52,7 @@ public sealed class Material
 }
 
 /// <summary>Draws a <see cref="Mesh"/> with a <see cref="Material"/> at its object's transform.</summary>
-public sealed class MeshShape : Component
+public sealed class MeshShape : Component, IWorldDrawable
 {
     public Mesh? Mesh { get; set; }
 
@@ -60,4 +60,8 @@ public sealed class MeshShape : Component
 
     /// <summary>Draw order against sprites; lower is drawn first.</summary>
     public new int Order { get; set; }
+
+    protected internal override void OnEnabled() => WorldDraw.Add(this);
+
+    protected internal override void OnDisabled() => WorldDraw.Remove(this);
 }

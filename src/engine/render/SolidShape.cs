@@ -16,7 +16,7 @@ public enum SolidKind
 /// A simple solid drawn at its object's transform: the bears' bodies, heads, ears and limbs are built from these.
 /// <see cref="Size"/> is the solid's extent along x, y and z before the object's scale.
 /// </summary>
-public sealed class SolidShape : Component, IColorable, IFadable
+public sealed class SolidShape : Component, IWorldDrawable, IColorable, IFadable
 {
     public SolidKind Kind { get; set; } = SolidKind.Box;
 
@@ -32,4 +32,8 @@ public sealed class SolidShape : Component, IColorable, IFadable
 
     /// <summary>Draw order against sprites and other solids; lower is drawn first.</summary>
     public new int Order { get; set; }
+
+    protected internal override void OnEnabled() => WorldDraw.Add(this);
+
+    protected internal override void OnDisabled() => WorldDraw.Remove(this);
 }

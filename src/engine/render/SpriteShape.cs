@@ -6,9 +6,9 @@ namespace Hearth;
 /// <summary>
 /// A flat picture in the world: a named sprite or shape drawn on its object's x/y plane, centred on the object,
 /// <see cref="Size"/> world units big before the object's scale. Sprites are drawn in ascending <see cref="Order"/>,
-/// then farther before nearer, then in creation order.
+/// then creation order (see <see cref="WorldDraw"/>).
 /// </summary>
-public sealed class SpriteShape : Component, IColorable, IFadable
+public sealed class SpriteShape : Component, IWorldDrawable, IColorable, IFadable
 {
     /// <summary>The sprite or shape key ("hexagon", "star", "cell" …).</summary>
     public string Shape { get; set; } = "";
@@ -25,6 +25,10 @@ public sealed class SpriteShape : Component, IColorable, IFadable
 
     /// <summary>Draw order: higher values are drawn later, on top.</summary>
     public new int Order { get; set; }
+
+    protected internal override void OnEnabled() => WorldDraw.Add(this);
+
+    protected internal override void OnDisabled() => WorldDraw.Remove(this);
 
     public bool FlipX { get; set; }
 
