@@ -65,6 +65,10 @@ public static class Program
             if (options.Seed is int seed)
                 Dice.Seed(seed);
 
+            // Headless runs keep the player's own save out of it unless a folder was named for them.
+            if (options.SimulateRuns == null || options.DataDir != null)
+                KeyValueStore.Open(dataDir);
+
             if (options.SimulateRuns is int runs)
                 return SimulateCommand.CreateRunner().Run(runs, Console.Out);
             return new DesktopHost(options, script).Run();

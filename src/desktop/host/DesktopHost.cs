@@ -80,9 +80,12 @@ public sealed class DesktopHost
                 framesRun++;
             }
 
-            composer.Compose(Runtime.Scenes);
+            composer.Compose();
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Color.Black);
+            if (composer.Background.A > 0)
+                Raylib.ClearBackground(RaylibPainter.ToColor(composer.Background.WithAlpha(1f)));
+            painter.Paint(composer.World);
             painter.Paint(composer.Canvas);
             Raylib.EndTextureMode();
 
@@ -154,6 +157,7 @@ public sealed class DesktopHost
     /// <summary>Closing the window keeps what the game has stored.</summary>
     private static void SaveState()
     {
-        // The key-value store's Save() is called here once the store is part of the engine.
+        if (KeyValueStore.FilePath != null && KeyValueStore.Save())
+            Log.Info($"Saved to {KeyValueStore.FilePath}.");
     }
 }

@@ -33,6 +33,9 @@ public enum DrawShape
     /// the list's point buffer) drawn as a fan from their centre: convex or star-shaped outlines.
     /// </summary>
     Fan,
+
+    /// <summary>Triangles with a colour per corner: <see cref="DrawCommand.PointCount"/> points, three per triangle.</summary>
+    Triangles,
 }
 
 /// <summary>
@@ -67,6 +70,9 @@ public readonly record struct DrawCommand
 
     /// <summary>The text's outline colour; clear for none.</summary>
     public Rgba Outline { get; init; }
+
+    /// <summary>Shrink the text to fit the rectangle's width.</summary>
+    public bool Fit { get; init; }
 
     public int PointStart { get; init; }
 

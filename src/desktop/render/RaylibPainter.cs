@@ -30,6 +30,8 @@ public sealed class RaylibPainter
         {
             if (commands[i].Shape == DrawShape.Fan)
                 Fan(list.PointsOf(commands[i]), ToColor(commands[i].Color));
+            else if (commands[i].Shape == DrawShape.Triangles)
+                Triangles(list.PointsOf(commands[i]), list.ColorsOf(commands[i]));
             else
                 Paint(commands[i]);
         }
@@ -43,6 +45,18 @@ public sealed class RaylibPainter
         center /= ring.Length;
         for (int i = 0; i < ring.Length; i++)
             Raylib.DrawTriangle(center, ring[(i + 1) % ring.Length], ring[i], color);
+    }
+
+    private static void Triangles(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Rgba> colors)
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var c = ToColor(colors[i]);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex2f(corners[i].X, corners[i].Y);
+        }
+        Rlgl.End();
     }
 
     private void Paint(in DrawCommand c)
@@ -107,6 +121,12 @@ public sealed class RaylibPainter
         float spacing = size / 32f;
         var measured = Raylib.MeasureTextEx(font, c.Text!, size, spacing);
         var r = c.Rect;
+        if (c.Fit && measured.X > MathF.Abs(r.Width) && measured.X > 0)
+        {
+            size *= MathF.Abs(r.Width) / measured.X;
+            spacing = size / 32f;
+            measured = Raylib.MeasureTextEx(font, c.Text!, size, spacing);
+        }
         float x = r.X + ((r.Width - measured.X) * c.Align.X);
         float y = r.Y + ((r.Height - measured.Y) * c.Align.Y);
         var at = new Vector2(MathF.Round(x), MathF.Round(y));

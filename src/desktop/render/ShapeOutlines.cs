@@ -32,7 +32,52 @@ public static class ShapeOutlines
         ["heart"] = Heart(),
     };
 
+    /// <summary>Corner radius, as a share of the shorter side, of the keys whose corners stay round when stretched.</summary>
+    private static readonly Dictionary<string, float> roundedKeys = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["cell"] = 0.12f,
+        ["tile"] = 0.12f,
+        ["rounded"] = 0.25f,
+        ["pill"] = 0.5f,
+    };
+
+    /// <summary>The most points <see cref="Fill"/> writes.</summary>
+    public const int MaxPoints = 64;
+
     public static IEnumerable<string> Keys => outlines.Keys.Where(k => k.Length > 0);
+
+    /// <summary>
+    /// Writes the outline of a key stretched to <paramref name="size"/> (centred on the origin, y up) into
+    /// <paramref name="into"/> and returns the point count. Rounded keys keep circular corners whatever the
+    /// proportions; the others are their unit outline scaled.
+    /// </summary>
+    public static int Fill(string? key, Vector2 size, Span<Vector2> into)
+    {
+        if (roundedKeys.TryGetValue(key ?? "", out float share))
+        {
+            float w = MathF.Abs(size.X);
+            float h = MathF.Abs(size.Y);
+            float r = MathF.Min(w, h) * share;
+            int n = 0;
+            const int perCorner = 6;
+            var centres = new Vector2[] { new((w / 2) - r, (-h / 2) + r), new((w / 2) - r, (h / 2) - r), new((-w / 2) + r, (h / 2) - r), new((-w / 2) + r, (-h / 2) + r) };
+            for (int c = 0; c < 4; c++)
+            {
+                float start = (-90f + (c * 90f)) * MathF.PI / 180f;
+                for (int i = 0; i <= perCorner; i++)
+                {
+                    float a = start + (i * MathF.PI / 2f / perCorner);
+                    var p = centres[c] + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                    into[n++] = new Vector2(size.X < 0 ? -p.X : p.X, size.Y < 0 ? -p.Y : p.Y);
+                }
+            }
+            return n;
+        }
+        var unit = Get(key);
+        for (int i = 0; i < unit.Length; i++)
+            into[i] = unit[i] * size;
+        return unit.Length;
+    }
 
     public static bool IsKnown(string? key) => outlines.ContainsKey(key ?? "");
 
