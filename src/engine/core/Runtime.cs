@@ -57,6 +57,7 @@ public static class Runtime
         Routines.Step(Clock.Delta, Clock.UnscaledDelta);
         DelayedCalls.Step(Clock.Delta);
         Tweening.Tweens.Step(Clock.Delta, Clock.UnscaledDelta);
+        AssetLoader.Step();
         Safe(ServicesStep);
 
         // 5. after-frame steps
@@ -99,6 +100,7 @@ public static class Runtime
         Routines.Reset();
         DelayedCalls.Reset();
         Tweening.Tweens.Reset();
+        AssetLoader.Reset();
         Clock.Reset();
         Scenes = new SceneDirector();
         InputStep = null;
