@@ -308,4 +308,24 @@ public sealed class ObjectPoolTests : CorvaneTest
         po.ActivationTime = 1.5f;
         Assert.Equal("BackTile 4 Time: 1.5", po.ToString());
     }
+
+    [Fact]
+    public void Named_objects_and_materials_are_looked_up_safely()
+    {
+        var obj = new SceneObject("Pools");
+        obj.SetActive(false);
+        var m = obj.Add<TheObjectPool>();
+        var first = new SceneObject("Spot");
+        m.SceneObjects = new List<SceneObject> { first, new SceneObject("Spot"), new SceneObject("Other") };
+        m.Materials = new List<Material> { new("gradient") };
+        obj.SetActive(true);
+
+        Assert.Same(first, TheObjectPool.GetSceneObject("Spot"));
+        Assert.Null(TheObjectPool.GetSceneObject(""));
+        Assert.Null(TheObjectPool.GetSceneObject("Missing"));
+        Assert.Equal("gradient", TheObjectPool.GetMaterial(0)!.Shader);
+        Assert.Null(TheObjectPool.GetMaterial(1));
+        Assert.Null(TheObjectPool.GetMaterial(-1));
+        Assert.Same(obj.Transform, TheObjectPool.GetTransform());
+    }
 }

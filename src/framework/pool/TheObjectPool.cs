@@ -26,7 +26,7 @@ public class TheObjectPool : AManager<TheObjectPool>
     public Dictionary<string, SceneObject>? SceneObjDic;
 
     /// <summary>Materials to be found by index (authored).</summary>
-    public List<object>? Materials;
+    public List<Material>? Materials;
 
     // ---- static access; none of these creates a manager ----
 
@@ -69,7 +69,7 @@ public class TheObjectPool : AManager<TheObjectPool>
         I.PutBackToPool(PObject);
     }
 
-    public static object? GetMaterial(int Index)
+    public static Material? GetMaterial(int Index)
     {
         if (!Exist)
             return null;
