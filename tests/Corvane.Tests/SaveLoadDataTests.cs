@@ -8,7 +8,8 @@ public sealed class SaveLoadDataTests : CorvaneTest
 
     public override void Dispose()
     {
-        SaveLoadData.ReadShippedText = _ => null;
+        foreach (var name in new[] { "Test_Item", "Test_Empty", "Test_Bad" })
+            TextAssets.Unregister(name);
         base.Dispose();
         if (Directory.Exists(dir))
             Directory.Delete(dir, recursive: true);
@@ -53,15 +54,17 @@ public sealed class SaveLoadDataTests : CorvaneTest
     [Fact]
     public void Shipped_json_assets_parse_or_give_nothing()
     {
-        var assets = new Dictionary<string, string> { ["Locale_en"] = "{\"Type\":\"Resource\",\"UID\":\"SOFT\",\"Amount\":3,\"MaxAmount\":0}", ["Empty"] = "", ["Bad"] = "{" };
-        SaveLoadData.ReadShippedText = name => assets.TryGetValue(name, out var text) ? text : null;
+        const string json = "{\"Type\":\"Resource\",\"UID\":\"SOFT\",\"Amount\":3,\"MaxAmount\":0}";
+        TextAssets.Register("Test_Item", json);
+        TextAssets.Register("Test_Empty", "");
+        TextAssets.Register("Test_Bad", "{");
 
-        Assert.Equal("Item: Resource/SOFT [3/0]", SaveLoadData.LoadObjectFromJSONRes<Item>("Locale_en")!.ToString());
-        Assert.Null(SaveLoadData.LoadObjectFromJSONRes<Item>("Missing"));
-        Assert.Null(SaveLoadData.LoadObjectFromJSONRes<Item>("Empty"));
-        Assert.Null(SaveLoadData.LoadObjectFromJSONRes<Item>("Bad"));
+        Assert.Equal("Item: Resource/SOFT [3/0]", SaveLoadData.LoadObjectFromJSONRes<Item>("Test_Item")!.ToString());
+        Assert.Null(SaveLoadData.LoadObjectFromJSONRes<Item>("Test_Missing"));
+        Assert.Null(SaveLoadData.LoadObjectFromJSONRes<Item>("Test_Empty"));
+        Assert.Null(SaveLoadData.LoadObjectFromJSONRes<Item>("Test_Bad"));
         Assert.Single(Logged.Errors);
-        Assert.Equal(assets["Locale_en"], System.Text.Encoding.UTF8.GetString(SaveLoadData.LoadBytesFromResourcesData("Locale_en")!));
+        Assert.Equal(json, System.Text.Encoding.UTF8.GetString(SaveLoadData.LoadBytesFromResourcesData("Test_Item")!));
         Assert.Null(SaveLoadData.LoadTextFileFromRes(""));
     }
 

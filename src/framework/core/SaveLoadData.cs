@@ -17,9 +17,6 @@ public static class SaveLoadData
     /// </summary>
     public static string? DataFolder { get; set; }
 
-    /// <summary>Reads a text asset shipped with the application by name (null when there is none); the host sets it.</summary>
-    public static Func<string, string?> ReadShippedText { get; set; } = _ => null;
-
     /// <summary>The data folder + "/v" + the version + "/", computed once at first use.</summary>
     public static string SaveConfigPath => saveConfigPath ??= ResolveDataFolder() + "/v" + ApplicationVersion + "/";
 
@@ -67,8 +64,9 @@ public static class SaveLoadData
     /// <summary>The bytes of a shipped text asset, or null.</summary>
     public static byte[]? LoadBytesFromResourcesData(string fileName)
     {
-        var text = LoadTextFileFromRes(fileName);
-        return text == null ? null : Encoding.UTF8.GetBytes(text);
+        if (string.IsNullOrEmpty(fileName))
+            return null;
+        return TextAssets.LoadBytes(fileName);
     }
 
     /// <summary>The text of a shipped text asset, or null.</summary>
@@ -76,15 +74,7 @@ public static class SaveLoadData
     {
         if (string.IsNullOrEmpty(FileName))
             return null;
-        try
-        {
-            return ReadShippedText(FileName);
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Loading asset {FileName} failed: {ex.Message}");
-            return null;
-        }
+        return TextAssets.Load(FileName);
     }
 
     /// <summary>A shipped text asset parsed as JSON; null when it is missing, empty or unreadable.</summary>
