@@ -104,6 +104,16 @@ public class FrameComposerTests : RuntimeTest
     }
 
     [Fact]
+    public void APictureKeepingItsAspectIsTheLargestCentredSquare()
+    {
+        Pic(Widget("Icon", new Vector2(0, 0), new Vector2(200, 100)), Red, "circle").PreserveAspect = true;
+        var r = Assert.Single(Compose().Canvas.Commands).Rect;
+        Assert.Equal(50f, r.X, 1);
+        Assert.Equal(100f, r.Width, 1);
+        Assert.Equal(100f, r.Height, 1);
+    }
+
+    [Fact]
     public void ASliderDrawsItsBarAndTheFilledPartFromItsDirection()
     {
         var o = Widget("Timer", new Vector2(0, 100), new Vector2(1000, 40));

@@ -330,6 +330,12 @@ public sealed class FrameComposer
         if (color.A <= 0)
             return;
         var rect = RectF.From(screen.Rect);
+        if (p.PreserveAspect)
+        {
+            // The shapes are square at heart: the largest square that fits, centred.
+            float side = MathF.Min(MathF.Abs(rect.Width), MathF.Abs(rect.Height));
+            rect = RectF.FromCenter(rect.Center, new Vector2(side, side));
+        }
         var outline = WidgetOutline(p.Sprite, rect, screen.EulerAngles.Z);
         switch (p.Fill)
         {
