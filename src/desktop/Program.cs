@@ -1,10 +1,70 @@
+using BearDuel.Desktop.Cli;
+using BearDuel.Desktop.Host;
+using BearDuel.Desktop.Input;
+using BearDuel.Desktop.Sim;
+using Hearth;
+
 namespace BearDuel.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Bear Duel");
-        return 0;
+        Options options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine($"BearDuel: {ex.Message}");
+            Console.Error.WriteLine("Try 'BearDuel --help'.");
+            return CommandLine.UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.HelpText);
+            return 0;
+        }
+
+        PointerScript? script = null;
+        if (options.ScriptFile != null)
+        {
+            try
+            {
+                script = PointerScript.Load(options.ScriptFile);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"BearDuel: cannot use script {options.ScriptFile}: {ex.Message}");
+                return CommandLine.UsageExitCode;
+            }
+        }
+
+        var sink = new TextLogSink(Console.Error);
+        Log.Attach(sink);
+        try
+        {
+            string dataDir = options.ResolveDataDir();
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The data folder {dataDir} cannot be created: {ex.Message}");
+            }
+            Log.Info($"Data folder: {dataDir}");
+            if (options.Seed is int seed)
+                Dice.Seed(seed);
+
+            if (options.SimulateRuns is int runs)
+                return SimulateCommand.CreateRunner().Run(runs, Console.Out);
+            return new DesktopHost(options, script).Run();
+        }
+        finally
+        {
+            Log.Detach(sink);
+        }
     }
 }

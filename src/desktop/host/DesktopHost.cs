@@ -1,0 +1,159 @@
+using System.Numerics;
+using BearDuel.Desktop.Cli;
+using BearDuel.Desktop.Input;
+using BearDuel.Desktop.Render;
+using Hearth;
+using Raylib_cs;
+
+namespace BearDuel.Desktop.Host;
+
+/// <summary>
+/// The window: each frame it samples the pointer, runs one engine frame on the real frame time (or a fixed
+/// step when taking a screenshot), draws the scene into the 1080 × 1920 canvas and letterboxes that into the
+/// window.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int StartWidth = 540;
+    public const int StartHeight = 960;
+    public const string Title = "Bear Duel";
+
+    /// <summary>A frame never advances the game by more than this, however long it really took.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private readonly Options options;
+    private readonly PointerScript? script;
+    private readonly PointerFeed pointer;
+
+    public DesktopHost(Options options, PointerScript? script)
+    {
+        this.options = options;
+        this.script = script;
+        pointer = new PointerFeed(PointerBridge.Feed);
+    }
+
+    public static float ClampFrameTime(float seconds) =>
+        float.IsFinite(seconds) && seconds > 0 ? MathF.Min(seconds, MaxFrameTime) : 0f;
+
+    public int Run()
+    {
+        bool screenshot = options.ScreenshotFile != null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!screenshot)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is a display available? try xvfb-run).");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!screenshot)
+            Raylib.SetTargetFPS(0);
+
+        var target = Raylib.LoadRenderTexture((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        using var fonts = FontSet.Load();
+        using var audio = AudioOutput.Open();
+        var painter = new RaylibPainter(fonts);
+        var composer = new FrameComposer();
+
+        GameStart.Boot();
+
+        int exitCode = 0;
+        int shotFrames = screenshot ? (int)MathF.Round(options.ScreenshotAt!.Value / HeadlessHost.DefaultStep) : 0;
+        int framesRun = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+
+            var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            bool runFrame = !screenshot || framesRun < shotFrames;
+            if (runFrame)
+            {
+                float dt = screenshot ? HeadlessHost.DefaultStep : ClampFrameTime(Raylib.GetFrameTime());
+                SamplePointer(box, Clock.UnscaledTime + dt);
+                Runtime.Frame(dt);
+                framesRun++;
+            }
+
+            composer.Compose(Runtime.Scenes);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Color.Black);
+            painter.Paint(composer.Canvas);
+            Raylib.EndTextureMode();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            // Render textures are stored upside down: flip the source rectangle.
+            Raylib.DrawTexturePro(
+                target.Texture,
+                new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height),
+                new Rectangle(box.X, box.Y, box.Width, box.Height),
+                Vector2.Zero,
+                0f,
+                Color.White);
+            Raylib.EndDrawing();
+
+            if (screenshot && framesRun >= shotFrames)
+            {
+                exitCode = SaveCanvas(target, options.ScreenshotFile!) ? 0 : 1;
+                break;
+            }
+        }
+
+        SaveState();
+        Runtime.Reset();
+        fonts.Dispose();
+        Raylib.UnloadRenderTexture(target);
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private void SamplePointer(Letterbox box, double time)
+    {
+        if (script != null)
+        {
+            var (down, pos) = script.Advance(time);
+            pointer.Feed(down, pos);
+            return;
+        }
+        pointer.FromWindow(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), box);
+    }
+
+    /// <summary>Writes the design canvas as it stands to a PNG.</summary>
+    private static bool SaveCanvas(RenderTexture2D target, string file)
+    {
+        try
+        {
+            string full = Path.GetFullPath(file);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok)
+                Log.Info($"Screenshot saved to {full} at {Clock.UnscaledTime:0.###} s.");
+            else
+                Log.Error($"The screenshot could not be written to {full}.");
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"The screenshot could not be written to {file}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Closing the window keeps what the game has stored.</summary>
+    private static void SaveState()
+    {
+        // The key-value store's Save() is called here once the store is part of the engine.
+    }
+}

@@ -1,0 +1,144 @@
+namespace Corvane;
+
+/// <summary>Items by type and UID. Every successful change is reported through <see cref="EventOnItemChanged"/>.</summary>
+public class ItemStore
+{
+    /// <summary>Signature of <see cref="EventOnItemChanged"/>: the stored item after the change, the change, and whether to show it at once.</summary>
+    public delegate void OnItemChanged(Item Current, int Delta, bool bInstant);
+
+    private OnItemChanged? itemChanged;
+
+    /// <summary>The stored items: type, then UID. Created on the first addition.</summary>
+    public Dictionary<string, Dictionary<string, Item>>? Data;
+
+    public event OnItemChanged EventOnItemChanged
+    {
+        add
+        {
+            OnItemChanged? seen = itemChanged, before;
+            do
+            {
+                before = seen;
+                seen = Interlocked.CompareExchange(ref itemChanged, (OnItemChanged?)Delegate.Combine(before, value), before);
+            }
+            while (!ReferenceEquals(seen, before));
+        }
+
+        remove
+        {
+            OnItemChanged? seen = itemChanged, before;
+            do
+            {
+                before = seen;
+                seen = Interlocked.CompareExchange(ref itemChanged, (OnItemChanged?)Delegate.Remove(before, value), before);
+            }
+            while (!ReferenceEquals(seen, before));
+        }
+    }
+
+    /// <summary>Adds a copy of the item (or its amount to the stored one). An item without type or UID is refused.</summary>
+    public void Add(Item? ItemToAdd, bool bInstant)
+    {
+        if (ItemToAdd == null || string.IsNullOrEmpty(ItemToAdd.Type) || string.IsNullOrEmpty(ItemToAdd.UID))
+            return;
+        Data ??= new Dictionary<string, Dictionary<string, Item>>();
+        var copy = new Item(ItemToAdd);
+        Item stored;
+        if (Data.TryGetValue(copy.Type, out var byUid))
+        {
+            if (byUid.TryGetValue(copy.UID, out var existing))
+            {
+                existing.Amount += copy.Amount;
+                stored = existing;
+            }
+            else
+            {
+                byUid[copy.UID] = copy;
+                stored = copy;
+            }
+        }
+        else
+        {
+            Data[copy.Type] = new Dictionary<string, Item> { [copy.UID] = copy };
+            stored = copy;
+        }
+        itemChanged?.Invoke(stored, copy.Amount, bInstant);
+    }
+
+    public void Add(IEnumerable<Item?>? Items, bool bInstant)
+    {
+        if (Items == null)
+            return;
+        foreach (var item in Items)
+            Add(item, bInstant);
+    }
+
+    /// <summary>The stored item itself, or null.</summary>
+    public Item? Get(string? Type, string? UID)
+    {
+        if (string.IsNullOrEmpty(Type) || string.IsNullOrEmpty(UID) || Data == null)
+            return null;
+        return Data.TryGetValue(Type, out var byUid) && byUid.TryGetValue(UID, out var item) ? item : null;
+    }
+
+    public Item? Get(Item? I) => I == null ? null : Get(I.Type, I.UID);
+
+    /// <summary>The whole UID table of a type, or null.</summary>
+    public Dictionary<string, Item>? Get(string? Type)
+    {
+        if (string.IsNullOrEmpty(Type) || Data == null)
+            return null;
+        return Data.TryGetValue(Type, out var byUid) ? byUid : null;
+    }
+
+    /// <summary>Whether the item is stored with at least <paramref name="Amount"/> (0 tests for presence).</summary>
+    public bool Has(string? Type, string? UID, int Amount)
+    {
+        var stored = Get(Type, UID);
+        return stored != null && stored.Amount >= Amount;
+    }
+
+    public bool Has(Item? I) => I != null && Has(I.Type, I.UID, I.Amount);
+
+    /// <summary>
+    /// Takes <paramref name="Amount"/> away. <paramref name="Remained"/> tells the amount still missing after a
+    /// failed removal, or the amount left in the store after a successful one.
+    /// </summary>
+    public bool Remove(string? Type, string? UID, int Amount, out Item Remained, bool bInstant, bool bRemoveIfZero)
+    {
+        Remained = new Item(Type ?? "", UID ?? "", Amount, 0);
+        var stored = Get(Type, UID);
+        if (stored == null)
+            return false;
+        if (stored.Amount < Amount)
+        {
+            Remained.Amount = Amount - stored.Amount;
+            return false;
+        }
+        stored.Amount -= Amount;
+        Remained.Amount = stored.Amount;
+        itemChanged?.Invoke(stored, -Amount, bInstant);
+        if (bRemoveIfZero && stored.Amount == 0 && Data!.TryGetValue(stored.Type, out var byUid))
+        {
+            byUid.Remove(stored.UID);
+            if (byUid.Count == 0)
+                Data.Remove(stored.Type);
+        }
+        return true;
+    }
+
+    public bool Remove(Item? I, out Item? Remained, bool bInstant, bool bRemoveIfZero)
+    {
+        if (I == null)
+        {
+            Remained = null;
+            return false;
+        }
+        bool ok = Remove(I.Type, I.UID, I.Amount, out var left, bInstant, bRemoveIfZero);
+        Remained = left;
+        return ok;
+    }
+
+    /// <summary>Empties the type table, if there is one. No event.</summary>
+    public void Clear() => Data?.Clear();
+}

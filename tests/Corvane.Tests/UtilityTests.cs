@@ -1,0 +1,203 @@
+using System.Numerics;
+using Hearth;
+
+namespace Corvane.Tests;
+
+public sealed class UtilityTests : CorvaneTest
+{
+    private sealed class RecordingOpener : IUrlOpener
+    {
+        public readonly List<string> Opened = new();
+
+        public void Open(string url) => Opened.Add(url);
+    }
+
+    public override void Dispose()
+    {
+        UrlOpener.Current = null!;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, "00m 00s", "00h 00m 00s", "00:00")]
+    [InlineData(65, "01m 05s", "00h 01m 05s", "01:05")]
+    [InlineData(3725, "01h 02m", "01h 02m 05s", "01:02:05")]
+    [InlineData(90061, "01d 01h", "01d 01h 01m 01s", "01:01:01:01")]
+    [InlineData(19 * 3600 + 1807, "19h 30m", "19h 30m 07s", "19:30:07")]
+    [InlineData(123 * 86400.0 + 59.9, "123d 00h", "123d 00h 00m 59s", "123:00:00:59")]
+    public void Time_formats(double seconds, string shortText, string longText, string clock)
+    {
+        Assert.Equal(shortText, TimerFormat.ShortTime(seconds));
+        Assert.Equal(longText, TimerFormat.LongTime(seconds));
+        Assert.Equal(clock, TimerFormat.TimeWithoutLocale(seconds));
+    }
+
+    [Fact]
+    public void Postfixes_are_replaced_only_by_four_or_more_texts()
+    {
+        var original = TimerFormat.TimeIds;
+        try
+        {
+            TimerFormat.SetTimePostfixes(new[] { "д", "ч" });
+            TimerFormat.SetTimePostfixes(null);
+            Assert.Equal("01h 02m", TimerFormat.ShortTime(3725));
+
+            TimerFormat.SetTimePostfixes(new[] { "д", "ч", "м", "с" });
+            Assert.Equal("01ч 02м", TimerFormat.ShortTime(3725));
+            Assert.Equal("00ч 00м 07с", TimerFormat.LongTime(7));
+            Assert.Equal("01D 01H", TimerFormat.ShortTime(TimeSpan.FromHours(25), new[] { "D", "H", "M", "S" }));
+        }
+        finally
+        {
+            TimerFormat.SetTimePostfixes(original);
+        }
+    }
+
+    [Fact]
+    public void Huge_or_invalid_seconds_do_not_throw()
+    {
+        Assert.Equal("00m 00s", TimerFormat.ShortTime(double.NaN));
+        Assert.NotEmpty(TimerFormat.LongTime(double.MaxValue));
+    }
+
+    [Theory]
+    [InlineData(0, 5, 5, new[] { 0, 1, 2, 3, 4 })]
+    [InlineData(0, 5, 6, new int[0])]
+    [InlineData(5, 5, 1, new int[0])]
+    [InlineData(7, 3, 1, new int[0])]
+    public void RndNums_fixed_cases(int min, int max, int amount, int[] expected)
+    {
+        Assert.Equal(expected, ExtensionMethods.RndNums(min, max, amount));
+    }
+
+    [Fact]
+    public void RndNums_draws_distinct_numbers_in_range()
+    {
+        for (int round = 0; round < 50; round++)
+        {
+            var nums = ExtensionMethods.RndNums(0, 10, 3);
+            Assert.Equal(3, nums.Count);
+            Assert.Equal(3, nums.Distinct().Count());
+            Assert.All(nums, n => Assert.InRange(n, 0, 9));
+        }
+        Assert.Single(ExtensionMethods.RndNums(0, 10, 0));
+    }
+
+    [Fact]
+    public void RandomNear_stays_in_its_range()
+    {
+        var seen = Enumerable.Range(0, 500).Select(_ => ExtensionMethods.RandomNear(1, 5)).ToHashSet();
+        Assert.Equal(new HashSet<int> { 1, 2, 3, 4, 5 }, seen);
+        Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(1, ExtensionMethods.RandomNear(0, 0)));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(1f, 0f, 90f)]
+    [InlineData(0f, -1f, 180f)]
+    [InlineData(-1f, 0f, 270f)]
+    [InlineData(-1f, 1f, 315f)]
+    public void Angle_is_a_compass_bearing(float x, float y, float degrees)
+    {
+        Assert.Equal(degrees, new Vector2(x, y).Angle(), 3);
+    }
+
+    [Fact]
+    public void Rotate_turns_counter_clockwise()
+    {
+        var r = new Vector2(1, 0).Rotate(90);
+        Assert.Equal(0f, r.X, 5);
+        Assert.Equal(1f, r.Y, 5);
+    }
+
+    [Fact]
+    public void List_helpers_never_fail_on_missing_data()
+    {
+        var list = new List<string?> { "a", null, "b" };
+        Assert.Null(list.GetSafe(-1));
+        Assert.Null(list.GetSafe(3));
+        Assert.Equal("b", list.GetSafe(2));
+        Assert.Equal(Vector2.Zero, ((List<Vector2>?)null).GetSafe(0));
+        Assert.Equal(0, new List<int>().Random());
+        Assert.Null(Utils.GetRandomFromList<string>(null));
+        Assert.Contains(list.Random(), list);
+
+        Assert.Equal("( a\tb\t )", Utils.ListToString(list));
+        Assert.Equal("", Utils.ListToString(new List<int>()));
+        Assert.Equal("", Utils.ListToString<int>(null));
+    }
+
+    [Fact]
+    public void NearInCircleRaidus_keeps_z_and_the_radius()
+    {
+        for (int i = 0; i < 100; i++)
+        {
+            var p = new Vector3(5, 5, 3).NearInCircleRaidus(2);
+            Assert.Equal(3f, p.Z);
+            Assert.True(Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(5, 5)) <= 2.0001f);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1f, 50f, false)]
+    [InlineData(0.5f, 50f, true)]
+    [InlineData(100f, 50f, false)]
+    [InlineData(50f, 110f, false)]
+    public void IsOnScreen_is_strict_inside_the_widened_screen(float x, float y, bool expected)
+    {
+        var cam = new SceneObject("Camera").Add<FlatCamera>();
+        Assert.Equal(expected, cam.IsOnScreen(new Vector3(x, y, -50), 0, 0));
+        Assert.True(cam.IsOnScreen(new Vector3(x, y, 0), 11, 11));
+    }
+
+    [Fact]
+    public void Cubic_and_text_checks()
+    {
+        Assert.Equal(1 * 8 + 2 * 4 + 3 * 2 + 4f, new CubicFunction { A = 1, B = 2, C = 3, D = 4 }.Value(2));
+        Assert.True("x".NotNulAndEmpty());
+        Assert.False("".NotNulAndEmpty());
+        Assert.False(((string?)null).NotNulAndEmpty());
+    }
+
+    [Fact]
+    public void OpenURL_passes_only_web_addresses_to_the_opener()
+    {
+        var opener = new RecordingOpener();
+        UrlOpener.Current = opener;
+
+        Utils.OpenURL("https://example.com/a b?x=1&y=2", "t");
+        Utils.OpenURL("file:///etc/passwd", "t");
+        Utils.OpenURL("javascript:alert(1)", "t");
+        Utils.OpenURL("calc.exe; rm -rf /", "t");
+        Utils.OpenURL("", "t");
+        Utils.OpenGameStoreUrl();
+
+        Assert.Equal(new[] { "https://example.com/a%20b?x=1&y=2", LinkSettings.StoreLinkPrefix + LinkSettings.ApplicationId }, opener.Opened);
+        Assert.Equal(4, Logged.Warnings.Count());
+    }
+
+    [Fact]
+    public void Without_an_opener_the_address_is_only_logged()
+    {
+        Utils.OpenTermsAndPrivacyUrl();
+        Assert.Contains(Logged.Entries, e => e.Level == LogLevel.Info && e.Message.Contains(LinkSettings.TermsAndPrivacyUrl));
+    }
+
+    [Theory]
+    [InlineData("Hello, bears!", 0x5A)]
+    [InlineData("Привет", 0x12345)]
+    [InlineData("x", -1)]
+    public void XorEncryption_twice_restores_the_text(string text, int key)
+    {
+        var once = Utils.XorEncryption(text, key);
+        Assert.Equal(text.Length, once!.Length);
+        Assert.Equal(text, Utils.XorEncryption(once, key));
+    }
+
+    [Fact]
+    public void XorEncryption_of_nothing_is_nothing()
+    {
+        Assert.Null(Utils.XorEncryption("", 5));
+        Assert.Null(Utils.XorEncryption(null, 5));
+    }
+}
