@@ -8,6 +8,9 @@ namespace BearDuel.Desktop;
 
 public static class Program
 {
+    /// <summary>The log of the last run, kept in the data folder.</summary>
+    public const string LogFileName = "BearDuel.log";
+
     public static int Main(string[] args)
     {
         Options options;
@@ -43,12 +46,16 @@ public static class Program
 
         var sink = new TextLogSink(Console.Error);
         Log.Attach(sink);
+        FileLogSink? file = null;
         try
         {
             string dataDir = options.ResolveDataDir();
             try
             {
                 Directory.CreateDirectory(dataDir);
+                file = FileLogSink.TryOpen(Path.Combine(dataDir, LogFileName));
+                if (file != null)
+                    Log.Attach(file);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -65,6 +72,11 @@ public static class Program
         finally
         {
             Log.Detach(sink);
+            if (file != null)
+            {
+                Log.Detach(file);
+                file.Dispose();
+            }
         }
     }
 }

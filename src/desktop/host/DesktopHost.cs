@@ -38,7 +38,7 @@ public sealed class DesktopHost
     public int Run()
     {
         bool screenshot = options.ScreenshotFile != null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!screenshot)
             flags |= ConfigFlags.VSyncHint;

@@ -30,6 +30,7 @@ public static class Runtime
         Clock.Advance(unscaledDelta);
 
         // 1. input
+        Safe(Pointer.Step);
         Safe(InputStep);
 
         // 2. first-active steps
@@ -57,6 +58,9 @@ public static class Runtime
         Routines.Step(Clock.Delta, Clock.UnscaledDelta);
         DelayedCalls.Step(Clock.Delta);
         Tweening.Tweens.Step(Clock.Delta, Clock.UnscaledDelta);
+        Safe(CameraRig.StepAll);
+        Safe(Emitter.StepAll);
+        Safe(static () => Animator.StepAll(Clock.Delta, Clock.UnscaledDelta));
         Safe(ServicesStep);
 
         // 5. after-frame steps
@@ -99,6 +103,7 @@ public static class Runtime
         Routines.Reset();
         DelayedCalls.Reset();
         Tweening.Tweens.Reset();
+        VisualReset();
         Clock.Reset();
         Scenes = new SceneDirector();
         InputStep = null;
@@ -106,6 +111,21 @@ public static class Runtime
         paused = false;
         nextOrder = 0;
         ResetHooks?.Invoke();
+    }
+
+    private static void VisualReset()
+    {
+        Pointer.Reset();
+        Widgets.Reset();
+        PointerCaster.Reset();
+        Camera.Reset();
+        BoxCollider.Reset();
+        ExclusionPairs.Reset();
+        VirtualCamera.Reset();
+        CameraRig.Reset();
+        Emitter.Reset();
+        Animator.Reset();
+        WorldDraw.Reset();
     }
 
     /// <summary>Engine services with static state of their own clear it here on <see cref="Reset"/>.</summary>

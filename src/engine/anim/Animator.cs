@@ -1,0 +1,405 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Hearth;
+
+/// <summary>
+/// Runs an <see cref="AnimatorGraph"/> on its object: the current state plays for its length (looping or holding
+/// at its end), its timed events call operations by name on the object's components, and transitions move it on
+/// when their triggers, bools, integers or exit times say so. It advances in the frame's timer step. A parameter
+/// the graph does not know is warned about once and otherwise ignored. Disabling the animator (or its object) and
+/// enabling it again starts it over in the default state with the parameters at their starting values.
+/// </summary>
+public sealed class Animator : Component
+{
+    private static readonly List<Animator> live = new();
+    private static readonly List<Animator> stepping = new();
+    private static readonly ConcurrentDictionary<int, string> names = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+
+    private AnimatorGraph? graph;
+    private Run? run;
+
+    /// <summary>Playback speed; 0 holds the pose.</summary>
+    public float Speed = 1f;
+
+    /// <summary>Advance on unscaled time (keeps playing while game time is slowed or stopped).</summary>
+    public bool UnscaledTime;
+
+    public AnimatorGraph? Graph
+    {
+        get => graph;
+        set
+        {
+            graph = value;
+            run = new Run(this);
+        }
+    }
+
+    /// <summary>The state playing now (the default state until the first step).</summary>
+    public AnimatorState? CurrentState => State.Current;
+
+    public string CurrentStateName => State.Current?.Name ?? "";
+
+    /// <summary>How far the state has played: 0 at its start, 1 at the end of a pass; loops count on past 1.</summary>
+    public float NormalizedTime => State.Time;
+
+    /// <summary>Where in the current pass the state is, 0 to 1 (the fraction of a looping state's time).</summary>
+    public float Phase
+    {
+        get
+        {
+            var s = State;
+            if (s.Current == null)
+                return 0;
+            return s.Current.Loop ? s.Time - MathF.Floor(s.Time) : Math.Clamp(s.Time, 0f, 1f);
+        }
+    }
+
+    /// <summary>The state left by the last transition, for cross-fading the pose; null when none.</summary>
+    public AnimatorState? PreviousState => State.Previous;
+
+    /// <summary>The phase the previous state was left at.</summary>
+    public float PreviousPhase => State.PreviousPhase;
+
+    /// <summary>0 just after a blended transition, rising to 1 over its blend time; 1 when no blend runs.</summary>
+    public float BlendProgress => State.BlendLength <= 0 ? 1f : Math.Clamp(State.BlendElapsed / State.BlendLength, 0f, 1f);
+
+    /// <summary>The identifier of a parameter name; the same name always gives the same number.</summary>
+    public static int ParamId(string name)
+    {
+        unchecked
+        {
+            uint hash = 2166136261;
+            foreach (char ch in name)
+            {
+                hash ^= ch;
+                hash *= 16777619;
+            }
+            int id = (int)hash;
+            names.TryAdd(id, name);
+            return id;
+        }
+    }
+
+    private static string NameOf(int id) => names.TryGetValue(id, out var n) ? n : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public bool IsInState(string name) => State.Current?.Name == name;
+
+    public void SetTrigger(string name) => SetTrigger(ParamId(name));
+
+    public void SetTrigger(int id)
+    {
+        if (Check(id, AnimatorParamKind.Trigger))
+            State.Ints[id] = 1;
+    }
+
+    public void ResetTrigger(string name) => ResetTrigger(ParamId(name));
+
+    public void ResetTrigger(int id)
+    {
+        if (Check(id, AnimatorParamKind.Trigger))
+            State.Ints[id] = 0;
+    }
+
+    public bool IsTriggerSet(string name) => State.Ints.GetValueOrDefault(ParamId(name)) != 0 && Kind(ParamId(name)) == AnimatorParamKind.Trigger;
+
+    public void SetBool(string name, bool value) => SetBool(ParamId(name), value);
+
+    public void SetBool(int id, bool value)
+    {
+        if (Check(id, AnimatorParamKind.Bool))
+            State.Ints[id] = value ? 1 : 0;
+    }
+
+    public bool GetBool(string name) => GetBool(ParamId(name));
+
+    public bool GetBool(int id) => Check(id, AnimatorParamKind.Bool) && State.Ints.GetValueOrDefault(id) != 0;
+
+    public void SetInteger(string name, int value) => SetInteger(ParamId(name), value);
+
+    public void SetInteger(int id, int value)
+    {
+        if (Check(id, AnimatorParamKind.Int))
+            State.Ints[id] = value;
+    }
+
+    public int GetInteger(string name) => GetInteger(ParamId(name));
+
+    public int GetInteger(int id) => Check(id, AnimatorParamKind.Int) ? State.Ints.GetValueOrDefault(id) : 0;
+
+    public void SetFloat(string name, float value) => SetFloat(ParamId(name), value);
+
+    public void SetFloat(int id, float value)
+    {
+        if (Check(id, AnimatorParamKind.Float))
+            State.Floats[id] = value;
+    }
+
+    public float GetFloat(string name) => GetFloat(ParamId(name));
+
+    public float GetFloat(int id) => Check(id, AnimatorParamKind.Float) ? State.Floats.GetValueOrDefault(id) : 0f;
+
+    /// <summary>Jumps straight into a state by name at a normalised time; an unknown name is warned about once.</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        var target = graph?.FindState(stateName);
+        if (target == null)
+        {
+            WarnOnce("state:" + stateName, $"Animator on {Owner.Name}: there is no state \"{stateName}\".");
+            return;
+        }
+        Enter(State, target, 0f);
+        State.Time = normalizedTime;
+        State.EventsFrom = normalizedTime - 1e-6f;
+    }
+
+    /// <summary>Back to the default state at time 0, parameters at their starting values.</summary>
+    public void Rebind() => run = new Run(this);
+
+    protected internal override void OnEnabled()
+    {
+        run = new Run(this);
+        live.Add(this);
+    }
+
+    protected internal override void OnDisabled() => live.Remove(this);
+
+    private Run State
+    {
+        get
+        {
+            // A copied object shares the template's runtime holder until it makes its own.
+            if (run == null || run.Owner != this)
+                run = new Run(this);
+            return run;
+        }
+    }
+
+    private AnimatorParamKind? Kind(int id) => graph != null && graph.Params.TryGetValue(id, out var p) ? p.Kind : null;
+
+    private bool Check(int id, AnimatorParamKind kind)
+    {
+        var known = Kind(id);
+        if (known == kind)
+            return true;
+        string name = NameOf(id);
+        string where = IsAlive ? Owner.Name : "?";
+        if (known == null)
+            WarnOnce("param:" + name, $"Animator on {where}: parameter \"{name}\" does not exist.");
+        else
+            WarnOnce("kind:" + name + ":" + kind, $"Animator on {where}: parameter \"{name}\" is a {known}, not a {kind}.");
+        return false;
+    }
+
+    private void WarnOnce(string key, string message)
+    {
+        bool first = graph != null ? graph.FirstWarning(key) : State.Warned.Add(key);
+        if (first)
+            Log.Warning(message, IsAlive ? Owner : null);
+    }
+
+    /// <summary>Advances every live animator (the frame's timer step).</summary>
+    internal static void StepAll(float delta, float unscaledDelta)
+    {
+        stepping.Clear();
+        stepping.AddRange(live);
+        foreach (var a in stepping)
+        {
+            if (!a.IsActiveAndEnabled || a.graph == null)
+                continue;
+            try
+            {
+                a.Advance(a.UnscaledTime ? unscaledDelta : delta);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Animator on {a.Owner.Name} failed: {ex}", a.Owner);
+            }
+        }
+        stepping.Clear();
+    }
+
+    internal void Advance(float dt)
+    {
+        var s = State;
+        if (s.Current == null)
+        {
+            s.Current = graph?.DefaultState;
+            if (s.Current == null)
+                return;
+        }
+        var state = s.Current;
+        if (s.BlendLength > 0)
+            s.BlendElapsed += dt;
+
+        float from = s.Time;
+        float step = state.Length > 0 ? dt * Speed * state.Speed / state.Length : 1f;
+        float to = from + step;
+        // Frame times add up with rounding; this close to the end counts as the end.
+        if (!state.Loop && to >= 1f - 1e-4f)
+            to = 1f;
+        if (state.Loop && state.Length <= 0)
+            to = from;
+        s.Time = to;
+
+        FireEvents(s, state, s.EventsFrom, to);
+        s.EventsFrom = to;
+        if (s.Current != state || !IsActiveAndEnabled)
+            return;
+
+        var next = Choose(s, state, from, to);
+        if (next != null)
+        {
+            foreach (var c in next.Conditions)
+            {
+                if (c.Kind == AnimatorParamKind.Trigger)
+                    s.Ints[c.Id] = 0;
+            }
+            Enter(s, next.Target, next.BlendSeconds);
+        }
+    }
+
+    private static void Enter(Run s, AnimatorState target, float blend)
+    {
+        if (s.Current != null)
+        {
+            s.Previous = s.Current;
+            s.PreviousPhase = s.Current.Loop ? s.Time - MathF.Floor(s.Time) : Math.Clamp(s.Time, 0f, 1f);
+        }
+        s.Current = target;
+        s.Time = 0;
+        s.EventsFrom = -1e-6f;
+        s.BlendLength = blend;
+        s.BlendElapsed = 0;
+    }
+
+    private AnimatorTransition? Choose(Run s, AnimatorState state, float from, float to)
+    {
+        foreach (var t in graph!.AnyStateTransitions)
+        {
+            if ((t.AllowSelf || t.Target != state) && Holds(s, t, state, from, to))
+                return t;
+        }
+        foreach (var t in state.Transitions)
+        {
+            if (Holds(s, t, state, from, to))
+                return t;
+        }
+        return null;
+    }
+
+    private static bool Holds(Run s, AnimatorTransition t, AnimatorState state, float from, float to)
+    {
+        if (t.ExitTime is float exit)
+        {
+            if (state.Loop)
+            {
+                // Once a pass: the exit point is crossed in this step.
+                float k = Math.Max(0, MathF.Floor(from - exit) + 1);
+                if (exit + k > to)
+                    return false;
+            }
+            else if (to < exit)
+            {
+                return false;
+            }
+        }
+        foreach (var c in t.Conditions)
+        {
+            bool ok = c.Kind switch
+            {
+                AnimatorParamKind.Trigger => s.Ints.GetValueOrDefault(c.Id) != 0,
+                AnimatorParamKind.Bool => (s.Ints.GetValueOrDefault(c.Id) != 0) == (c.Value != 0),
+                AnimatorParamKind.Int => c.Test switch
+                {
+                    IntTest.Equals => s.Ints.GetValueOrDefault(c.Id) == (int)c.Value,
+                    IntTest.NotEquals => s.Ints.GetValueOrDefault(c.Id) != (int)c.Value,
+                    IntTest.Greater => s.Ints.GetValueOrDefault(c.Id) > (int)c.Value,
+                    _ => s.Ints.GetValueOrDefault(c.Id) < (int)c.Value,
+                },
+                _ => c.Test == IntTest.Greater ? s.Floats.GetValueOrDefault(c.Id) > c.Value : s.Floats.GetValueOrDefault(c.Id) < c.Value,
+            };
+            if (!ok)
+                return false;
+        }
+        return true;
+    }
+
+    private void FireEvents(Run s, AnimatorState state, float from, float to)
+    {
+        if (state.Events.Count == 0 || to <= from)
+            return;
+        foreach (var ev in state.Events)
+        {
+            // Every pass of a looping state crosses each event once.
+            float first = ev.NormalizedTime;
+            if (state.Loop)
+                first += Math.Max(0, MathF.Floor(from - ev.NormalizedTime) + 1);
+            for (float t = first; t <= to; t += 1f)
+            {
+                if (t > from)
+                    Call(ev.Method);
+                if (!state.Loop || s.Current != state)
+                    break;
+            }
+            if (s.Current != state)
+                return;
+        }
+    }
+
+    private void Call(string method)
+    {
+        foreach (var c in Owner.Components.ToArray())
+        {
+            if (!c.IsAlive)
+                continue;
+            var m = methods.GetOrAdd((c.GetType(), method), static key =>
+                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+            if (m != null)
+            {
+                Runtime.Guard(c, () => m.Invoke(c, null));
+                return;
+            }
+        }
+        WarnOnce("event:" + method, $"Animator on {Owner.Name}: no component has an operation \"{method}\" for the animation event.");
+    }
+
+    internal static void Reset()
+    {
+        live.Clear();
+        stepping.Clear();
+    }
+
+    private sealed class Run
+    {
+        public Run(Animator owner)
+        {
+            Owner = owner;
+            Current = owner.graph?.DefaultState;
+            if (owner.graph != null)
+            {
+                foreach (var p in owner.graph.Params.Values)
+                {
+                    if (p.Kind == AnimatorParamKind.Float)
+                        Floats[p.Id] = p.Default;
+                    else
+                        Ints[p.Id] = (int)p.Default;
+                }
+            }
+        }
+
+        public Animator Owner { get; }
+
+        public AnimatorState? Current;
+        public AnimatorState? Previous;
+        public float PreviousPhase;
+        public float Time;
+        public float EventsFrom = -1e-6f;
+        public float BlendLength;
+        public float BlendElapsed;
+        public readonly Dictionary<int, int> Ints = new();
+        public readonly Dictionary<int, float> Floats = new();
+        public readonly HashSet<string> Warned = new();
+    }
+}

@@ -1,0 +1,140 @@
+namespace Hearth;
+
+/// <summary>
+/// Delivers the pointer's events. The object under the pointer is the top-most touch-taking widget, or else the
+/// nearest 3D object a <see cref="PointerCaster"/> sees; an event goes to the nearest object, from that one up
+/// through its parents, that has a handler for it.
+/// </summary>
+internal static class PointerDispatch
+{
+    private static readonly List<SceneObject> hovered = new();
+    private static readonly List<SceneObject> under = new();
+    private static readonly List<Component> scratch = new();
+    private static SceneObject? pressTarget;
+    private static SceneObject? releaseTarget;
+    private static SceneObject? clickTarget;
+    private static SceneObject? dragTarget;
+    private static SceneObject? hit;
+    private static System.Numerics.Vector3 worldPoint;
+
+    public static void Step()
+    {
+        under.Clear();
+        hit = Pointer.WidgetUnder;
+        worldPoint = default;
+        if (hit != null)
+        {
+            if (Widgets.IsInteractable(hit))
+                AddChain(hit);
+        }
+        else
+        {
+            hit = PointerCaster.CastUnderPointer(Pointer.Position, out worldPoint);
+            if (hit != null)
+                AddChain(hit);
+        }
+
+        // Leaving and entering, innermost first (a drag is seen by these only once a drag handler took the press).
+        foreach (var obj in hovered)
+        {
+            if (!under.Contains(obj))
+                Deliver<IPointerExit>(obj, static (h, e) => h.OnPointerExit(e));
+        }
+        foreach (var obj in under)
+        {
+            if (!hovered.Contains(obj))
+                Deliver<IPointerEnter>(obj, static (h, e) => h.OnPointerEnter(e));
+        }
+        hovered.Clear();
+        hovered.AddRange(under);
+
+        if (Pointer.WentDown)
+        {
+            pressTarget = FirstWith<IPointerPress>();
+            releaseTarget = FirstWith<IPointerRelease>();
+            clickTarget = FirstWith<IPointerClick>();
+            dragTarget = FirstWith<IPointerDrag>();
+            if (pressTarget != null)
+                Deliver<IPointerPress>(pressTarget, static (h, e) => h.OnPointerPress(e));
+        }
+
+        if (Pointer.IsDown && Pointer.IsDragging && dragTarget != null && !Pointer.WentUp)
+            Deliver<IPointerDrag>(dragTarget, static (h, e) => h.OnPointerDrag(e));
+
+        if (Pointer.WentUp)
+        {
+            var release = releaseTarget;
+            var click = clickTarget;
+            bool dragged = IsDragged;
+            pressTarget = releaseTarget = clickTarget = null;
+            if (release != null)
+                Deliver<IPointerRelease>(release, static (h, e) => h.OnPointerRelease(e), dragged);
+            if (click != null && FirstWith<IPointerClick>() == click)
+                Deliver<IPointerClick>(click, static (h, e) => h.OnPointerClick(e), dragged);
+            dragTarget = null;
+        }
+    }
+
+    private static void AddChain(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            under.Add(t.Owner);
+    }
+
+    private static SceneObject? FirstWith<T>()
+        where T : class
+    {
+        foreach (var obj in under)
+        {
+            if (!obj.IsAlive)
+                continue;
+            foreach (var c in obj.Components)
+            {
+                if (c is T && c.IsActiveAndEnabled)
+                    return obj;
+            }
+        }
+        return null;
+    }
+
+    private static bool IsDragged => Pointer.IsDragging && dragTarget != null;
+
+    private static void Deliver<T>(SceneObject target, Action<T, PointerEvent> call, bool? dragged = null)
+        where T : class
+    {
+        if (!target.IsAlive)
+            return;
+        scratch.Clear();
+        foreach (var c in target.Components)
+        {
+            if (c is T)
+                scratch.Add(c);
+        }
+        if (scratch.Count == 0)
+            return;
+        var handlers = scratch.ToArray();
+        foreach (var c in handlers)
+        {
+            if (!c.IsActiveAndEnabled)
+                continue;
+            var e = new PointerEvent
+            {
+                Position = Pointer.Position,
+                PressPosition = Pointer.PressPosition,
+                IsDragging = dragged ?? IsDragged,
+                Target = target,
+                Hit = hit,
+                WorldPoint = worldPoint,
+            };
+            Runtime.Guard(c, () => call((T)(object)c, e));
+        }
+    }
+
+    public static void Reset()
+    {
+        hovered.Clear();
+        under.Clear();
+        scratch.Clear();
+        pressTarget = releaseTarget = clickTarget = dragTarget = hit = null;
+    }
+}

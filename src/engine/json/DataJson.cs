@@ -1,0 +1,78 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+
+namespace Hearth;
+
+/// <summary>
+/// The general JSON serializer for saved records and shipped data: nested records as nested objects, lists and
+/// arrays as arrays, string-keyed maps as objects, enums as integers, absent references as null, public fields
+/// by name in declaration order (then public properties), no indentation. Date-times are ISO 8601 text that keeps
+/// their kind: UTC ends in "Z", local times carry their offset ("+03:00"), unspecified ones carry neither; read
+/// back, they get the same kind (a local time is converted to this machine's zone). Date-time offsets keep theirs.
+/// </summary>
+/// <remarks>
+/// Text nested deeper than 64 levels, and object graphs that deep or cyclic, are refused with a
+/// <see cref="JsonException"/>. <see cref="Deserialize{T}"/> throws <see cref="JsonException"/> on any text
+/// that is not JSON or does not fit <typeparamref name="T"/>; the Try forms return false instead.
+/// </remarks>
+public static class DataJson
+{
+    private static readonly JsonSerializerOptions options = JsonRules.Create();
+
+    public static int MaxDepth => JsonRules.MaxDepth;
+
+    public static string Serialize<T>(T value)
+    {
+        try
+        {
+            return JsonSerializer.Serialize(value, options);
+        }
+        catch (Exception ex) when (ex is not JsonException && PlainJson.IsReadFailure(ex))
+        {
+            throw new JsonException(ex.Message, ex);
+        }
+    }
+
+    public static bool TrySerialize<T>(T value, [NotNullWhen(true)] out string? text)
+    {
+        try
+        {
+            text = Serialize(value);
+            return true;
+        }
+        catch (JsonException)
+        {
+            text = null;
+            return false;
+        }
+    }
+
+    public static T? Deserialize<T>(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, options);
+        }
+        catch (Exception ex) when (ex is not JsonException && PlainJson.IsReadFailure(ex))
+        {
+            throw new JsonException(ex.Message, ex);
+        }
+    }
+
+    public static bool TryDeserialize<T>(string? text, out T? value)
+    {
+        value = default;
+        if (text == null)
+            return false;
+        try
+        {
+            value = Deserialize<T>(text);
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+}

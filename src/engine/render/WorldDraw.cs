@@ -1,0 +1,40 @@
+namespace Hearth;
+
+/// <summary>A world-space drawable with a draw order.</summary>
+public interface IWorldDrawable
+{
+    /// <summary>Lower is drawn first; equal orders are drawn in creation order.</summary>
+    int Order { get; }
+}
+
+/// <summary>
+/// The world-space things to draw (sprites, solids, meshes, particle emitters) on active objects, for the renderer:
+/// in ascending draw order, then creation order.
+/// </summary>
+public static class WorldDraw
+{
+    private static readonly List<Component> live = new();
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every enabled drawable on an active object, in draw order.</summary>
+    public static void Collect(List<Component> into)
+    {
+        into.Clear();
+        foreach (var c in live)
+        {
+            if (c.IsActiveAndEnabled)
+                into.Add(c);
+        }
+        into.Sort(static (a, b) =>
+        {
+            int oa = ((IWorldDrawable)a).Order;
+            int ob = ((IWorldDrawable)b).Order;
+            return oa != ob ? oa.CompareTo(ob) : a.Order.CompareTo(b.Order);
+        });
+    }
+
+    internal static void Add(Component c) => live.Add(c);
+
+    internal static void Remove(Component c) => live.Remove(c);
+
+    internal static void Reset() => live.Clear();
+}

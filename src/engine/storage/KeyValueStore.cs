@@ -1,0 +1,157 @@
+namespace Hearth;
+
+/// <summary>
+/// The persistent key-value store: integer, float and string entries under string keys, kept in one file
+/// ("store.json") in the data folder. Entries live in memory; <see cref="Save"/> writes them all atomically
+/// (temporary file in the same folder, flushed to disk, renamed over the old file), so a killed program
+/// leaves either the old file or the new one, never half of one.
+/// </summary>
+/// <remarks>
+/// An entry remembers its kind: reading an integer entry as a string gives the caller's default. Until
+/// <see cref="Open"/> is called the store works in memory only and <see cref="Save"/> writes nothing.
+/// A damaged file is renamed aside ("store.json.damaged-&lt;UTC time&gt;"), an error is logged and the store
+/// starts empty. Values are never written to the log; keys may be. Main thread only (calls are locked anyway).
+/// </remarks>
+public static class KeyValueStore
+{
+    private static readonly object gate = new();
+    private static StoreFile current = StoreFile.InMemory();
+    private static long savedCount;
+
+    /// <summary>Raised after every completed save with its sequence number (1 for the first save of the run).</summary>
+    public static event Action<long>? Saved;
+
+    /// <summary>How many saves have completed in this run.</summary>
+    public static long SavedCount => Interlocked.Read(ref savedCount);
+
+    /// <summary>The store file, or null while the store works in memory only.</summary>
+    public static string? FilePath
+    {
+        get
+        {
+            lock (gate)
+                return current.FilePath;
+        }
+    }
+
+    /// <summary>The opened data folder, or null while the store works in memory only.</summary>
+    public static string? DataFolder
+    {
+        get
+        {
+            lock (gate)
+                return current.Folder;
+        }
+    }
+
+    public static int Count
+    {
+        get
+        {
+            lock (gate)
+                return current.Entries.Count;
+        }
+    }
+
+    /// <summary>
+    /// Switches to the store file in <paramref name="dataDir"/> (the folder is created if need be) and reads it.
+    /// Entries not saved from a previously opened store are dropped. Never throws: a folder that cannot be made
+    /// or a file that cannot be read leaves the store in memory with an error logged.
+    /// </summary>
+    public static void Open(string dataDir)
+    {
+        var opened = StoreFile.Open(dataDir);
+        lock (gate)
+            current = opened;
+    }
+
+    /// <summary>Drops every entry and goes back to an in-memory store (tests start here).</summary>
+    public static void Close()
+    {
+        lock (gate)
+            current = StoreFile.InMemory();
+    }
+
+    public static void SetInt(string key, int value) => Put(key, StoreEntry.Of(value));
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+            return current.Entries.TryGetValue(Checked(key), out var e) && e.Kind == StoreKind.Int ? e.IntValue : defaultValue;
+    }
+
+    public static void SetFloat(string key, float value) => Put(key, StoreEntry.Of(value));
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate)
+            return current.Entries.TryGetValue(Checked(key), out var e) && e.Kind == StoreKind.Float ? e.FloatValue : defaultValue;
+    }
+
+    /// <summary>Stores a string; null is stored as the empty string.</summary>
+    public static void SetString(string key, string? value) => Put(key, StoreEntry.Of(value ?? string.Empty));
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+            return current.Entries.TryGetValue(Checked(key), out var e) && e.Kind == StoreKind.String ? e.StringValue! : defaultValue;
+    }
+
+    /// <summary>True when an entry of any kind exists under the key.</summary>
+    public static bool Has(string key)
+    {
+        lock (gate)
+            return current.Entries.ContainsKey(Checked(key));
+    }
+
+    public static void Delete(string key)
+    {
+        lock (gate)
+            current.Entries.Remove(Checked(key));
+    }
+
+    public static void DeleteAll()
+    {
+        lock (gate)
+            current.Entries.Clear();
+    }
+
+    /// <summary>
+    /// Writes every entry to the store file atomically. Returns true when the file was written; false (with an
+    /// error logged, the old file left as it was) when writing failed, and false when no folder is open.
+    /// </summary>
+    public static bool Save()
+    {
+        long sequence;
+        lock (gate)
+        {
+            if (!current.Write())
+                return false;
+            sequence = Interlocked.Increment(ref savedCount);
+        }
+        try
+        {
+            Saved?.Invoke(sequence);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"KeyValueStore: a save listener failed: {ex}");
+        }
+        return true;
+    }
+
+    /// <summary>Tests put a fault between writing the temporary file and renaming it over the store file.</summary>
+    internal static Action<string>? BeforeReplace
+    {
+        get => StoreFile.BeforeReplace;
+        set => StoreFile.BeforeReplace = value;
+    }
+
+    private static void Put(string key, StoreEntry entry)
+    {
+        lock (gate)
+            current.Entries[Checked(key)] = entry;
+    }
+
+    private static string Checked(string key) => key ?? throw new ArgumentNullException(nameof(key));
+}

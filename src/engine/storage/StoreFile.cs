@@ -1,0 +1,282 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Hearth;
+
+/// <summary>
+/// The entries of one store and the file they live in. File format (UTF-8 JSON, no spaces):
+/// <c>{"format":1,"int":{"key":1},"float":{"key":0.5},"string":{"key":"text"}}</c>. Floats that are not
+/// finite are written as the strings "NaN", "Infinity" and "-Infinity".
+/// </summary>
+internal sealed class StoreFile
+{
+    public const string FileName = "store.json";
+    public const string TempSuffix = ".tmp";
+    public const int FormatVersion = 1;
+
+    /// <summary>Files larger than this are not ours to read whole; they are set aside as damaged.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    private const int MaxDepth = 4;
+
+    private bool warnedInMemory;
+
+    private StoreFile(string? folder)
+    {
+        Folder = folder;
+        FilePath = folder == null ? null : Path.Combine(folder, FileName);
+    }
+
+    internal static Action<string>? BeforeReplace { get; set; }
+
+    public string? Folder { get; }
+
+    public string? FilePath { get; }
+
+    public Dictionary<string, StoreEntry> Entries { get; } = new(StringComparer.Ordinal);
+
+    public static StoreFile InMemory() => new(null);
+
+    public static StoreFile Open(string dataDir)
+    {
+        string folder;
+        try
+        {
+            folder = Path.GetFullPath(dataDir);
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"KeyValueStore: cannot use the data folder \"{dataDir}\" ({ex.GetType().Name}: {ex.Message}); entries are kept in memory only.");
+            return InMemory();
+        }
+
+        var store = new StoreFile(folder);
+        string path = store.FilePath!;
+        TryDelete(path + TempSuffix);
+        if (!File.Exists(path))
+        {
+            Log.Info($"KeyValueStore: no store file in {folder} yet; starting empty.");
+            return store;
+        }
+
+        byte[] bytes;
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+                return store.SetAside($"{length} bytes, more than the {MaxFileBytes} a store file may have");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex)
+        {
+            // Unreadable is not damaged: leave the file alone and do not write over it in this run.
+            Log.Error($"KeyValueStore: cannot read {path} ({ex.GetType().Name}: {ex.Message}); entries are kept in memory only.");
+            return InMemory();
+        }
+
+        string? problem = store.Parse(bytes);
+        if (problem != null)
+        {
+            store.Entries.Clear();
+            return store.SetAside(problem);
+        }
+        Log.Info($"KeyValueStore: read {store.Entries.Count} entries from {path}.");
+        return store;
+    }
+
+    /// <summary>Reads the file's entries; returns what is wrong with it, or null when it is sound.</summary>
+    private string? Parse(byte[] bytes)
+    {
+        if (bytes.Length == 0)
+            return "the file is empty";
+        ReadOnlyMemory<byte> data = bytes;
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
+            data = data[3..];
+
+        try
+        {
+            using var doc = JsonDocument.Parse(data, new JsonDocumentOptions { MaxDepth = MaxDepth });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return "the top level is not an object";
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version))
+                return "no format number";
+            if (version != FormatVersion)
+                return $"unknown format {version}";
+            foreach (var section in root.EnumerateObject())
+            {
+                switch (section.Name)
+                {
+                    case "format":
+                        break;
+                    case "int":
+                    case "float":
+                    case "string":
+                        string? problem = ReadSection(section.Name, section.Value);
+                        if (problem != null)
+                            return problem;
+                        break;
+                    default:
+                        return $"unknown section \"{section.Name}\"";
+                }
+            }
+            return null;
+        }
+        catch (JsonException ex)
+        {
+            // The parser's message may quote the file's text; only the position goes to the log.
+            return $"not valid JSON (line {ex.LineNumber}, byte {ex.BytePositionInLine})";
+        }
+        catch (ArgumentException)
+        {
+            return "not valid JSON";
+        }
+    }
+
+    private string? ReadSection(string kind, JsonElement section)
+    {
+        if (section.ValueKind != JsonValueKind.Object)
+            return $"section \"{kind}\" is not an object";
+        foreach (var item in section.EnumerateObject())
+        {
+            var value = item.Value;
+            switch (kind)
+            {
+                case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
+                    Entries[item.Name] = StoreEntry.Of(i);
+                    break;
+                case "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f):
+                    Entries[item.Name] = StoreEntry.Of(f);
+                    break;
+                case "float" when value.ValueKind == JsonValueKind.String && ParseNonFinite(value.GetString()) is float nf:
+                    Entries[item.Name] = StoreEntry.Of(nf);
+                    break;
+                case "string" when value.ValueKind == JsonValueKind.String:
+                    Entries[item.Name] = StoreEntry.Of(value.GetString()!);
+                    break;
+                default:
+                    return $"entry \"{Shorten(item.Name)}\" in section \"{kind}\" has the wrong kind of value";
+            }
+        }
+        return null;
+    }
+
+    private static float? ParseNonFinite(string? text) => text switch
+    {
+        "NaN" => float.NaN,
+        "Infinity" => float.PositiveInfinity,
+        "-Infinity" => float.NegativeInfinity,
+        _ => null,
+    };
+
+    private static string Shorten(string key) => key.Length <= 64 ? key : key[..64] + "…";
+
+    /// <summary>Moves the damaged file out of the way so the next save cannot overwrite it.</summary>
+    private StoreFile SetAside(string problem)
+    {
+        string path = FilePath!;
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{path}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"KeyValueStore: the store file {path} is damaged ({problem}) and could not be moved aside ({ex.GetType().Name}: {ex.Message}); entries are kept in memory only.");
+            return InMemory();
+        }
+        Log.Error($"KeyValueStore: the store file {path} is damaged ({problem}); it was moved to {aside} and the store starts empty.");
+        return this;
+    }
+
+    /// <summary>Writes the entries atomically; false (error logged, old file untouched) when that fails.</summary>
+    public bool Write()
+    {
+        if (FilePath == null)
+        {
+            if (!warnedInMemory)
+            {
+                warnedInMemory = true;
+                Log.Warning("KeyValueStore: no data folder is open; entries are kept in memory only and Save writes nothing.");
+            }
+            return false;
+        }
+
+        string temp = FilePath + TempSuffix;
+        try
+        {
+            var buffer = new ArrayBufferWriter<byte>(4096);
+            WriteJson(buffer);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
+            {
+                stream.Write(buffer.WrittenSpan);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke(temp);
+            File.Move(temp, FilePath, overwrite: true);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            TryDelete(temp);
+            Log.Error($"KeyValueStore: saving {FilePath} failed ({ex.GetType().Name}: {ex.Message}); the previous file is kept.");
+            return false;
+        }
+    }
+
+    private void WriteJson(IBufferWriter<byte> output)
+    {
+        using var w = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = false, SkipValidation = false });
+        w.WriteStartObject();
+        w.WriteNumber("format", FormatVersion);
+        WriteSection(w, "int", StoreKind.Int);
+        WriteSection(w, "float", StoreKind.Float);
+        WriteSection(w, "string", StoreKind.String);
+        w.WriteEndObject();
+        w.Flush();
+    }
+
+    private void WriteSection(Utf8JsonWriter w, string name, StoreKind kind)
+    {
+        w.WriteStartObject(name);
+        foreach (var (key, e) in Entries)
+        {
+            if (e.Kind != kind)
+                continue;
+            switch (kind)
+            {
+                case StoreKind.Int:
+                    w.WriteNumber(key, e.IntValue);
+                    break;
+                case StoreKind.Float when float.IsFinite(e.FloatValue):
+                    w.WriteNumber(key, e.FloatValue);
+                    break;
+                case StoreKind.Float:
+                    w.WriteString(key, float.IsNaN(e.FloatValue) ? "NaN" : e.FloatValue > 0 ? "Infinity" : "-Infinity");
+                    break;
+                default:
+                    w.WriteString(key, e.StringValue);
+                    break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception)
+        {
+            // A stale temporary file is harmless; the next save writes over it.
+        }
+    }
+}

@@ -1,0 +1,340 @@
+namespace Hearth.Tweening;
+
+/// <summary>
+/// One animation over time: a value driven from where it is to where it should be, eased, possibly delayed,
+/// looped, paused or killed. <see cref="Tweens"/> ticks every top-level tween in the frame's timer step; a
+/// tween placed in a <see cref="TweenSequence"/> is driven by that sequence instead.
+/// <para>
+/// A tween created during a frame starts counting in the next frame's timer step. Its start value is read
+/// when it starts, after its delay. A tween whose target (transform, component or scene object) has been
+/// destroyed dies silently, and so does the sequence it sits in.
+/// </para>
+/// </summary>
+public abstract class Tween
+{
+    /// <summary>Slack for float time sums (sixty steps of 1/60 s must reach one second).</summary>
+    internal const double Slack = 1e-5;
+
+    private enum Phase
+    {
+        Before,
+        Running,
+        After,
+    }
+
+    private float duration;
+    private float delay;
+    private int loops = 1;
+    private LoopKind loopKind;
+    private Ease ease;
+    private EaseCurve? curve;
+    private Action? onStart;
+    private Action? onStep;
+    private Action? onDone;
+    private double position;
+    private int loop;
+    private Phase phase;
+    private bool begun;
+    private bool paused;
+    private bool killed;
+    private bool done;
+
+    protected Tween(object? target, float duration, Ease ease)
+    {
+        Target = target;
+        this.duration = Sanitize(duration);
+        this.ease = ease;
+        Tweens.Register(this);
+    }
+
+    /// <summary>The thing this tween animates (a transform, a widget), or null; see <see cref="Tweens.KillOf"/>.</summary>
+    public object? Target { get; private set; }
+
+    /// <summary>Seconds of one run, without delay and loops.</summary>
+    public float Duration => duration;
+
+    public float Delay => delay;
+
+    /// <summary>Runs in all; -1 loops for ever.</summary>
+    public int Loops => loops;
+
+    /// <summary>Seconds played since the delay ended, over all runs so far.</summary>
+    public float Elapsed
+    {
+        get
+        {
+            double played = Math.Max(0, position - delay);
+            if (loops >= 0)
+                played = Math.Min(played, (double)duration * loops);
+            return (float)played;
+        }
+    }
+
+    /// <summary>Neither killed nor finished (nor inside a sequence that is).</summary>
+    public bool IsActive => !killed && !done && (Parent == null || Parent.IsActive);
+
+    /// <summary>Active and not paused.</summary>
+    public bool IsPlaying => IsActive && !paused;
+
+    /// <summary>True once the start value has been taken (the delay has passed).</summary>
+    public bool HasStarted => begun;
+
+    /// <summary>True when the tween ticks on real time, unaffected by <see cref="Clock.Scale"/>.</summary>
+    public bool IsUnscaled { get; private set; }
+
+    /// <summary>True when the target value is an offset from the start value.</summary>
+    public bool IsRelative { get; private set; }
+
+    internal TweenSequence? Parent { get; set; }
+
+    internal long CreatedFrame { get; set; }
+
+    /// <summary>Delay plus every run: the room this tween takes in a sequence. Infinite for endless loops.</summary>
+    internal double Span => loops < 0 ? double.PositiveInfinity : delay + ((double)duration * loops);
+
+    internal bool IsKilled => killed;
+
+    internal bool IsDone => done;
+
+    internal bool IsPaused => paused;
+
+    internal double Position => position;
+
+    // ---- settings (chainable) ----
+
+    public Tween Eased(Ease value)
+    {
+        ease = value;
+        curve = null;
+        return this;
+    }
+
+    public Tween Eased(EaseCurve value)
+    {
+        curve = value;
+        return this;
+    }
+
+    /// <summary>Waits this many seconds before starting (once, not before each loop).</summary>
+    public Tween Delayed(float seconds)
+    {
+        if (!begun)
+            delay = Sanitize(seconds);
+        return this;
+    }
+
+    /// <summary>Ticks on real time, so it runs while the game's time is slowed or stopped.</summary>
+    public Tween Unscaled(bool value = true)
+    {
+        IsUnscaled = value;
+        return this;
+    }
+
+    /// <summary>Called once, when the tween starts after its delay.</summary>
+    public Tween OnStart(Action? action)
+    {
+        onStart = action;
+        return this;
+    }
+
+    /// <summary>Called every time the tween applies a new value.</summary>
+    public Tween OnStep(Action? action)
+    {
+        onStep = action;
+        return this;
+    }
+
+    /// <summary>Called when the tween reaches its end (also through <see cref="Complete"/> or Kill(true)), not when killed.</summary>
+    public Tween OnDone(Action? action)
+    {
+        onDone = action;
+        return this;
+    }
+
+    /// <summary>Plays <paramref name="count"/> runs in all (-1 for ever), each from the start or back and forth.</summary>
+    public Tween Looping(int count, LoopKind kind = LoopKind.Restart)
+    {
+        if (begun)
+            return this;
+        loops = count < 0 ? -1 : Math.Max(1, count);
+        loopKind = kind;
+        return this;
+    }
+
+    /// <summary>Treats the target value as an offset from the value at the start.</summary>
+    public Tween Relative(bool value = true)
+    {
+        if (!begun)
+            IsRelative = value;
+        return this;
+    }
+
+    /// <summary>Names the thing this tween animates, for <see cref="Tweens.KillOf"/> and the life check.</summary>
+    public Tween For(object? target)
+    {
+        Target = target;
+        return this;
+    }
+
+    // ---- control ----
+
+    public Tween Pause()
+    {
+        paused = true;
+        return this;
+    }
+
+    public Tween Play()
+    {
+        paused = false;
+        return this;
+    }
+
+    /// <summary>
+    /// Stops the tween for good. With <paramref name="complete"/> it first jumps to its end value and calls its
+    /// completion. Called from a callback during the tick it only marks the tween; the manager drops it after.
+    /// </summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive)
+            return;
+        if (complete)
+            JumpToEnd();
+        killed = true;
+    }
+
+    /// <summary>Jumps to the end value now and calls the completion; the tween is then finished.</summary>
+    public void Complete()
+    {
+        if (!IsActive)
+            return;
+        JumpToEnd();
+        done = true;
+    }
+
+    private void JumpToEnd()
+    {
+        if (loops < 0)
+            loops = loop + 1;
+        Goto(Span);
+    }
+
+    // ---- what each kind of tween does ----
+
+    /// <summary>Reads the start value. Called once, when the tween starts.</summary>
+    protected abstract void Begin();
+
+    /// <summary>Applies the value at eased progress <paramref name="eased"/> (0 start, 1 end; may overshoot).</summary>
+    protected abstract void Apply(float eased);
+
+    /// <summary>False once the target is gone; the tween then dies without a word.</summary>
+    protected virtual bool TargetAlive() => IsAlive(Target);
+
+    internal static bool IsAlive(object? target) => target switch
+    {
+        null => true,
+        SceneTransform t => t.Owner.IsAlive,
+        Component c => c.IsAlive,
+        SceneObject o => o.IsAlive,
+        _ => true,
+    };
+
+    /// <summary>Only sequences fix their length after creation.</summary>
+    internal void SetDuration(double seconds) => duration = (float)Math.Max(0, seconds);
+
+    internal void ForceSingleRun() => loops = 1;
+
+    /// <summary>
+    /// Moves the tween's play head to <paramref name="to"/> seconds of its own timeline (delay included) and
+    /// applies the value there, calling start, step and completion as they are crossed.
+    /// </summary>
+    internal void Goto(double to)
+    {
+        if (killed || done)
+            return;
+        if (!TargetAlive())
+        {
+            // A sequence that animates a destroyed object goes with it: what is left of it would act on the dead.
+            for (Tween? up = this; up != null; up = up.Parent)
+                up.killed = true;
+            return;
+        }
+
+        if (to < delay - Slack)
+        {
+            // Before the start: only a sequence running backwards brings a started tween here.
+            if (begun && phase != Phase.Before)
+            {
+                loop = 0;
+                ApplyAt(0, 0);
+            }
+            phase = Phase.Before;
+            position = to;
+            return;
+        }
+
+        if (!begun)
+        {
+            begun = true;
+            Begin();
+            Invoke(onStart, "start");
+            if (killed || done)
+                return;
+        }
+
+        double local = to - delay;
+        if (loops >= 0 && local >= ((double)duration * loops) - Slack)
+        {
+            position = to;
+            if (phase == Phase.After)
+                return;
+            int last = loops - 1;
+            if (phase == Phase.Running && loop < last)
+                ApplyAt(loop, 1);
+            loop = last;
+            phase = Phase.After;
+            ApplyAt(last, 1);
+            Invoke(onStep, "step");
+            if (Parent == null)
+                done = true;
+            Invoke(onDone, "completion");
+            return;
+        }
+
+        int now = duration > 0 ? (int)Math.Min(int.MaxValue - 1, Math.Floor((local + Slack) / duration)) : 0;
+        double t = duration > 0 ? Math.Clamp((local - ((double)now * duration)) / duration, 0, 1) : 1;
+        if (phase == Phase.Running && now > loop)
+            ApplyAt(loop, 1);
+        else if (phase != Phase.Before && now < loop)
+            ApplyAt(loop, 0);
+        loop = now;
+        phase = Phase.Running;
+        position = to;
+        ApplyAt(now, t);
+        Invoke(onStep, "step");
+    }
+
+    private void ApplyAt(int run, double t)
+    {
+        if (loopKind == LoopKind.Yoyo && (run & 1) == 1)
+            t = 1 - t;
+        float p = (float)t;
+        Apply(curve != null ? curve.Evaluate(p) : Easing.Evaluate(ease, p));
+    }
+
+    private void Invoke(Action? action, string what)
+    {
+        if (action == null)
+            return;
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Tween {what} callback failed: {ex}", Target as SceneObject ?? (Target as SceneTransform)?.Owner);
+        }
+    }
+
+    private static float Sanitize(float seconds) => float.IsNaN(seconds) || seconds < 0 ? 0 : seconds;
+}

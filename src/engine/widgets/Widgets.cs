@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Hearth;
+
+/// <summary>
+/// The order widgets are drawn and hit in. Each top-most screen-space object starts a widget tree; trees are ordered by
+/// their <see cref="WidgetCanvas.SortOrder"/> (then scene order, current scene before objects kept across loads), and
+/// inside a tree an object is drawn after its parent and after its earlier siblings. What is drawn later is on top and
+/// is hit first.
+/// </summary>
+public static class Widgets
+{
+    private static readonly List<SceneObject> order = new();
+    private static readonly List<(SceneObject Root, int Sort, int Seq)> trees = new();
+
+    /// <summary>Every active screen-space object in draw order. The list is reused: copy it to keep it.</summary>
+    public static IReadOnlyList<SceneObject> DrawOrder()
+    {
+        Collect(order);
+        return order;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every active screen-space object in draw order.</summary>
+    public static void Collect(List<SceneObject> into)
+    {
+        into.Clear();
+        trees.Clear();
+        FindTrees(Runtime.Scenes.Current.Roots);
+        FindTrees(Runtime.Scenes.Persistent.Roots);
+        trees.Sort(static (a, b) => a.Sort != b.Sort ? a.Sort.CompareTo(b.Sort) : a.Seq.CompareTo(b.Seq));
+        foreach (var tree in trees)
+            AddTree(tree.Root, into);
+    }
+
+    private static void FindTrees(IReadOnlyList<SceneObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            FindTrees(roots[i]);
+    }
+
+    private static void FindTrees(SceneObject obj)
+    {
+        if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            return;
+        if (obj.Screen != null)
+        {
+            var canvas = obj.Get<WidgetCanvas>();
+            trees.Add((obj, canvas?.SortOrder ?? 0, trees.Count));
+            return;
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            FindTrees(children[i].Owner);
+    }
+
+    private static void AddTree(SceneObject obj, List<SceneObject> into)
+    {
+        if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            return;
+        into.Add(obj);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            AddTree(children[i].Owner, into);
+    }
+
+    /// <summary>The product of the alphas of every enabled canvas group on the object and above it.</summary>
+    public static float EffectiveAlpha(SceneObject obj)
+    {
+        float alpha = 1f;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.Owner.Components)
+            {
+                if (c is CanvasGroup g && g.IsActiveAndEnabled)
+                    alpha *= g.Alpha;
+            }
+        }
+        return alpha;
+    }
+
+    /// <summary>No enabled canvas group on the object or above it turns interaction off.</summary>
+    public static bool IsInteractable(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.Owner.Components)
+            {
+                if (c is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable)
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The object is active, carries an enabled touch target that catches touches, and no canvas group above lets
+    /// touches through (touches off, or alpha 0).
+    /// </summary>
+    public static bool TakesTouches(SceneObject obj)
+    {
+        if (!obj.IsAlive || !obj.ActiveInHierarchy || obj.Screen == null)
+            return false;
+        bool target = false;
+        foreach (var c in obj.Components)
+        {
+            if (c is ITouchTarget t && t.CatchesTouches && c.IsActiveAndEnabled)
+            {
+                target = true;
+                break;
+            }
+        }
+        if (!target)
+            return false;
+        float alpha = 1f;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.Owner.Components)
+            {
+                if (c is CanvasGroup g && g.IsActiveAndEnabled)
+                {
+                    if (!g.BlocksTouches)
+                        return false;
+                    alpha *= g.Alpha;
+                }
+            }
+        }
+        return alpha > 0f;
+    }
+
+    /// <summary>The top-most object that takes touches and whose rectangle holds the canvas point, or null.</summary>
+    public static SceneObject? HitTest(Vector2 canvasPoint)
+    {
+        Collect(order);
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var obj = order[i];
+            if (TakesTouches(obj) && obj.Screen!.Rect.Contains(canvasPoint))
+                return obj;
+        }
+        return null;
+    }
+
+    internal static void Reset()
+    {
+        order.Clear();
+        trees.Clear();
+    }
+}
