@@ -62,6 +62,7 @@ public class Tile : Component
     /// <summary>Falls to the piece's row after <paramref name="Delay"/>: only the height moves, linearly.</summary>
     public void DoFitInPlace(float Delay)
     {
+        LastFallDelay = Delay;
         BoardMotion.FallTo(this, Y, FitInPlaceDuration, Delay, OnFallEnded);
     }
 
@@ -86,6 +87,9 @@ public class Tile : Component
     }
 
     internal int DrawOrder { get; private set; }
+
+    /// <summary>The wait before the latest fall began.</summary>
+    internal float LastFallDelay { get; private set; }
 
     public override string ToString() => $"{GemColor} ({X},{Y})";
 }
