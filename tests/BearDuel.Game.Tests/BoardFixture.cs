@@ -34,9 +34,11 @@ public abstract class BoardTest : GameTest
         BuildPool();
         var hudObj = new SceneObject("LevelUI");
         Hud = hudObj.Add<LevelUI>();
-        var timerObj = new SceneObject("TurnTimer", hudObj.Transform);
+        var timerObj = new SceneObject("TurnTimer", hudObj.Transform, screenSpace: true);
         Timer = timerObj.Add<UITurnTimer>();
         Timer.Seconds = 15f;
+        Timer.TimerSlider = timerObj.Add<Slider>();
+        Timer.WhosTurnText = new SceneObject("WhosTurnText", timerObj.Transform, screenSpace: true).Add<Label>();
         Hud.TurnTimer = Timer;
         Hud.PlayerUI = Panel("PlayerUI", hudObj);
         Hud.EnemyUI = Panel("EnemyUI", hudObj);

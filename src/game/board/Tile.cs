@@ -1,4 +1,5 @@
 using Hearth;
+using Hearth.Tweening;
 
 namespace BearDuel;
 
@@ -8,8 +9,17 @@ namespace BearDuel;
 /// </summary>
 public class Tile : Component
 {
+    /// <summary>The piece's picture; swaps change its draw order.</summary>
+    public SpriteShape? SR;
+
     /// <summary>The board that owns the piece.</summary>
     public GameBoard? board;
+
+    /// <summary>Authored with the template; no motion uses it.</summary>
+    public EaseCurve? DropNFitCurve;
+
+    /// <summary>Receives "EndFall" when a fall ends and "OnStart" from the new-turn wave.</summary>
+    public Animator? Animator;
 
     /// <summary>Duration of every fall of this piece, whatever the distance.</summary>
     public float FitInPlaceDuration = 0.3f;
@@ -77,16 +87,16 @@ public class Tile : Component
     /// <summary>Fires a trigger on the piece's animator, when it has one.</summary>
     internal void SetAnimatorTrigger(string trigger)
     {
-        _ = trigger;
+        if (Component.Alive(Animator))
+            Animator!.SetTrigger(trigger);
     }
 
     /// <summary>The draw-order value of the piece's picture; swaps put the first piece behind the second.</summary>
     internal void SetDrawOrder(int order)
     {
-        DrawOrder = order;
+        if (Component.Alive(SR))
+            SR!.Order = order;
     }
-
-    internal int DrawOrder { get; private set; }
 
     /// <summary>The wait before the latest fall began.</summary>
     internal float LastFallDelay { get; private set; }

@@ -1,60 +1,51 @@
-using System.Collections;
 using Hearth;
+using Hearth.Tweening;
 
 namespace BearDuel;
 
 /// <summary>The turn timer: a bar that runs down over <see cref="Seconds"/> for the side to move, then ends the turn.</summary>
 public class UITurnTimer : Component
 {
-    /// <summary>Length of every turn, in seconds.</summary>
+    /// <summary>The timer bar; its value is the time left.</summary>
+    public Slider? TimerSlider;
+
+    /// <summary>"YOUR TURN" or "ENEMY'S TURN".</summary>
+    public Label? WhosTurnText;
+
+    /// <summary>Length of every turn, in seconds (authored with the scene).</summary>
     public float Seconds = 15f;
 
-    /// <summary>The caption: "YOUR TURN" or "ENEMY'S TURN".</summary>
-    public string WhosTurnCaption = "";
-
-    /// <summary>The bar runs left to right (the player's turn) or right to left.</summary>
-    public bool bLeftToRight = true;
-
-    /// <summary>Seconds left on the bar.</summary>
-    public float Value;
-
-    /// <summary>The bar's full length.</summary>
-    public float MaxValue;
-
-    private Routine? countdown;
-    private bool paused;
-
-    /// <summary>Restarts the timer from full for the side to move.</summary>
+    /// <summary>Restarts the timer from full for the side to move: left to right for the player, right to left for the enemy.</summary>
     public void UpdateTurn(bool bIsPlayer)
     {
         Owner.SetActive(true);
-        MaxValue = Seconds;
-        StopRoutine(countdown);
-        countdown = null;
-        paused = false;
-        WhosTurnCaption = bIsPlayer ? "YOUR TURN" : "ENEMY'S TURN";
-        bLeftToRight = bIsPlayer;
-        Value = Seconds;
-        if (IsActiveAndEnabled)
-            countdown = RunRoutine(Countdown());
+        if (TimerSlider == null)
+            return;
+        TimerSlider.MaxValue = Seconds;
+        Tweens.KillOf(TimerSlider);
+        if (WhosTurnText != null)
+            WhosTurnText.Text = bIsPlayer ? "YOUR TURN" : "ENEMY'S TURN";
+        TimerSlider.Direction = bIsPlayer ? SliderDirection.LeftToRight : SliderDirection.RightToLeft;
+        TimerSlider.Value = Seconds;
+        TimerSlider.ValueTo(0f, Seconds).Eased(Ease.Linear).OnDone(OnElapsed);
     }
 
-    public void PauseTimer() => paused = true;
-
-    public void RestoreTimer() => paused = false;
-
-    /// <summary>The countdown is running and not paused.</summary>
-    public bool IsRunning => countdown is { IsRunning: true } && !paused;
-
-    private IEnumerator Countdown()
+    /// <summary>Pauses the running countdown.</summary>
+    public void PauseTimer()
     {
-        while (Value > 1e-6f)
-        {
-            yield return null;
-            if (!paused)
-                Value = Math.Max(0f, Value - Clock.Delta);
-        }
-        countdown = null;
+        if (TimerSlider != null)
+            Tweens.PauseOf(TimerSlider);
+    }
+
+    /// <summary>Resumes the countdown from where it stopped.</summary>
+    public void RestoreTimer()
+    {
+        if (TimerSlider != null)
+            Tweens.PlayOf(TimerSlider);
+    }
+
+    private static void OnElapsed()
+    {
         if (GameBoard.Exist)
             GameBoard.I.OnCharacterTimerElapsed();
     }
