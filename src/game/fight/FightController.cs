@@ -23,4 +23,12 @@ public class FightController : AManager<FightController>
     }
 
     public bool IsGameOver() => (EnemyBear != null && EnemyBear.HP <= 0) || (PlayerBear != null && PlayerBear.HP <= 0);
+
+    /// <summary>Starts a fight with the player's profile.</summary>
+    public void LoadUp(FUser UserData)
+    {
+        _ = UserData;
+        BearsGame.I.RecalculateAI();
+        Owner.SetActive(true);
+    }
 }
