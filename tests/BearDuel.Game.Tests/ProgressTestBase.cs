@@ -10,6 +10,7 @@ public abstract class ProgressTestBase : IDisposable
     protected ProgressTestBase()
     {
         Runtime.Reset();
+        KeyValueStore.Close();
         Dice.Seed(1234);
         Logged = Log.Capture();
     }
@@ -18,6 +19,7 @@ public abstract class ProgressTestBase : IDisposable
     {
         Logged.Dispose();
         Runtime.Reset();
+        KeyValueStore.Close();
         GC.SuppressFinalize(this);
     }
 }

@@ -5,17 +5,7 @@ namespace Corvane.Tests;
 
 public sealed class AudioPlayTests : CorvaneTest
 {
-    private sealed class FixedCamera : IScreenCamera
-    {
-        public float PixelWidth => 1080;
-
-        public float PixelHeight => 1920;
-
-        public Vector3 WorldToScreenPoint(Vector3 world) => new(world.X * 100, world.Y * 100, 10);
-    }
-
     private readonly RecordingSoundDevice device = new();
-    private readonly Func<IScreenCamera?> findMain = ScreenCameras.FindMain;
 
     public AudioPlayTests()
     {
@@ -33,7 +23,6 @@ public sealed class AudioPlayTests : CorvaneTest
 
     public override void Dispose()
     {
-        ScreenCameras.FindMain = findMain;
         SoundDevices.Current = NullSoundDevice.Instance;
         AudioSettings.Clear();
         base.Dispose();
@@ -69,9 +58,11 @@ public sealed class AudioPlayTests : CorvaneTest
     public void SoundsPlayOnEnableClickAndDisableWhereTheyMay(bool camera, float x, bool heard)
     {
         if (camera)
-            ScreenCameras.FindMain = () => new FixedCamera();
-        else
-            ScreenCameras.FindMain = () => null;
+        {
+            var cam = new SceneObject("Camera");
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.Add<Camera>().OrthoSize = 5f;
+        }
         EnableClickDisable(MakePlayer(new Vector3(x, 2f, 0), onScreenOnly: true));
         Assert.Equal(heard ? ["S_Open_01", "S_Click_01", "S_Close_01"] : [], device.OneShots.Select(s => s.Clip));
     }

@@ -43,7 +43,7 @@ public class PlayAudio : Component
     {
         if (bOnScreenOnly)
         {
-            var cam = ScreenCameras.Main;
+            var cam = Camera.Main;
             if (cam != null && !cam.IsOnScreen(Transform.Position, 0, 0))
                 return;
         }

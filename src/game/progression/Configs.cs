@@ -26,7 +26,7 @@ public class Configs : AManager<Configs>
                 Entry("Goldbear_1", 1000),
             ],
         };
-        list.OnEnable();
+        list.Enable();
         return list;
     }
 

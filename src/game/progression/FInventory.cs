@@ -91,7 +91,7 @@ public class FInventory
             AllItems.EventOnItemChanged -= OnItemChanged;
     }
 
-    /// <summary>Writes the store under "FInventory" (not to disk; see <see cref="User.Save"/>).</summary>
+    /// <summary>Writes the store under "FInventory" and puts it on disk.</summary>
     public void Save()
     {
         if (AllItems != null)
@@ -174,7 +174,6 @@ public class FInventory
             return false;
         Add(BearWithPrice.Data.UID);
         Save();
-        SaveGateway.Flush();
         return true;
     }
 

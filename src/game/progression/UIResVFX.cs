@@ -41,7 +41,7 @@ public class UIResVFX : Component
         int amount = I?.Amount ?? 0;
         Delta = amount;
         if (amount < 0)
-            Log.Info("Not correct");
+            Log.Warning("Not correct");
         if (amount <= 0)
             return;
         VFXAmount = Math.Clamp(amount, 0, MaxStars);

@@ -50,13 +50,14 @@ public class User : Component
     /// <summary>The stored profile, or null.</summary>
     public static FUser? LoadFUser() => SaveGateway.Load<FUser>(UserDataKey);
 
-    /// <summary>Writes the profile and the inventory and puts the store on disk.</summary>
+    /// <summary>Writes the profile and the inventory, each put on disk at once, and logs the save with its number.</summary>
     public void Save()
     {
+        long before = SaveGateway.WritesSoFar;
         if (Data != null)
             SaveGateway.Store(UserDataKey, Data);
         Inv?.Save();
-        if (!SaveGateway.Flush())
+        if (!SaveGateway.Completed(before))
             return;
         saveCount++;
         int soft = Inv?.GetUserItem(FInventory.Res, FInventory.SOFT)?.Amount ?? 0;
