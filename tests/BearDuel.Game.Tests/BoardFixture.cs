@@ -74,7 +74,11 @@ public abstract class BoardTest : GameTest
     {
         var pools = new List<Pool>();
         foreach (var color in Letters.Values)
-            pools.Add(Entry(GameBoard.GemPoolTag(color), 60, o => o.Add<Gem>()));
+            pools.Add(Entry(GameBoard.GemPoolTag(color), 60, o =>
+            {
+                o.Add<Gem>();
+                o.Add<BoxCollider>();
+            }));
         pools.Add(Entry(GameBoard.BackTilePoolTag, 49, o => o.Add<UIBackTile>()));
         pools.Add(Entry("VFX_Explosion", 10, _ => { }));
         pools.Add(Entry("VFX_GoldXPDust", 10, o => o.Add<VFX_Dust>()));
