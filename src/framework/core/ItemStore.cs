@@ -44,11 +44,15 @@ public class ItemStore
         Data ??= new Dictionary<string, Dictionary<string, Item>>();
         var copy = new Item(ItemToAdd);
         Item stored;
+        int delta = copy.Amount;
         if (Data.TryGetValue(copy.Type, out var byUid))
         {
             if (byUid.TryGetValue(copy.UID, out var existing))
             {
-                existing.Amount += copy.Amount;
+                // An amount stops at the ends of its range rather than wrapping round to the other sign.
+                int before = existing.Amount;
+                existing.Amount = Saturated((long)before + copy.Amount);
+                delta = existing.Amount - before;
                 stored = existing;
             }
             else
@@ -62,8 +66,10 @@ public class ItemStore
             Data[copy.Type] = new Dictionary<string, Item> { [copy.UID] = copy };
             stored = copy;
         }
-        itemChanged?.Invoke(stored, copy.Amount, bInstant);
+        itemChanged?.Invoke(stored, delta, bInstant);
     }
+
+    private static int Saturated(long amount) => (int)Math.Clamp(amount, int.MinValue, int.MaxValue);
 
     public void Add(IEnumerable<Item?>? Items, bool bInstant)
     {
@@ -112,7 +118,7 @@ public class ItemStore
             return false;
         if (stored.Amount < Amount)
         {
-            Remained.Amount = Amount - stored.Amount;
+            Remained.Amount = Saturated((long)Amount - stored.Amount);
             return false;
         }
         stored.Amount -= Amount;
