@@ -35,7 +35,7 @@ public class BigPanel : Panel
             CallLater(nameof(OnShowFinish), FadeSeconds);
             return;
         }
-        CGroup.BlocksTouches = false;
+        CGroup.TakesTouches = false;
         CGroup.Alpha = 0f;
         CGroup.FadeTo(1f, FadeSeconds).OnDone(OnShowFinish);
     }
@@ -43,7 +43,7 @@ public class BigPanel : Panel
     protected override void OnShowFinish()
     {
         if (CGroup != null)
-            CGroup.BlocksTouches = true;
+            CGroup.TakesTouches = true;
         base.OnShowFinish();
     }
 
@@ -55,7 +55,7 @@ public class BigPanel : Panel
         }
         else
         {
-            CGroup.BlocksTouches = false;
+            CGroup.TakesTouches = false;
             CGroup.FadeTo(0f, FadeSeconds).OnDone(OnCloseFinish);
         }
         base.OnCloseStart();

@@ -45,7 +45,7 @@ public class PopupPanel : Panel
     {
         Owner.SetActive(true);
         if (InnerCGroup != null)
-            InnerCGroup.BlocksTouches = false;
+            InnerCGroup.TakesTouches = false;
         if (Background != null)
         {
             Background.Alpha = 0f;
@@ -65,14 +65,14 @@ public class PopupPanel : Panel
     protected override void OnShowFinish()
     {
         if (InnerCGroup != null)
-            InnerCGroup.BlocksTouches = true;
+            InnerCGroup.TakesTouches = true;
         base.OnShowFinish();
     }
 
     protected override void OnCloseStart()
     {
         if (InnerCGroup != null)
-            InnerCGroup.BlocksTouches = false;
+            InnerCGroup.TakesTouches = false;
         if (ScalableRect != null)
             Tweens.KillOf(ScalableRect);
         if (Background != null)
