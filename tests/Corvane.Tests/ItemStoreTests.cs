@@ -155,7 +155,7 @@ public sealed class ItemStoreTests : CorvaneTest
             OverrideItemsType = "Bear",
             WithCost = new List<ItemWithPrice> { new("Whatever", "B1", 1), new("Resource", "B2", 1), new("X", "B1", 1), new("X", "B3", 1) },
         };
-        so.OnEnable();
+        so.Enable();
 
         Assert.Equal("Bear", so.Get("B1")!.Data!.Type);
         Assert.Equal("Bear", so.Get("B2")!.Data!.Type);
@@ -165,7 +165,7 @@ public sealed class ItemStoreTests : CorvaneTest
 
         Logged.Clear();
         var empty = new ItemsSO();
-        empty.OnEnable();
+        empty.Enable();
         Assert.True(Logged.Has(Hearth.LogLevel.Error, "Empty item list!"));
         Assert.Null(empty.Get("B1"));
     }

@@ -14,16 +14,6 @@ public sealed class PlayCounter : Component, IPoolObject
     public void PoolEndPlay() => Ends++;
 }
 
-/// <summary>A camera looking at a 100 × 100 pixel screen where world x, y map straight to pixels.</summary>
-public sealed class FlatCamera : Component, IScreenCamera
-{
-    public float PixelWidth => 100;
-
-    public float PixelHeight => 100;
-
-    public Vector3 WorldToScreenPoint(Vector3 world) => world;
-}
-
 public sealed class ObjectPoolTests : CorvaneTest
 {
     private static SceneObject Template(string name, float lifetime = -1f, bool pooled = true)
@@ -268,13 +258,14 @@ public sealed class ObjectPoolTests : CorvaneTest
     [Fact]
     public void PlayVFX_only_hands_out_what_the_camera_sees()
     {
-        new SceneObject("Camera") { Tag = ScreenCameras.MainCameraTag }.Add<FlatCamera>();
+        // An orthographic camera at the origin sees 5 units up and down and 2.8125 to each side.
+        new SceneObject("Camera").Add<Camera>();
         var m = BuildGemPool(2, ResizePolicy.LIMIT);
         Assert.NotNull(m.Cam);
 
-        Assert.Null(TheObjectPool.PlayVFX("Gem_Red", new Vector3(100, 50, 0), Quaternion.Identity));
-        var fx = TheObjectPool.PlayVFX("Gem_Red", new Vector3(99, 1, 5), Quaternion.Identity);
-        Assert.Equal(new Vector3(99, 1, 5), fx!.Transform.Position);
+        Assert.Null(TheObjectPool.PlayVFX("Gem_Red", new Vector3(2.9f, 0, 10), Quaternion.Identity));
+        var fx = TheObjectPool.PlayVFX("Gem_Red", new Vector3(2.7f, -4.9f, 10), Quaternion.Identity);
+        Assert.Equal(new Vector3(2.7f, -4.9f, 10), fx!.Transform.Position);
     }
 
     [Fact]
@@ -316,5 +307,25 @@ public sealed class ObjectPoolTests : CorvaneTest
         po.Init("BackTile", 4);
         po.ActivationTime = 1.5f;
         Assert.Equal("BackTile 4 Time: 1.5", po.ToString());
+    }
+
+    [Fact]
+    public void Named_objects_and_materials_are_looked_up_safely()
+    {
+        var obj = new SceneObject("Pools");
+        obj.SetActive(false);
+        var m = obj.Add<TheObjectPool>();
+        var first = new SceneObject("Spot");
+        m.SceneObjects = new List<SceneObject> { first, new SceneObject("Spot"), new SceneObject("Other") };
+        m.Materials = new List<Material> { new("gradient") };
+        obj.SetActive(true);
+
+        Assert.Same(first, TheObjectPool.GetSceneObject("Spot"));
+        Assert.Null(TheObjectPool.GetSceneObject(""));
+        Assert.Null(TheObjectPool.GetSceneObject("Missing"));
+        Assert.Equal("gradient", TheObjectPool.GetMaterial(0)!.Shader);
+        Assert.Null(TheObjectPool.GetMaterial(1));
+        Assert.Null(TheObjectPool.GetMaterial(-1));
+        Assert.Same(obj.Transform, TheObjectPool.GetTransform());
     }
 }

@@ -139,15 +139,19 @@ public sealed class UtilityTests : CorvaneTest
     }
 
     [Theory]
-    [InlineData(-1f, 50f, false)]
-    [InlineData(0.5f, 50f, true)]
-    [InlineData(100f, 50f, false)]
-    [InlineData(50f, 110f, false)]
+    [InlineData(0f, 0f, true)]
+    [InlineData(-2.8125f, 0f, false)] // exactly on the left edge: strict
+    [InlineData(2.8f, 4.99f, true)]
+    [InlineData(0f, -5.01f, false)]
+    [InlineData(3f, 0f, false)]
     public void IsOnScreen_is_strict_inside_the_widened_screen(float x, float y, bool expected)
     {
-        var cam = new SceneObject("Camera").Add<FlatCamera>();
-        Assert.Equal(expected, cam.IsOnScreen(new Vector3(x, y, -50), 0, 0));
-        Assert.True(cam.IsOnScreen(new Vector3(x, y, 0), 11, 11));
+        // orthographic, 5 units up and down, canvas 1080 x 1920: 2.8125 units to each side
+        var cam = new SceneObject("Camera").Add<Camera>();
+        Assert.Equal(expected, cam.IsOnScreen(new Vector3(x, y, 10), 0, 0));
+        Assert.Equal(expected, cam.IsOnScreen(new Vector3(x, y, -10), 0, 0)); // depth is not tested
+        Assert.True(cam.IsOnScreen(new Vector3(x, y, 10), 200, 200));
+        Assert.False(((Camera?)null).IsOnScreen(Vector3.Zero, 0, 0));
     }
 
     [Fact]

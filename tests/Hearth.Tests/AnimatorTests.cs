@@ -132,4 +132,20 @@ public class AnimatorTests : EngineTest
         a.SetBool(id, true);
         Assert.True(a.GetBool("Running"));
     }
+
+    [Fact]
+    public void APosedStateIsToldItsPhaseEveryStep()
+    {
+        var phases = new List<float>();
+        var g = new AnimatorGraph();
+        g.State("Pulse", 0.5f, loop: true).Posed((a, phase) => phases.Add(phase));
+        var anim = new SceneObject("button").Add<Animator>();
+        anim.Graph = g;
+        HeadlessHost.Frames(15);
+        Assert.Equal(15, phases.Count);
+        Assert.Equal(0.5f, phases[^1], 3);
+        anim.Enabled = false;
+        HeadlessHost.Frames(5);
+        Assert.Equal(15, phases.Count);
+    }
 }

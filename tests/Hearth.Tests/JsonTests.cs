@@ -39,6 +39,8 @@ public class JsonTests : EngineTest
         Assert.Equal(
             "{\"Zeta\":1,\"Name\":\"bear\",\"Alpha\":2,\"Counts\":[0,3],\"Colour\":7,\"Next\":null,\"Weight\":1.5}",
             PlainJson.ToJson(new FRecord()));
+        Assert.Equal(PlainJson.ToJson(new FRecord()), PlainJson.ToJson<FBase>(new FRecord()));
+        Assert.Equal(PlainJson.ToJson(new FRecord()), DataJson.Serialize<object>(new FRecord()));
 
         var visits = new VisitedTimesWrapper();
         visits.visitedTimes[9] = 5;

@@ -192,4 +192,17 @@ public class PointerTests : EngineTest
         button.Click();
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void AReleaseAndANewPressBetweenFramesEndTheOldPressFirst()
+    {
+        Box("a", 0, 0, 100, 100);
+        Box("b", 200, 0, 100, 100);
+        Frame(true, 50, 50);
+        Pointer.Feed(false, new Vector2(50, 50));
+        Pointer.Feed(true, new Vector2(250, 50));
+        HeadlessHost.Tick();
+        Assert.True(Pointer.IsDown && Pointer.WentDown && Pointer.WentUp);
+        Assert.Equal(new[] { "a:press", "a:exit", "a:release", "b:press" }, Recorder.Calls);
+    }
 }

@@ -12,6 +12,11 @@ public sealed class AudioOutput : IDisposable
 
     public static AudioOutput Open()
     {
+        if (!MayHaveDevice())
+        {
+            Log.Warning("No audio device: the game runs silent.");
+            return new AudioOutput(false);
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -24,6 +29,32 @@ public sealed class AudioOutput : IDisposable
         }
         Log.Warning("No audio device: the game runs silent.");
         return new AudioOutput(false);
+    }
+
+    /// <summary>
+    /// False only when Linux plainly has no sound card and no sound server to talk to (a headless machine), so the
+    /// sound library is not even asked and does not fill the log with its own complaints.
+    /// </summary>
+    internal static bool MayHaveDevice(string cardsFile = "/proc/asound/cards", string? runtimeDir = null)
+    {
+        if (!OperatingSystem.IsLinux())
+            return true;
+        try
+        {
+            runtimeDir ??= Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+                return true;
+            if (!string.IsNullOrEmpty(runtimeDir)
+                && (Directory.Exists(Path.Combine(runtimeDir, "pulse")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))))
+                return true;
+            if (!File.Exists(cardsFile))
+                return false;
+            return !File.ReadAllText(cardsFile).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     public void Dispose()

@@ -258,6 +258,7 @@ public sealed class Animator : Component
             }
             Enter(s, next.Target, next.BlendSeconds);
         }
+        s.Current?.Pose?.Invoke(this, Phase);
     }
 
     private static void Enter(Run s, AnimatorState target, float blend)

@@ -121,6 +121,19 @@ public sealed class AnimatorState
 
     public IReadOnlyList<AnimatorEvent> Events => events;
 
+    /// <summary>Called every animator step while this state plays, with the animator and the state's phase (0 to 1).</summary>
+    public Action<Animator, float>? Pose { get; private set; }
+
+    /// <summary>
+    /// Poses the object from code while the state plays (a squash, a pulse): <paramref name="pose"/> gets the animator
+    /// and the phase after each step.
+    /// </summary>
+    public AnimatorState Posed(Action<Animator, float> pose)
+    {
+        Pose = pose;
+        return this;
+    }
+
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
     /// <summary>Calls <paramref name="method"/> (an operation without arguments on a component of the object) at that normalised time.</summary>

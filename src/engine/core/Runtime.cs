@@ -58,6 +58,7 @@ public static class Runtime
         Routines.Step(Clock.Delta, Clock.UnscaledDelta);
         DelayedCalls.Step(Clock.Delta);
         Tweening.Tweens.Step(Clock.Delta, Clock.UnscaledDelta);
+        Safe(AssetLoader.Step);
         Safe(CameraRig.StepAll);
         Safe(Emitter.StepAll);
         Safe(static () => Animator.StepAll(Clock.Delta, Clock.UnscaledDelta));
@@ -104,6 +105,7 @@ public static class Runtime
         DelayedCalls.Reset();
         Tweening.Tweens.Reset();
         VisualReset();
+        AssetLoader.Reset();
         Clock.Reset();
         Scenes = new SceneDirector();
         InputStep = null;

@@ -88,7 +88,7 @@ public class SceneTransform
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axes.Up, Rotation);
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -180,7 +180,7 @@ public class SceneTransform
         if (forward.LengthSquared() < 1e-12f)
             return;
         forward = Vector3.Normalize(forward);
-        var up = MathF.Abs(Vector3.Dot(forward, Vector3.UnitY)) > 0.999f ? Vector3.UnitZ : Vector3.UnitY;
+        var up = MathF.Abs(Vector3.Dot(forward, Axes.Up)) > 0.999f ? Vector3.UnitZ : Axes.Up;
         var right = Vector3.Normalize(Vector3.Cross(up, forward));
         up = Vector3.Cross(forward, right);
         var m = new Matrix4x4(

@@ -112,25 +112,25 @@ internal static class TemplateCopier
         switch (value)
         {
             case Array array when !array.GetType().GetElementType()!.IsValueType:
-            {
-                var result = (Array)array.Clone();
-                for (int i = 0; i < result.Length; i++)
                 {
-                    var item = result.GetValue(i);
-                    if (item != null)
-                        result.SetValue(MapValue(item, map), i);
+                    var result = (Array)array.Clone();
+                    for (int i = 0; i < result.Length; i++)
+                    {
+                        var item = result.GetValue(i);
+                        if (item != null)
+                            result.SetValue(MapValue(item, map), i);
+                    }
+                    return result;
                 }
-                return result;
-            }
             case Array valueArray:
                 return valueArray.Clone();
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var result = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
-                    result.Add(item == null ? null : MapValue(item, map));
-                return result;
-            }
+                {
+                    var result = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in list)
+                        result.Add(item == null ? null : MapValue(item, map));
+                    return result;
+                }
             default:
                 return value;
         }

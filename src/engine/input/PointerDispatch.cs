@@ -48,31 +48,39 @@ internal static class PointerDispatch
         hovered.Clear();
         hovered.AddRange(under);
 
+        // A release and a new press fed between two frames: the old press ends before the new one begins.
+        bool releaseFirst = Pointer.WentUp && Pointer.WentDown && Pointer.IsDown;
+        if (releaseFirst)
+            Release();
         if (Pointer.WentDown)
-        {
-            pressTarget = FirstWith<IPointerPress>();
-            releaseTarget = FirstWith<IPointerRelease>();
-            clickTarget = FirstWith<IPointerClick>();
-            dragTarget = FirstWith<IPointerDrag>();
-            if (pressTarget != null)
-                Deliver<IPointerPress>(pressTarget, static (h, e) => h.OnPointerPress(e));
-        }
-
+            Press();
         if (Pointer.IsDown && Pointer.IsDragging && dragTarget != null && !Pointer.WentUp)
             Deliver<IPointerDrag>(dragTarget, static (h, e) => h.OnPointerDrag(e));
+        if (Pointer.WentUp && !releaseFirst)
+            Release();
+    }
 
-        if (Pointer.WentUp)
-        {
-            var release = releaseTarget;
-            var click = clickTarget;
-            bool dragged = IsDragged;
-            pressTarget = releaseTarget = clickTarget = null;
-            if (release != null)
-                Deliver<IPointerRelease>(release, static (h, e) => h.OnPointerRelease(e), dragged);
-            if (click != null && FirstWith<IPointerClick>() == click)
-                Deliver<IPointerClick>(click, static (h, e) => h.OnPointerClick(e), dragged);
-            dragTarget = null;
-        }
+    private static void Press()
+    {
+        pressTarget = FirstWith<IPointerPress>();
+        releaseTarget = FirstWith<IPointerRelease>();
+        clickTarget = FirstWith<IPointerClick>();
+        dragTarget = FirstWith<IPointerDrag>();
+        if (pressTarget != null)
+            Deliver<IPointerPress>(pressTarget, static (h, e) => h.OnPointerPress(e));
+    }
+
+    private static void Release()
+    {
+        var release = releaseTarget;
+        var click = clickTarget;
+        bool dragged = IsDragged;
+        pressTarget = releaseTarget = clickTarget = null;
+        if (release != null)
+            Deliver<IPointerRelease>(release, static (h, e) => h.OnPointerRelease(e), dragged);
+        if (click != null && FirstWith<IPointerClick>() == click)
+            Deliver<IPointerClick>(click, static (h, e) => h.OnPointerClick(e), dragged);
+        dragTarget = null;
     }
 
     private static void AddChain(SceneObject obj)

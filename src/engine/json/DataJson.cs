@@ -21,11 +21,12 @@ public static class DataJson
 
     public static int MaxDepth => JsonRules.MaxDepth;
 
+    /// <summary>Writes the value by its runtime type, so a record passed as its base type keeps all its fields.</summary>
     public static string Serialize<T>(T value)
     {
         try
         {
-            return JsonSerializer.Serialize(value, options);
+            return JsonSerializer.Serialize(value, value?.GetType() ?? typeof(T), options);
         }
         catch (Exception ex) when (ex is not JsonException && PlainJson.IsReadFailure(ex))
         {

@@ -10,17 +10,15 @@ namespace Hearth;
 /// <remarks>
 /// <see cref="FromJson{T}"/> throws <see cref="JsonException"/> when the text is not JSON or does not fit
 /// <typeparamref name="T"/>; <see cref="TryFromJson{T}"/> returns false instead. The text "null" reads as null.
+/// <see cref="ToJson{T}"/> throws <see cref="JsonException"/> for a cyclic or too deep object graph.
 /// Members missing from the text keep the values the record's constructor gives them; unknown members are skipped.
 /// </remarks>
 public static class PlainJson
 {
     private static readonly JsonSerializerOptions options = JsonRules.Create();
 
-    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, options);
-
-    /// <summary>Serializes by the object's runtime type.</summary>
-    public static string ToJson(object? value) =>
-        value == null ? "null" : JsonSerializer.Serialize(value, value.GetType(), options);
+    /// <summary>Writes the value by its runtime type, so a record passed as its base type keeps all its fields.</summary>
+    public static string ToJson<T>(T value) => DataJson.Serialize(value);
 
     public static T? FromJson<T>(string text)
     {

@@ -119,7 +119,7 @@ public sealed class CameraRig : Component
         }
 
         var right = Vector3.Transform(Vector3.UnitX, pose.Rotation);
-        var up = Vector3.Transform(Vector3.UnitY, pose.Rotation);
+        var up = Vector3.Transform(Axes.Up, pose.Rotation);
         Transform.Position = pose.Position + (right * noise.X) + (up * noise.Y);
         Transform.Rotation = pose.Rotation;
         if (cam != null)

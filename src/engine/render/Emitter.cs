@@ -95,7 +95,7 @@ public sealed class Emitter : Component, IWorldDrawable
     public float Radius;
 
     /// <summary>The main direction of flight, in the object's local space.</summary>
-    public Vector3 Direction = Vector3.UnitY;
+    public Vector3 Direction = Axes.Up;
 
     /// <summary>Half the angle of the cone particles fly out in, in degrees: 180 sprays every way.</summary>
     public float SpreadAngle = 180f;
@@ -194,9 +194,9 @@ public sealed class Emitter : Component, IWorldDrawable
 
     private Particle Spawn(Vector3 origin, Quaternion rotation)
     {
-        var dir = Vector3.Transform(Direction.LengthSquared() > 0 ? Vector3.Normalize(Direction) : Vector3.UnitY, rotation);
+        var dir = Vector3.Transform(Direction.LengthSquared() > 0 ? Vector3.Normalize(Direction) : Axes.Up, rotation);
         var fly = RandomInCone(dir, SpreadAngle);
-        var offset = Radius > 0 ? RandomInCone(Vector3.UnitY, 180f) * (Radius * Dice.Value) : Vector3.Zero;
+        var offset = Radius > 0 ? RandomInCone(Axes.Up, 180f) * (Radius * Dice.Value) : Vector3.Zero;
         float life = Dice.Range(LifetimeMin, LifetimeMax);
         return new Particle
         {
@@ -217,7 +217,7 @@ public sealed class Emitter : Component, IWorldDrawable
         float cos = 1f - (Dice.Value * (1f - cosMax));
         float sin = MathF.Sqrt(MathF.Max(0, 1f - (cos * cos)));
         float phi = Dice.Range(0f, MathF.PI * 2f);
-        var helper = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
+        var helper = MathF.Abs(axis.Y) < 0.99f ? Axes.Up : Vector3.UnitX;
         var u = Vector3.Normalize(Vector3.Cross(helper, axis));
         var v = Vector3.Cross(axis, u);
         return (axis * cos) + (u * (sin * MathF.Cos(phi))) + (v * (sin * MathF.Sin(phi)));

@@ -46,7 +46,7 @@ internal sealed class RotationTween : Tween
         float w = Math.Clamp(delta.W, -1f, 1f);
         angle = 2f * MathF.Acos(w);
         float s = MathF.Sqrt(Math.Max(0f, 1f - (w * w)));
-        axis = s < 1e-6f ? Vector3.UnitY : new Vector3(delta.X, delta.Y, delta.Z) / s;
+        axis = s < 1e-6f ? Axes.Up : new Vector3(delta.X, delta.Y, delta.Z) / s;
     }
 
     protected override void Apply(float eased)

@@ -25,6 +25,9 @@ public sealed class Label : Widget
 
     public bool Bold { get; set; }
 
+    /// <summary>Break lines at spaces to stay inside the rectangle's width.</summary>
+    public bool Wrap { get; set; }
+
     /// <summary>Shrink the text to fit the rectangle instead of overflowing it.</summary>
     public bool FitToRect { get; set; }
 

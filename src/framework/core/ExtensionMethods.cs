@@ -86,11 +86,11 @@ public static partial class ExtensionMethods
     }
 
     /// <summary>Whether the camera projects the point inside the screen widened by the offsets (strict; depth not tested).</summary>
-    public static bool IsOnScreen(this IScreenCamera? Cam, Vector3 WolrdPos, float WidthOffset, float HeightOffset)
+    public static bool IsOnScreen(this Camera? Cam, Vector3 WolrdPos, float WidthOffset, float HeightOffset)
     {
         if (Cam == null)
             return false;
-        var p = Cam.WorldToScreenPoint(WolrdPos);
+        var p = Cam.WorldToScreen(WolrdPos);
         return p.X > -WidthOffset && p.X < Cam.PixelWidth + WidthOffset
             && p.Y > -HeightOffset && p.Y < Cam.PixelHeight + HeightOffset;
     }

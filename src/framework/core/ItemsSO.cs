@@ -11,11 +11,11 @@ public class ItemsSO
     /// <summary>When not empty, replaces the type of every catalogue entry's data when the table is built.</summary>
     public string OverrideItemsType = "";
 
-    /// <summary>Built by <see cref="OnEnable"/>.</summary>
+    /// <summary>Built by <see cref="Enable"/>.</summary>
     public Dictionary<string, ItemWithPrice>? Table;
 
     /// <summary>Builds the table; call when the asset comes into use (after authoring it).</summary>
-    public void OnEnable()
+    public void Enable()
     {
         if (WithCost == null || WithCost.Count == 0)
         {

@@ -11,7 +11,7 @@ namespace Corvane;
 public class TheObjectPool : AManager<TheObjectPool>
 {
     /// <summary>The main camera, found at initialisation.</summary>
-    public IScreenCamera? Cam;
+    public Camera? Cam;
 
     /// <summary>The pools to build at initialisation (authored).</summary>
     public List<Pool>? Pools;
@@ -26,7 +26,7 @@ public class TheObjectPool : AManager<TheObjectPool>
     public Dictionary<string, SceneObject>? SceneObjDic;
 
     /// <summary>Materials to be found by index (authored).</summary>
-    public List<object>? Materials;
+    public List<Material>? Materials;
 
     // ---- static access; none of these creates a manager ----
 
@@ -69,7 +69,7 @@ public class TheObjectPool : AManager<TheObjectPool>
         I.PutBackToPool(PObject);
     }
 
-    public static object? GetMaterial(int Index)
+    public static Material? GetMaterial(int Index)
     {
         if (!Exist)
             return null;
@@ -105,7 +105,7 @@ public class TheObjectPool : AManager<TheObjectPool>
             foreach (var entry in Pools)
                 InitSinglePool(entry);
         }
-        Cam = ScreenCameras.Main;
+        Cam = Camera.Main;
         if (Cam == null)
             Log.Error("Unable to find main Camera on the scene!", Owner);
     }

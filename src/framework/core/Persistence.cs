@@ -1,0 +1,211 @@
+using System.Globalization;
+using Hearth;
+
+namespace Corvane;
+
+/// <summary>
+/// The framework's one gateway to the key-value store: small settings, time stamps, the visit statistic and
+/// the encrypted records. Keeps nothing in memory. Every write is flushed to disk at once, so nothing saved
+/// is lost when the program is killed.
+/// </summary>
+public static class Persistence
+{
+    /// <summary>The one date-time text format (invariant culture, local time, minute precision).</summary>
+    public const string DTFormat = "MM/dd/yyyy HH:mm";
+
+    /// <summary>Suffix of an encrypted record's entry.</summary>
+    public const string EncryptedSuffix = "_cr";
+
+    private const string VibrationKey = "VibrOnOff";
+    private const string SoundsKey = "SFXOnOff";
+    private const double MinutesBetweenVisits = 30;
+    private const int DefaultMostVisitedHour = 11;
+
+    /// <summary>The local clock; tests turn it.</summary>
+    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    public static bool IsHasSavedLang() => KeyValueStore.Has(Constants.UserPrefKeys.Lang);
+
+    public static Constants.Lang Lang
+    {
+        get => (Constants.Lang)KeyValueStore.GetInt(Constants.UserPrefKeys.Lang, 0);
+        set => WriteInt(Constants.UserPrefKeys.Lang, (int)value);
+    }
+
+    public static int Vibration
+    {
+        get => KeyValueStore.GetInt(VibrationKey, 1);
+        set => WriteInt(VibrationKey, value);
+    }
+
+    public static int Sounds
+    {
+        get => KeyValueStore.GetInt(SoundsKey, 1);
+        set => WriteInt(SoundsKey, value);
+    }
+
+    // ---- time stamps ----
+
+    public static bool IsFirstTimePlaying() => !KeyValueStore.Has(Constants.UserPrefKeys.LastActiveTime);
+
+    public static DateTime GetLastActiveTime() => GetTimeFromPersistByKey(Constants.UserPrefKeys.LastActiveTime);
+
+    public static void SetLastActiveTime() => SaveTimeToPersist(Constants.UserPrefKeys.LastActiveTime, Now());
+
+    public static DateTime GetTimeFromPersistByKey(string Key) => GetTimeFromPersist(KeyValueStore.GetString(Key, ""));
+
+    /// <summary>Parses a <see cref="DTFormat"/> text; the minimum date-time for an empty or unreadable one.</summary>
+    public static DateTime GetTimeFromPersist(string? DateTimeString)
+    {
+        if (string.IsNullOrEmpty(DateTimeString))
+            return DateTime.MinValue;
+        if (DateTime.TryParseExact(DateTimeString, DTFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))
+            return parsed;
+        Log.Info("Error parsing Time!");
+        return DateTime.MinValue;
+    }
+
+    /// <summary>Writes the time to the minute (seconds dropped).</summary>
+    public static void SaveTimeToPersist(string Key, DateTime DT)
+    {
+        KeyValueStore.SetString(Key, DT.ToString(DTFormat, CultureInfo.InvariantCulture));
+        Flush();
+    }
+
+    // ---- visit statistic ----
+
+    /// <summary>Counts a visit at <paramref name="time"/>'s hour, unless the last one was under 30 minutes ago.</summary>
+    public static void AddVisitedTime(DateTime time)
+    {
+        var last = GetLastActiveTime();
+        if (last != DateTime.MinValue && (Now() - last).TotalMinutes < MinutesBetweenVisits)
+            return;
+
+        var stats = LoadVisits() ?? new VisitedTimesWrapper();
+        if (stats.visitedTimes == null || stats.visitedTimes.Length < 24)
+        {
+            // A shortened statistic keeps its counters and gets the missing hours back.
+            var full = new int[24];
+            stats.visitedTimes?.CopyTo(full, 0);
+            stats.visitedTimes = full;
+        }
+        stats.visitedTimes[time.Hour]++;
+        KeyValueStore.SetString(Constants.UserPrefKeys.VisitedTime, PlainJson.ToJson(stats));
+        SaveTimeToPersist(Constants.UserPrefKeys.LastActiveTime, Now());
+    }
+
+    /// <summary>The hour with the most visits (lowest on ties); 11 without a statistic.</summary>
+    public static int GetMostVisitedTime()
+    {
+        var stats = LoadVisits();
+        if (stats?.visitedTimes == null)
+            return DefaultMostVisitedHour;
+        var counts = stats.visitedTimes;
+        if (counts.Length < 2)
+            return 0;
+        int best = 0;
+        for (int i = 1; i < counts.Length; i++)
+        {
+            if (counts[i] > counts[best])
+                best = i;
+        }
+        return best;
+    }
+
+    private static VisitedTimesWrapper? LoadVisits()
+    {
+        if (!KeyValueStore.Has(Constants.UserPrefKeys.VisitedTime))
+            return null;
+        var text = KeyValueStore.GetString(Constants.UserPrefKeys.VisitedTime, "");
+        if (string.IsNullOrEmpty(text))
+            return null;
+        return PlainJson.TryFromJson<VisitedTimesWrapper>(text, out var stats) ? stats : null;
+    }
+
+    // ---- encrypted records ----
+
+    /// <summary>
+    /// Reads a record: a plain entry under <paramref name="Key"/> first (older saves), else the encrypted
+    /// entry <paramref name="Key"/> + "_cr". Missing or unreadable data gives <paramref name="defaultValue"/>.
+    /// </summary>
+    public static T? GetEncrypted<T>(string Key, T? defaultValue)
+    {
+        try
+        {
+            var plain = KeyValueStore.GetString(Key, "");
+            if (!string.IsNullOrEmpty(plain))
+                return DataJson.Deserialize<T>(plain);
+
+            var stored = KeyValueStore.GetString(Key + EncryptedSuffix, "");
+            if (string.IsNullOrEmpty(stored))
+            {
+                Log.Warning("Found No Data");
+                return defaultValue;
+            }
+            var json = XOREncryption.Decrypt(stored, SaveKey());
+            return DataJson.Deserialize<T>(json);
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex.Message);
+            return defaultValue;
+        }
+    }
+
+    /// <summary>Saves a record as enciphered JSON under <paramref name="Key"/> + "_cr" and drops its plain entry.</summary>
+    public static void SaveEncrypted<T>(string Key, T? Data)
+    {
+        try
+        {
+            var json = DataJson.Serialize(Data);
+            if (string.IsNullOrEmpty(json))
+                return;
+            var enciphered = XOREncryption.Encrypt(json, SaveKey());
+            if (string.IsNullOrEmpty(enciphered))
+                return;
+            KeyValueStore.SetString(Key + EncryptedSuffix, enciphered);
+            if (KeyValueStore.Has(Key))
+                KeyValueStore.Delete(Key);
+            Flush();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Saving {Key} failed: {ex.Message}");
+        }
+    }
+
+    /// <summary>The install identifier (created on first use) followed by the fixed key suffix.</summary>
+    private static string SaveKey()
+    {
+        var entry = Constants.UserPrefKeys.UserEKey;
+        string id;
+        if (KeyValueStore.Has(entry))
+        {
+            id = KeyValueStore.GetString(entry, "");
+        }
+        else
+        {
+            id = Guid.NewGuid().ToString("D");
+            KeyValueStore.SetString(entry, id);
+        }
+        return id + SaveSettings.KeySuffix;
+    }
+
+    private static void WriteInt(string key, int value)
+    {
+        KeyValueStore.SetInt(key, value);
+        Flush();
+    }
+
+    private static void Flush()
+    {
+        try
+        {
+            KeyValueStore.Save();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Writing the save file failed: {ex.Message}");
+        }
+    }
+}
