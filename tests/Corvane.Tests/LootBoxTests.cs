@@ -145,16 +145,16 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Theory]
-    [InlineData("not base64 at all")]
-    [InlineData("")]
-    public void An_unreadable_saved_row_gives_a_new_row(string stored)
+    [MemberData(nameof(UnreadableForms))]
+    public void An_unreadable_saved_row_gives_a_new_row(string form)
     {
-        KeyValueStore.SetString("LootBoxesKey_cr", stored);
+        StoreUnreadable("LootBoxesKey", form);
 
         var controller = Controller(Config(1, "", Supply));
 
         Assert.True(Logged.Has(LogLevel.Warning, "Init new Loot boxes store for player!"));
         Assert.Equal(FLootBox.EState.READY_TO_OPEN, controller.PlayerBoxes!.Slots![1]!.State);
+        Assert.Equal(2, Saved().Slots!.Count);
     }
 
     [Fact]

@@ -138,16 +138,17 @@ public sealed class TaskTests : MetaTest
     }
 
     [Theory]
-    [InlineData("not base64 at all")]
-    [InlineData("")]
-    public void An_unreadable_saved_set_counts_as_none(string stored)
+    [MemberData(nameof(UnreadableForms))]
+    public void An_unreadable_saved_set_counts_as_none(string form)
     {
-        KeyValueStore.SetString("TaskMasterSaveKey_cr", stored);
+        StoreUnreadable("TaskMasterSaveKey", form);
 
         var master = Master(Config());
 
         Assert.Equal(3, master.SaveData!.Data!.Count);
         Assert.All(master.SaveData.Data, t => Assert.Equal(FTask.EDifficulty.EASY, t!.Difficulty));
+        master.Save();
+        Assert.Equal(3, ATaskMaster.Load("TaskMasterSaveKey")!.Data!.Count);
     }
 
     [Fact]
@@ -408,5 +409,20 @@ public sealed class TaskTests : MetaTest
         Assert.True(set.ReplaceTask(4, copy));
         Assert.Same(copy, set.Get(4));
         Assert.False(set.ReplaceTask(0, copy));
+    }
+
+    [Fact]
+    public void The_saved_set_has_the_documented_shape()
+    {
+        var task = Template("Swap", "SWAP", 0, 5, 7, 7);
+        task.Index = 2;
+        var set = new FUserTasks { Data = new() { task }, Created = Now };
+
+        Assert.Equal(
+            "{\"Data\":[{\"Index\":2,\"UID\":\"Swap\",\"ImplUID\":\"SWAP\",\"State\":1,\"Difficulty\":0,"
+            + "\"Progress\":{\"Type\":\"Task\",\"UID\":\"Swap\",\"Amount\":0,\"MaxAmount\":5},"
+            + "\"Reward\":{\"Type\":\"Resource\",\"UID\":\"SOFT\",\"Amount\":7,\"MaxAmount\":7}}],"
+            + "\"Created\":\"2026-03-14T09:30:00Z\",\"RewardRoad\":null}",
+            DataJson.Serialize(set));
     }
 }
