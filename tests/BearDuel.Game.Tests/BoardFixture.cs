@@ -54,8 +54,8 @@ public abstract class BoardTest : GameTest
         Board.LevelUI = Hud;
         Board.BackTiles = new SceneObject("BackTiles").Transform;
         Board.TilesAnimation = new SceneObject("TilesAnimation").Add<TilesAnimation>();
-        var finger = new SceneObject("EnemyFinger", boardObj.Transform);
-        finger.SetActive(false);
+        var finger = BoardTemplates.EnemyFinger();
+        finger.Transform.SetParent(boardObj.Transform);
         Board.EnemyFinger = finger.Transform;
         Board.ScoreReported += Batches.Add;
         HeadlessHost.Tick();
@@ -72,13 +72,7 @@ public abstract class BoardTest : GameTest
 
     private static void BuildPool()
     {
-        var pools = new List<Pool>();
-        foreach (var color in Letters.Values)
-            pools.Add(Entry(GameBoard.GemPoolTag(color), 60, o =>
-            {
-                o.Add<Gem>();
-                o.Add<BoxCollider>();
-            }));
+        var pools = BoardTemplates.GemPools(Letters.Values, 60);
         pools.Add(Entry(GameBoard.BackTilePoolTag, 49, o => o.Add<UIBackTile>()));
         pools.Add(Entry("VFX_Explosion", 10, _ => { }));
         pools.Add(Entry("VFX_GoldXPDust", 10, o => o.Add<VFX_Dust>()));
