@@ -29,6 +29,9 @@ public abstract class BoardTest : GameTest
     protected readonly FightController Fight;
     protected readonly List<int> Batches = new();
 
+    /// <summary>Every attack handed to the fight controller at the end of a move: side (true for the player) and gems.</summary>
+    protected readonly List<(bool Player, int Gems)> Attacks = new();
+
     protected BoardTest()
     {
         BuildPool();
@@ -58,6 +61,7 @@ public abstract class BoardTest : GameTest
         finger.Transform.SetParent(boardObj.Transform);
         Board.EnemyFinger = finger.Transform;
         Board.ScoreReported += Batches.Add;
+        Board.MoveAttacked += (player, gems) => Attacks.Add((player, gems));
         HeadlessHost.Tick();
         Logged.Clear();
     }

@@ -85,7 +85,7 @@ public class BoardResolutionTests : BoardTest
         Assert.Equal(new[] { 3, 3 }, Batches.Take(2));
         Assert.True(Board.ComboCount >= 2);
         Assert.Equal(Batches.Count(n => n > 0), Board.ComboCount);
-        Assert.Equal(Batches.Sum(), Fight.PlayerBear!.HitAmount);
+        Assert.Equal(new[] { (true, Batches.Sum()) }, Attacks);
         Assert.Equal(0, Fight.AttacksCount);
         Assert.Equal(0, Hud.PlayerUI!.HealthUI!.ExplodedCount);
         Assert.False(HasRunOfThree());
