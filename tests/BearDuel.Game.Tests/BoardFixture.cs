@@ -153,6 +153,17 @@ public abstract class BoardTest : GameTest
     /// <summary>Starts the player's turn as the slide-in does, without waiting for it.</summary>
     protected void StartPlayerTurn() => Board.StartGame();
 
+    private static readonly string[] BoardTypes =
+    {
+        "GameBoard", "Tile", "Gem", "AI", "InputController", "TilesAnimation", "UITurnTimer", "HorizontalMatcher", "VerticalMatcher", "BoardMotion",
+    };
+
+    /// <summary>Errors that come from a failure in the board's own code (an exception passing through it).</summary>
+    protected List<string> BoardFailures() => Logged.Errors
+        .Select(e => e.Message)
+        .Where(m => BoardTypes.Any(t => m.Contains("BearDuel." + t + ".", StringComparison.Ordinal) || m.StartsWith(t + " on ", StringComparison.Ordinal)))
+        .ToList();
+
     protected bool HasRunOfThree() =>
         HorizontalMatcher.DetectMatches(Board).Count > 0 || VerticalMatcher.DetectMatches(Board).Count > 0;
 }

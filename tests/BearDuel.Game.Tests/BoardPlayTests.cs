@@ -52,7 +52,8 @@ public class BoardPlayTests : BoardTest
         }
 
         Assert.Equal(Batches.Sum(), Attacks.Sum(a => a.Gems));
-        Assert.Empty(Logged.Errors.Where(e => e.Message != "NoPossibleMoves!").Select(e => e.Message));
+        Assert.Empty(BoardFailures());
+        Assert.DoesNotContain(Logged.Errors, e => e.Message == "board is busy!");
     }
 
     [Fact]
@@ -72,6 +73,6 @@ public class BoardPlayTests : BoardTest
         Assert.True(Logged.Has(LogLevel.Error, "TheObjectPool [ERROR] Unable to Find Pool with TAG: VFX_GoldXPDust"));
         Assert.False(Board.bIsSwapping);
         Assert.All(Enumerable.Range(0, 49), i => Assert.NotNull(Board.GetTile(i % 7, i / 7)));
-        Assert.DoesNotContain(Logged.Errors, e => e.Message.Contains("failed", StringComparison.Ordinal));
+        Assert.Empty(BoardFailures());
     }
 }

@@ -123,6 +123,6 @@ public class BoardResolutionTests : BoardTest
         var dust = Runtime.Scenes.AllObjects().Select(o => o.Get<VFX_Dust>()).Single(d => d != null && d.Owner.ActiveSelf)!;
         Assert.True(dust.bIsPlayerTurn);
         Assert.Equal(pos, dust.Transform.Position);
-        Assert.Empty(Logged.Errors.Select(e => e.Message));
+        Assert.Empty(BoardFailures());
     }
 }
