@@ -1,3 +1,4 @@
+using Corvane;
 using Hearth;
 
 namespace BearDuel.Tests;
@@ -120,7 +121,7 @@ public class BoardResolutionTests : BoardTest
 
         Assert.Null(Board.GetTile(0, 0));
         Assert.False(piece.Owner.ActiveSelf);
-        var dust = Runtime.Scenes.AllObjects().Select(o => o.Get<VFX_Dust>()).Single(d => d != null && d.Owner.ActiveSelf)!;
+        var dust = TheObjectPool.I.FindPool("VFX_GoldXPDust")!.ObjectsInUse!.Single(p => p != null)!.Owner.Get<VFX_Dust>()!;
         Assert.True(dust.bIsPlayerTurn);
         Assert.Equal(pos, dust.Transform.Position);
         Assert.Empty(BoardFailures());
