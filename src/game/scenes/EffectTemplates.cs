@@ -37,6 +37,7 @@ public static class EffectTemplates
         e.EndColor = Rgba.Hex("#FF7043").WithAlpha(0f);
         e.Sprite = "star";
         e.Order = 20;
+        obj.Add<PlayAudio>().OnEnableSound = "Match";
         return obj;
     }
 
@@ -70,6 +71,7 @@ public static class EffectTemplates
         e.EndColor = Rgba.Hex("#E53935").WithAlpha(0f);
         e.Sprite = "circle";
         e.Order = 40;
+        obj.Add<PlayAudio>().OnEnableSound = "Hit";
         return obj;
     }
 

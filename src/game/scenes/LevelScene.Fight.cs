@@ -51,10 +51,11 @@ public static partial class LevelScene
         var combo = Ui.Box("ComboText", root, 90, 520, 900, 160);
         var comboLabel = Ui.Label(combo, "CRITICAL!", 120, "#FF7043", bold: true);
         comboLabel.Outline = Rgba.Hex("#1A1F4B");
+        combo.Add<PlayAudio>().OnEnableSound = "Critical";
         combo.SetActive(false);
         hud.ComboText = combo;
 
-        hud.Confetti = [Confetti("LoseEffect", root, "#546E7A"), Confetti("WinEffect", root, "#FDD835")];
+        hud.Confetti = [Confetti("LoseEffect", root, "#546E7A", "Lose"), Confetti("WinEffect", root, "#FDD835", "Win")];
         hud.GameEndPanel = EndPanel(root);
         root.SetActive(false);
     }
@@ -95,9 +96,10 @@ public static partial class LevelScene
         return character;
     }
 
-    private static SceneObject Confetti(string name, SceneObject root, string hex)
+    private static SceneObject Confetti(string name, SceneObject root, string hex, string sound)
     {
         var obj = Ui.Box(name, root, 0, 0, 1080, 1920);
+        obj.Add<PlayAudio>().OnEnableSound = sound;
         for (int i = 0; i < 14; i++)
         {
             var bit = Ui.Centered("Bit" + i, obj, 80 + (i * 70), 300 + ((i * 137) % 500), 36, 36);
