@@ -78,6 +78,20 @@ public sealed class NumberedSoundTests : CorvaneTest
         Assert.Equal(new[] { "click" }, device.OneShots);
     }
 
+    [Fact]
+    public void A_table_set_before_init_plays_but_reports_the_missing_delay_records()
+    {
+        var obj = new SceneObject("Sounds");
+        var sm = obj.Add<SoundManager>();
+        sm.SFXSource = obj.Add<AudioChannel>();
+        sm.SetSoundsTable(Table(), null);
+
+        Assert.True(sm.PlaySound(0, -1));
+        Assert.True(sm.PlaySound(0, -1)); // nothing recorded, so no repeat window either
+        Assert.Equal(2, Logged.Count("[ERROR] SoundManager Error! SoundDelayTable is nt initilized!"));
+        Assert.Equal(2, device.OneShots.Count);
+    }
+
     [Theory]
     [InlineData(1, 1, "coin_b")]
     [InlineData(1, 0, "coin_a")]

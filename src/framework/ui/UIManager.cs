@@ -36,22 +36,22 @@ public class UIManager : AManager<UIManager>
     /// <summary>A panel starts closing.</summary>
     public event PanelEvent PanelStartCloseEvent
     {
-        add => Subscribe(ref panelStartClose, value, add: true);
-        remove => Subscribe(ref panelStartClose, value, add: false);
+        add => AtomicEvents.Add(ref panelStartClose, value);
+        remove => AtomicEvents.Remove(ref panelStartClose, value);
     }
 
     /// <summary>A panel has finished closing.</summary>
     public event PanelEvent PanelFinishCloseEvent
     {
-        add => Subscribe(ref panelFinishClose, value, add: true);
-        remove => Subscribe(ref panelFinishClose, value, add: false);
+        add => AtomicEvents.Add(ref panelFinishClose, value);
+        remove => AtomicEvents.Remove(ref panelFinishClose, value);
     }
 
     /// <summary>A panel was asked to show.</summary>
     public event PanelEvent PanelStartShowEvent
     {
-        add => Subscribe(ref panelStartShow, value, add: true);
-        remove => Subscribe(ref panelStartShow, value, add: false);
+        add => AtomicEvents.Add(ref panelStartShow, value);
+        remove => AtomicEvents.Remove(ref panelStartShow, value);
     }
 
     protected override bool DontDOnLoad => true;
@@ -184,17 +184,5 @@ public class UIManager : AManager<UIManager>
                 return canvas;
         }
         return null;
-    }
-
-    private static void Subscribe(ref PanelEvent? field, PanelEvent value, bool add)
-    {
-        PanelEvent? seen = field, before;
-        do
-        {
-            before = seen;
-            var next = add ? (PanelEvent?)Delegate.Combine(before, value) : (PanelEvent?)Delegate.Remove(before, value);
-            seen = Interlocked.CompareExchange(ref field, next, before);
-        }
-        while (!ReferenceEquals(seen, before));
     }
 }
