@@ -221,6 +221,25 @@ public sealed class LocaleTests : CorvaneTest
     }
 
     [Theory]
+    [InlineData("ru-RU", "ru")]
+    [InlineData("de-DE", "de")]
+    [InlineData("", "en")]
+    public void Without_locale_variables_the_device_language_comes_from_the_culture(string culture, string code)
+    {
+        DeviceLanguage.UiCulture = () => new System.Globalization.CultureInfo(culture);
+        try
+        {
+            Assert.Equal(code, DeviceLanguage.Code);
+            environment["LANG"] = "C.UTF-8";
+            Assert.Equal("en", DeviceLanguage.Code);
+        }
+        finally
+        {
+            DeviceLanguage.UiCulture = () => System.Globalization.CultureInfo.CurrentUICulture;
+        }
+    }
+
+    [Theory]
     [InlineData("ru", Constants.Lang.ru)]
     [InlineData("ru_RU.UTF-8", Constants.Lang.ru)]
     [InlineData("en", Constants.Lang.en)]
