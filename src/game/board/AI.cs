@@ -1,0 +1,37 @@
+using System.Collections;
+using Hearth;
+
+namespace BearDuel;
+
+/// <summary>The computer opponent: thinks for a random time, then plays a random possible swap.</summary>
+public class AI : Component
+{
+    /// <summary>Shortest thinking time, in seconds.</summary>
+    public const float MinThinking = 1.5f;
+
+    /// <summary>Longest thinking time, in seconds.</summary>
+    public const float MaxThinking = 5f;
+
+    /// <summary>The board on the same scene object.</summary>
+    public GameBoard? Board;
+
+    protected override void OnFirstActive()
+    {
+        Board = Owner.Get<GameBoard>();
+    }
+
+    /// <summary>Starts the opponent's move.</summary>
+    public void EnemyMove()
+    {
+        if (!IsActiveAndEnabled)
+            return;
+        RunRoutine(MoveCor());
+    }
+
+    /// <summary>Waits the thinking time, then plays.</summary>
+    public IEnumerator MoveCor()
+    {
+        yield return Wait.Seconds(Dice.Range(MinThinking, MaxThinking));
+        (Board ?? Owner.Get<GameBoard>())?.TryAIMove();
+    }
+}

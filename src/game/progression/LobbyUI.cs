@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Corvane;
+using Hearth;
+
+namespace BearDuel;
+
+/// <summary>
+/// The lobby screen: a carousel over the bear catalogue that loads each bear into the lobby bear, Buy for bears
+/// not owned, Play for owned ones, and the two upgrade buttons whose transparency tells whether the next step
+/// is affordable. It also starts the reward stars of the fight's hits.
+/// </summary>
+public class LobbyUI : Component
+{
+    /// <summary>Alpha of an upgrade button the player cannot afford.</summary>
+    public const float UnaffordableAlpha = 0.41f;
+
+    /// <summary>Sound played when a reward starts to fly.</summary>
+    public const string CoinsSound = "Coins";
+
+    public Label? Upgrade_HPAmount;
+
+    public Label? Upgrade_HPLevel;
+
+    public Label? Upgrade_PowerAmount;
+
+    public Label? Upgrade_PowerLevel;
+
+    /// <summary>The searching indicator, shown from Play until the enemy lands.</summary>
+    public SceneObject? LookingGO;
+
+    /// <summary>The lobby bear into which the carousel loads models (the fight's player bear).</summary>
+    public Bear? MyBear;
+
+    public Button? BuyButton;
+
+    public Button? PlayButton;
+
+    /// <summary>Price of the bear on show.</summary>
+    public UIResView? PriceView;
+
+    /// <summary>Template of the reward effect.</summary>
+    public UIResVFX? ResVFXTemplate;
+
+    /// <summary>Where reward stars fly to: the currency counter.</summary>
+    public SceneTransform? SoftDestination;
+
+    public Picture? PowerButton;
+
+    public Picture? HPButton;
+
+    public LobbyRess? LobbyRess;
+
+    public List<ItemWithPrice> BearsList = new();
+
+    /// <summary>Carousel position in <see cref="BearsList"/>.</summary>
+    public int Index;
+
+    /// <summary>UID of the bear on show.</summary>
+    public string CurrBear = string.Empty;
+
+    /// <summary>Catalogue entry of the bear on show (set by the carousel).</summary>
+    public ItemWithPrice? BearWithPrice;
+
+    /// <summary>False while the carousel loads a model.</summary>
+    public bool bCanClick = true;
+
+    protected override void OnFirstActive()
+    {
+        BearsList = Configs.GetBearsList()?.WithCost ?? new List<ItemWithPrice>();
+        var data = Profile();
+        CurrBear = data?.ChosenBear ?? string.Empty;
+        int found = BearsList.FindIndex(e => e?.Data?.UID == CurrBear);
+        if (found >= 0)
+            Index = found;
+        int power = data?.PowerLevel ?? 0;
+        int hp = data?.HPLevel ?? 0;
+        SetText(Upgrade_PowerAmount, FUser.GetPowerForLevel(power).ToString(CultureInfo.InvariantCulture));
+        SetText(Upgrade_PowerLevel, LevelText(power));
+        SetText(Upgrade_HPAmount, FUser.GetHPForLevel(hp).ToString(CultureInfo.InvariantCulture));
+        SetText(Upgrade_HPLevel, LevelText(hp));
+        CalculateHasColor(false);
+        CalculateHasColor(true);
+    }
+
+    public void OnLeftClick() => ChangeBear(false);
+
+    public void OnRightClick() => ChangeBear(true);
+
+    /// <summary>One carousel step; wraps at both ends. Ignored while a model loads.</summary>
+    public void ChangeBear(bool bRight)
+    {
+        if (!bCanClick || BearsList.Count == 0)
+            return;
+        if (bRight)
+            Index = Index + 1 >= BearsList.Count ? 0 : Index + 1;
+        else
+            Index = Index - 1 < 0 ? BearsList.Count - 1 : Index - 1;
+        BearWithPrice = Index >= 0 && Index < BearsList.Count ? BearsList[Index] : null;
+        string uid = BearWithPrice?.Data?.UID ?? string.Empty;
+        if (!string.IsNullOrEmpty(uid))
+        {
+            CurrBear = uid;
+            if (IsActiveAndEnabled)
+                RunRoutine(SetBearCoroutine(uid));
+        }
+        if (Inventory()?.HasBear(uid) == true)
+        {
+            Show(PlayButton, true);
+            Show(BuyButton, false);
+        }
+        else
+        {
+            Show(BuyButton, true);
+            Show(PlayButton, false);
+            PriceView?.SetAmount(BearWithPrice?.Cost?.Amount ?? 0, false);
+        }
+    }
+
+    /// <summary>Loads a model into the lobby bear while the arrows are blocked.</summary>
+    public IEnumerator SetBearCoroutine(string UID)
+    {
+        if (string.IsNullOrEmpty(UID))
+            yield break;
+        bCanClick = false;
+        if (MyBear != null)
+            yield return MyBear.LoadBear(UID);
+        bCanClick = true;
+    }
+
+    /// <summary>Fights with the bear on show.</summary>
+    public void OnPlayClick()
+    {
+        User()?.SetChosenBear(CurrBear);
+        if (LobbyMode.Exist)
+            LobbyMode.I.GoToFightScene();
+        if (LookingGO != null)
+            LookingGO.SetActive(true);
+        Owner.SetActive(false);
+    }
+
+    public void OnBuyClick()
+    {
+        var inv = Inventory();
+        if (inv == null || !inv.BuyBear(BearWithPrice))
+            return;
+        Show(BuyButton, false);
+        Show(PlayButton, true);
+        CalculateHasColor(false);
+        CalculateHasColor(true);
+    }
+
+    public void UpgradeHP()
+    {
+        var user = User();
+        if (user == null)
+            return;
+        user.UpgradeHP(out int hp, out int level);
+        SetText(Upgrade_HPAmount, hp.ToString(CultureInfo.InvariantCulture));
+        SetText(Upgrade_HPLevel, LevelText(level));
+        CalculateHasColor(false);
+        CalculateHasColor(true);
+    }
+
+    public void UpgradePower()
+    {
+        var user = User();
+        if (user == null)
+            return;
+        user.UpgradePower(out int power, out int level);
+        SetText(Upgrade_PowerAmount, power.ToString(CultureInfo.InvariantCulture));
+        SetText(Upgrade_PowerLevel, LevelText(level));
+        CalculateHasColor(true);
+        CalculateHasColor(false);
+    }
+
+    /// <summary>Opaque when the next step is affordable, 0.41 otherwise; the button stays clickable.</summary>
+    public void CalculateHasColor(bool bIsPower)
+    {
+        var button = bIsPower ? PowerButton : HPButton;
+        int price = bIsPower ? BearDuel.User.PowerUpgradeCost : BearDuel.User.HPUpgradeCost;
+        var group = button?.Owner.Get<CanvasGroup>();
+        if (group == null)
+            return;
+        bool affordable = Inventory()?.HasItem(price, FInventory.SOFT, FInventory.Res) == true;
+        group.Alpha = affordable ? 1f : UnaffordableAlpha;
+    }
+
+    /// <summary>Starts a reward effect at <paramref name="StartPos"/> that flies to the currency counter.</summary>
+    public void SetResVFXForItem(Vector3 StartPos, Item Item)
+    {
+        if (ResVFXTemplate == null)
+            return;
+        var copy = SceneObject.Copy(ResVFXTemplate.Owner, Transform.Parent);
+        copy.SetActive(true);
+        var vfx = copy.Get<UIResVFX>();
+        copy.Transform.Position = new Vector3(StartPos.X, StartPos.Y, Transform.Position.Z);
+        vfx?.Init(Item, SoftDestination);
+        Audio.Get()?.PlaySound(CoinsSound, -1);
+    }
+
+    /// <summary>Hides the searching indicator.</summary>
+    public void OnEnemyLanding()
+    {
+        if (LookingGO != null)
+            LookingGO.SetActive(false);
+    }
+
+    private static string LevelText(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null)
+            label.Text = text;
+    }
+
+    private static void Show(Button? button, bool visible)
+    {
+        if (button != null)
+            button.Owner.SetActive(visible);
+    }
+
+    private static User? User() => BearsGame.Exist ? BearsGame.I.User : null;
+
+    private static FUser? Profile() => User()?.Data;
+
+    private static FInventory? Inventory() => User()?.Inv;
+}

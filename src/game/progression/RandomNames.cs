@@ -1,0 +1,81 @@
+using Hearth;
+
+namespace BearDuel;
+
+/// <summary>Display names for the enemy's panel: 469 short, neutral player handles in a fixed order.</summary>
+public static class RandomNames
+{
+    /// <summary>Every handle, built once on first use.</summary>
+    public static readonly string[] Names =
+    [
+        "Sleepwalker", "Hairpin", "Clover_Dragon", "Dark_Horse", "Desert_Haze", "Day_Hawk", "Nightowl", "Snowdrop",
+        "Pinecone", "Moonbeam", "Daydream", "Firefly", "Stardust", "Tumbleweed", "Driftwood", "Sunflower", "Thistle",
+        "Wanderer", "Lighthouse", "Sandstorm", "Waterfall", "Nutcracker", "Butterfly", "Blizzard", "Whirlwind",
+        "Crosswind", "Moonshine", "Ironclad", "Longshot", "Wildcard", "Underdog", "Hotshot", "Quicksand", "Sidekick",
+        "Jellybean", "Gumdrop", "Snowball", "Overlord", "Stargazer", "Bookworm", "Nightfall", "Daybreak", "Honeybee",
+        "Woodpecker", "Clockwork", "Bonfire", "Riverbend", "Hilltop", "Cornfield", "Shipwreck", "Boomerang",
+        "Peppermint", "Marshmallow", "Raincoat", "Zigzag", "Yo-yo", "Kite", "Echo", "Mochi", "Taffy", "Pixel",
+        "Widget", "Gizmo", "Noodle", "Stormy_Lantern", "Lucky.Lynx", "Keen_Haze", "Moonbeam_445", "JollyOtter",
+        "Silver-Willow", "Grumpy_Rocket", "Silver.Willow", "Silver-Wolf", "Sunny_Pebble", "GentleComet",
+        "Hollow-Nomad", "Keen_Willow", "Crimson.Badger", "Lucky-Willow", "Lazy_Turtle", "Yeti41", "ShadyMeadow",
+        "Sly_Drifter", "Willow39", "Icy-Pilot", "LunarFox", "Lone_Maple", "Turtle54", "Pale_Fox", "Thunder44",
+        "Turtle75", "Otter35", "PaleFox", "Salty_Cloud", "Rowdy.Muffin", "Golden_Canyon", "Shady_Spark",
+        "Misty_Turtle", "Zesty_Pebble", "Jolly_Lantern", "CobaltOtter", "Hidden_Cactus", "Sunny_Biscuit",
+        "Underdog_368", "Wolf20", "Stormy_Wolf", "Dark.Turtle", "Moose37", "Lone_Lynx", "JadeThunder", "squid_salty",
+        "nomad_olive", "Yeti88", "Lantern52", "VelvetRocket", "CleverFox", "maple_rapid", "Lunar_Haze", "Jade_Pine",
+        "Crimson-Anchor", "Lazy_Anchor", "NimbleMoose", "meadow_lunar", "MistyTurtle", "walrus_shady", "FrostyPine",
+        "Icy_Wizard", "Salty_Maple", "Lazy-Heron", "SaltyLynx", "Blizzard_659", "Overlord_376", "Lighthouse_546",
+        "Dusty-Ember", "Mellow.Knight", "Peppermint_823", "Fuzzy_Turtle", "QuietHorse", "Moose25", "Muffin93",
+        "otter_crimson", "Grumpy_Walrus", "Lazy_Walrus", "Mellow.Dragon", "OliveSpark", "Canyon16", "Thistle_490",
+        "Crosswind_89", "Lantern60", "FrostyPilot", "Sunny_Horse", "Shady_Glacier", "Lunar_Walrus", "Amber.Pine",
+        "Sunny-Horse", "Urban_Glacier", "Vivid_River", "CleverTiger", "Lazy_Pebble", "Witty-Acorn", "Gentle_Pickle",
+        "Wizard46", "Kite_926", "Dusty-River", "Fuzzy-Squid", "Rapid_Yeti", "Dark_Yeti", "Pine61", "Misty.Cactus",
+        "Rowdy_Heron", "Velvet-Yeti", "Hollow_Haze", "Tiny_Hawk", "Muffin72", "Lucky_Muffin", "Dusty_Marble",
+        "Salty-Beetle", "GentleWalrus", "Jolly-Drifter", "Wild-Cactus", "Stardust_427", "Rapid_Thunder",
+        "Jolly_Biscuit", "Pale_Cloud", "Pine92", "Crimson.Pine", "Sunny_Pretzel", "Rusty_Lantern", "Echo_230",
+        "Noble_Squid", "LoneRaven", "IcyCactus", "TidalHorse", "FuzzyAnchor", "Lucky_Comet", "badger_grumpy",
+        "Marshmallow_133", "Moose52", "Dusty_Willow", "CosmicOtter", "Salty_Falcon", "LuckyBeetle", "otter_nimble",
+        "Marble29", "Misty_Pretzel", "Hollow_Pickle", "Stardust_45", "Jolly-Comet", "haze_wild", "Sleepy_Rocket",
+        "Witty_Tiger", "Dusty_Nomad", "Amber_Horse", "dragon_swift", "Dusty_Cactus", "walrus_dusty", "Rapid_Badger",
+        "Olive.Biscuit", "Gentle.Lantern", "drifter_sleepy", "Grumpy_Ember", "Tidal_Pilot", "Hidden.Spark",
+        "dragon_sunny", "Vivid_Moose", "SilverOtter", "Golden.Squid", "Mighty.Marble", "Mighty_Hawk", "BraveBeetle",
+        "WildMeadow", "thunder_hollow", "Sleepy_Tiger", "DarkEmber", "VelvetBeetle", "Clever-Panda", "Dark-Otter",
+        "Frosty_Pine", "SwiftLantern", "Keen_Heron", "Widget_734", "Harbor98", "Cobalt_Pine", "Mellow_Glacier",
+        "Tidal_Squid", "Urban.Drifter", "Heron97", "Quiet-Nomad", "Tidal-Nomad", "wolf_olive", "Swift_River",
+        "Rusty.Harbor", "Haze81", "Gentle_Nomad", "Wild_Dragon", "LuckyWizard", "otter_gentle", "Lucky.Wizard",
+        "Fox34", "Olive_Pretzel", "GoldenFox", "RowdyPebble", "Rocket83", "Lunar_Pine", "Olive_Wizard", "Willow18",
+        "Silver_Turtle", "Rowdy_Badger", "Turtle38", "Pretzel60", "MistyCactus", "Frosty_Walrus", "Shady_Fox",
+        "Beetle50", "Lazy_Fox", "Stormy-Wizard", "Crimson-River", "Nimble.Squid", "Misty_Ranger", "CobaltTurtle",
+        "BraveDragon", "muffin_rowdy", "UrbanPine", "GoldenThunder", "Icy_Dragon", "Icy_Lantern", "Clever_Ranger",
+        "Vivid_Pebble", "Lucky_Lantern", "KeenFox", "NobleKnight", "Silver_Beetle", "Pale_Pebble", "Stormy.Panda",
+        "squid_noble", "Zesty_Meadow", "Horse98", "Hollow.Cactus", "Frosty_Haze", "muffin_lone", "Sunny.Glacier",
+        "Gizmo_950", "Brave-Walrus", "MightyCloud", "Vivid_Glacier", "Olive_Panda", "Hollow_Canyon", "BraveGlacier",
+        "Lazy_Squid", "Lighthouse_464", "Hotshot_143", "Jolly-Otter", "Hollow_Otter", "Crimson_Moose", "Horse96",
+        "Peppermint_537", "Tiny_Ember", "Beetle74", "nomad_sunny", "Nimble-Tiger", "Jolly_Harbor", "RapidBiscuit",
+        "river_quiet", "Tidal_Knight", "Gumdrop_1", "Fuzzy_Pretzel", "badger_jolly", "Stormy_Heron", "pilot_rusty",
+        "Pretzel11", "Swift-Dragon", "Willow5", "Sleepy.River", "Fuzzy.Rocket", "WittyComet", "Sleepy_Heron",
+        "harbor_clever", "Lunar_Dragon", "Sleepy_Pretzel", "Cosmic_Glacier", "Walrus68", "Jolly_Horse",
+        "glacier_tidal", "Quiet_Raven", "RowdyGlacier", "WildWolf", "Crimson.Wolf", "SaltyEmber", "Nomad51",
+        "Mighty_Wizard", "Tiger64", "yeti_sleepy", "Pretzel29", "Mighty_Badger", "anchor_cobalt", "Grumpy_Turtle",
+        "PaleHaze", "lantern_stormy", "Quiet_Marble", "Silver_Ranger", "Hidden_Muffin", "Firefly_82", "raven_icy",
+        "Fuzzy_Wizard", "SleepyCanyon", "Ember57", "Dark_Otter", "Amber_Pickle", "cactus_misty", "harbor_lazy",
+        "SleepyBiscuit", "Tidal_Walrus", "Gentle_Muffin", "Crimson_Wizard", "Underdog_254", "Lantern6", "ShadyFox",
+        "Ember47", "Mellow_Hawk", "Tidal_Drifter", "Tiny_Cloud", "Witty_Marble", "Hairpin_846", "Velvet_Ranger",
+        "harbor_zesty", "Turtle17", "Yo-yo_954", "Yeti20", "Cosmic.Thunder", "LunarOtter", "Hidden-Knight",
+        "Lone_Fox", "Velvet.Cactus", "Brave-Biscuit", "Woodpecker_87", "Lone_Turtle", "falcon_rapid", "Lone_Pretzel",
+        "Rowdy.Panda", "Canyon98", "Mighty_Pebble", "Tiny_Meadow", "Wild_Raven", "SlyPanda", "Mighty_Acorn",
+        "Jolly_Squid", "Olive-Badger", "Swift.Badger", "Grumpy_Muffin", "Lighthouse_123", "Lunar_Acorn",
+        "Lucky_Meadow", "Sly-Muffin", "Zesty.Yeti", "Dark.Badger", "Tidal.Anchor", "Swift_Meadow", "Swift_Tiger",
+        "marble_swift", "Dragon42", "CrimsonFalcon", "Lucky.Tiger", "Cobalt_Cactus", "LoneBadger", "Cactus20",
+        "Frosty.Glacier", "Salty_Beetle", "MightyCanyon", "Silver_Cloud", "Pickle54", "Hidden.Pilot", "DarkBiscuit",
+        "Kite_93", "CrimsonPretzel", "Dragon7", "Olive-Lantern", "Mellow_Meadow", "Pine45", "Fuzzy_Maple",
+        "Gumdrop_772", "Cloud17", "Walrus41", "Nimble_Harbor", "Tidal_Anchor", "Rocket29", "Mellow.Raven",
+        "Willow28", "MistyPine", "Urban_Raven", "Hollow_Knight", "Pale.Thunder", "Lunar_Pretzel", "Nimble-Yeti",
+        "Lone_Cloud", "Noble-Harbor", "Rapid.Squid", "QuietDragon", "Cobalt.Pretzel", "Witty_Anchor", "Falcon61",
+        "LuckyRiver", "CrimsonOtter", "Squid85", "Nimble_River", "Urban_Thunder", "Otter7", "Glacier18",
+        "Lucky_Anchor", "Raven17",
+    ];
+
+    /// <summary>A uniformly drawn handle; names may repeat from one fight to the next.</summary>
+    public static string GetName() => Names[Dice.Range(0, Names.Length)];
+}

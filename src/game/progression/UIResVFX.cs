@@ -1,0 +1,106 @@
+using System.Numerics;
+using Corvane;
+using Hearth;
+using Hearth.Tweening;
+
+namespace BearDuel;
+
+/// <summary>
+/// The reward effect: up to 12 stars burst out, fly along a curve to the currency counter and make it pulse
+/// as they land, each adding its share. Positions are canvas points: the effect and its destination sit in
+/// widget trees anchored at the top left, where a transform's position is its point on the canvas.
+/// </summary>
+public class UIResVFX : Component
+{
+    /// <summary>Most stars one reward shows.</summary>
+    public const int MaxStars = 12;
+
+    /// <summary>Canvas pixels per world unit of the flight's bend.</summary>
+    public const float CanvasUnit = 100f;
+
+    /// <summary>Target of the stars.</summary>
+    public SceneTransform? Destination;
+
+    /// <summary>The reward being shown.</summary>
+    public Item? Item;
+
+    /// <summary>Amount credited to the counter per landing star.</summary>
+    public int Delta;
+
+    /// <summary>Number of stars.</summary>
+    public int VFXAmount;
+
+    /// <summary>The counter the stars feed.</summary>
+    public LobbyRess? LobbyRess;
+
+    public void Init(Item I, SceneTransform? Dest)
+    {
+        LobbyRess = LobbyMode.Exist ? LobbyMode.I.LobbyUI?.LobbyRess : null;
+        Item = I;
+        Destination = Dest;
+        int amount = I?.Amount ?? 0;
+        Delta = amount;
+        if (amount < 0)
+            Log.Warning("Not correct");
+        if (amount <= 0)
+            return;
+        VFXAmount = Math.Clamp(amount, 0, MaxStars);
+        Delta = amount / VFXAmount;
+        for (int i = 1; i < VFXAmount; i++)
+        {
+            var star = SceneObject.Copy(Owner, Transform.Parent);
+            star.Transform.Position = Transform.Position;
+            SetDistort(star.Transform, i);
+        }
+        SetDistort(Transform, 0);
+    }
+
+    /// <summary>The burst: the star pops out to a random point near where it starts.</summary>
+    public void SetDistort(SceneTransform Star, int Index)
+    {
+        Star.Owner.SetActive(false);
+        var local = Star.LocalPosition;
+        // Up on the canvas is towards smaller y.
+        var target = new Vector3(local.X + Dice.Range(-150f, 150f), local.Y - Dice.Range(-50f, 150f), 0f);
+        float delay = Index * 0.08f;
+        Star.LocalMoveTo(target, 0.35f).Eased(Ease.OutSine).Delayed(delay).OnStart(() =>
+        {
+            if (Star.Owner.IsAlive)
+                Star.Owner.SetActive(true);
+        });
+        Star.ScaleTo(1.5f, 0.35f).Eased(Ease.OutCirc).Delayed(delay).OnDone(() => SetStarPath(Star, Index));
+    }
+
+    /// <summary>The flight: along a curve through a point beside the middle to the destination.</summary>
+    public void SetStarPath(SceneTransform Star, int Index)
+    {
+        if (!Star.Owner.IsAlive)
+            return;
+        var from = Star.Position;
+        var to = Destination?.Position ?? from;
+        var middle = ((from + to) / 2f) + new Vector3(-0.5f * CanvasUnit, -0.5f * CanvasUnit, 0f);
+        Star.PathTo([from, middle, to], 0.4f, PathKind.CatmullRom, 10).Eased(Ease.Linear);
+        Star.ScaleTo(0.5f, 0.4f).OnDone(() => OnStarLanded(Star, Index));
+    }
+
+    public void OnStarLanded(SceneTransform Star, int Idx)
+    {
+        if (Destination != null)
+            DoPunchScale(Destination);
+        LobbyRess?.SetTextOnVFX(Delta);
+        if (Idx + 1 == VFXAmount && LobbyRess != null && Item != null)
+        {
+            var inv = BearsGame.Exist ? BearsGame.I.User?.Inv : null;
+            LobbyRess.OnAfterVFX(inv?.GetUserItem(Item.Type, Item.UID));
+        }
+        if (Star.Owner.IsAlive)
+            Star.Owner.Destroy();
+    }
+
+    public void DoPunchScale(SceneTransform Dest)
+    {
+        Tweens.KillOf(Dest);
+        Dest.LocalScale = Vector3.One;
+        Dest.PunchScale(new Vector3(0.1f), 0.1f, 10, 1f);
+    }
+}

@@ -1,0 +1,148 @@
+namespace BearDuel.Tests;
+
+/// <summary>Runs found by the row and column scans, line tests at a cell and the list of possible swaps.</summary>
+public class BoardDetectionTests : BoardTest
+{
+    public static TheoryData<string, int[]> RowRuns => new()
+    {
+        { "RRRRBOB", new[] { 4 } },
+        { "RRRBRRR", new[] { 3, 3 } },
+        { "BOBORRR", new[] { 3 } },
+        { "RRBRROB", System.Array.Empty<int>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowRuns))]
+    public void Row_scan_finds_each_maximal_run_left_to_right(string row0, int[] sizes)
+    {
+        SetGrid(row0);
+
+        var matches = HorizontalMatcher.DetectMatches(Board);
+
+        Assert.Equal(sizes, matches.Select(m => m.Tiles.Count));
+        Assert.All(matches, m => Assert.Equal(MatchType.Horizontal, m.MType));
+        Assert.All(matches, m => Assert.Equal(m.Tiles.OrderBy(t => t.X), m.Tiles));
+        Assert.Empty(VerticalMatcher.DetectMatches(Board));
+    }
+
+    [Fact]
+    public void An_L_shape_is_one_row_run_and_one_column_run_sharing_the_corner()
+    {
+        SetGrid(
+            "R******",
+            "R******",
+            "RRROBOB");
+
+        var h = Assert.Single(HorizontalMatcher.DetectMatches(Board));
+        var v = Assert.Single(VerticalMatcher.DetectMatches(Board));
+
+        Assert.Equal(MatchType.Vertical, v.MType);
+        Assert.Equal(new[] { At(0, 0), At(0, 1), At(0, 2) }, v.Tiles);
+        Assert.Contains(At(0, 0), h.Tiles);
+    }
+
+    [Fact]
+    public void A_three_by_three_block_is_three_row_runs_and_three_column_runs()
+    {
+        SetGrid(
+            "RRROBOB",
+            "RRRBOBO",
+            "RRROBOB");
+
+        Assert.Equal(3, HorizontalMatcher.DetectMatches(Board).Count);
+        Assert.Equal(3, VerticalMatcher.DetectMatches(Board).Count);
+        Assert.True(Board.HasHorizontalMatch(1, 1));
+        Assert.True(Board.HasVerticalMatch(2, 0));
+    }
+
+    [Fact]
+    public void A_diagonal_line_never_matches()
+    {
+        SetGrid(
+            "OBR****",
+            "BRO****",
+            "RBO****");
+
+        Assert.Empty(HorizontalMatcher.DetectMatches(Board));
+        Assert.Empty(VerticalMatcher.DetectMatches(Board));
+        Assert.False(Board.HasMatch(1, 1));
+    }
+
+    [Fact]
+    public void The_filler_board_offers_no_swap_and_detection_leaves_every_piece_in_place()
+    {
+        SetGrid();
+        var before = Rows();
+        var pieces = Enumerable.Range(0, 49).Select(i => Board.GetTile(i % 7, i / 7)).ToArray();
+
+        Assert.Empty(Board.DetectPossibleSwaps());
+        Assert.False(HasRunOfThree());
+        Assert.Equal(before, Rows());
+        Assert.Equal(pieces, Enumerable.Range(0, 49).Select(i => Board.GetTile(i % 7, i / 7)));
+    }
+
+    [Fact]
+    public void A_swap_is_listed_from_its_left_cell_whichever_cell_the_run_forms_at()
+    {
+        // Row 0 reads red, red, blue, red: moving the right red to (2, 0) lines up three reds; the blue
+        // arrives at (3, 0) and forms nothing.
+        SetGrid("RRBROBO");
+
+        var swaps = Board.DetectPossibleSwaps();
+
+        var swap = Assert.Single(swaps, s => s.tileA == At(2, 0) || s.tileB == At(2, 0));
+        Assert.Same(At(2, 0), swap.tileA);
+        Assert.Same(At(3, 0), swap.tileB);
+        Assert.Equal(GemColor.Blue, swap.tileA.GemColor);
+    }
+
+    [Fact]
+    public void Swaps_come_in_scan_order_with_a_cells_horizontal_pair_before_its_vertical_one()
+    {
+        // The only move: the red at (0, 0) and the blue above it, which lines up three blues in row 0.
+        SetGrid("RBBGPRY");
+        var only = Assert.Single(Board.DetectPossibleSwaps());
+        Assert.Same(At(0, 0), only.tileA);
+        Assert.Same(At(0, 1), only.tileB);
+
+        // A board with many moves: each neighbouring pair once, in scan order.
+        SetGrid(
+            "*******",
+            "*******",
+            "*******",
+            "*******",
+            "*******",
+            "RRBRRBO",
+            "BORROBO");
+        var swaps = Board.DetectPossibleSwaps();
+        var keys = swaps.Select(s => (s.tileA.X, s.tileA.Y, s.tileB.X, s.tileB.Y)).ToList();
+        Assert.Equal(keys.Distinct().Count(), keys.Count);
+        Assert.Equal(keys.OrderBy(k => k.Item2).ThenBy(k => k.Item1).ThenBy(k => k.Item4 - k.Item2), keys);
+        Assert.All(swaps, s => Assert.True(s.tileB.X == s.tileA.X + 1 ^ s.tileB.Y == s.tileA.Y + 1));
+    }
+
+    [Fact]
+    public void Cells_outside_the_board_read_as_empty_and_are_never_written()
+    {
+        var corner = At(0, 0);
+
+        Assert.Null(Board.GetTile(-1, 0));
+        Assert.Null(Board.GetTile(7, 0));
+        Assert.Null(Board.GetTile(0, 7));
+        Board.SetTile(corner, 7, 0);
+        Board.SetTile(corner, 0, -1);
+        Assert.Equal(7, Board.AllTiles!.GetLength(0));
+        Assert.Same(corner, At(0, 0));
+    }
+
+    [Fact]
+    public void A_new_match_is_empty_and_keeps_a_piece_added_twice()
+    {
+        var m = new Match();
+        Assert.Empty(m.Tiles);
+        Assert.Equal(MatchType.Horizontal, m.MType);
+        m.AddTile(At(0, 0));
+        m.AddTile(At(0, 0));
+        Assert.Equal(2, m.Tiles.Count);
+    }
+}

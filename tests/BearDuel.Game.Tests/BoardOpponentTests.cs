@@ -1,0 +1,94 @@
+using System.Numerics;
+using Hearth;
+
+namespace BearDuel.Tests;
+
+/// <summary>The computer opponent: thinking time, its delayed swap, the pointing hand and a board with no move.</summary>
+public class BoardOpponentTests : BoardTest
+{
+    private void EnemyTurn()
+    {
+        Board.StartGame();
+        Board.ChangeTurn();
+        Assert.Equal(GameStatus.EnemyTurn, Board.GameStatus);
+    }
+
+    [Fact]
+    public void The_opponent_thinks_one_and_a_half_to_five_seconds_then_plays_its_swap_after_half_a_second()
+    {
+        // The only move: the red at (0, 0) and the blue above it.
+        SetGrid("RBBGPRY");
+        var a = At(0, 0);
+        var b = At(0, 1);
+        EnemyTurn();
+
+        double started = Clock.Time;
+        Assert.True(HeadlessHost.RunUntil(() => Board.bIsSwapping, 6f));
+        double thinking = Clock.Time - started;
+        Assert.InRange(thinking, 1.5, 5.05);
+
+        Assert.Same(a, Board.GetTile(0, 1));
+        Assert.Same(b, Board.GetTile(0, 0));
+        Assert.Equal(Vector3.Zero, a.Transform.Position);
+        Assert.Same(a.Transform, Board.EnemyFinger!.Parent);
+        Assert.True(Board.EnemyFinger.Owner.ActiveSelf);
+        Run(0.4f);
+        Assert.Equal(Vector3.Zero, a.Transform.Position);
+        Assert.Equal(0.8f, Board.EnemyFinger.LocalScale.X, 2);
+        Run(0.2f);
+        Assert.True(a.Transform.Position.Y > 0f);
+        Assert.Equal(a.Transform.Position, Board.EnemyFinger.Position);
+    }
+
+    [Fact]
+    public void The_hand_is_gone_before_the_first_piece_is_cleared_and_the_move_counts_for_the_enemy()
+    {
+        SetGrid("RBBGPRY");
+        EnemyTurn();
+        bool handSeenAtClear = false;
+        Board.ScoreReported += _ => handSeenAtClear |= Board.EnemyFinger!.Owner.ActiveSelf;
+
+        Assert.True(HeadlessHost.RunUntil(() => Batches.Count > 0, 6f));
+        Assert.True(HeadlessHost.RunUntil(() => !Board.bIsSwapping, 20f));
+
+        Assert.False(handSeenAtClear);
+        Assert.Same(Board.Transform, Board.EnemyFinger!.Parent);
+        Assert.Equal(Batches.Sum(), Fight.EnemyBear!.HitAmount);
+        Assert.Equal(0, Fight.PlayerBear!.HitAmount);
+        Assert.True(Board.ComboCount >= 1);
+    }
+
+    [Fact]
+    public void With_no_possible_swap_the_opponent_logs_it_and_the_turn_ends_with_the_timer()
+    {
+        SetGrid();
+        var before = Rows();
+        EnemyTurn();
+
+        Run(5.1f);
+
+        Assert.True(Logged.Has("No moves?"));
+        Assert.Equal(before, Rows());
+        Assert.False(Board.bIsSwapping);
+        Assert.True(Timer.TimerSlider!.Value < 10f);
+        Run(10f);
+        Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
+    }
+
+    [Fact]
+    public void An_opponent_still_thinking_when_its_turn_runs_out_does_not_play_in_the_players_turn()
+    {
+        SetGrid("RBBGPRY");
+        Timer.Seconds = 1f;
+        EnemyTurn();
+
+        Run(0.9f);
+        Timer.Seconds = 15f;
+        Run(0.3f);
+        Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
+        Run(5f);
+
+        Assert.False(Board.bIsSwapping);
+        Assert.Empty(Batches);
+    }
+}

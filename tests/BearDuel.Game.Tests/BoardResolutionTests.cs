@@ -1,0 +1,128 @@
+using Hearth;
+
+namespace BearDuel.Tests;
+
+/// <summary>Resolution passes: crossing runs, batch reports, counters and cascades.</summary>
+public class BoardResolutionTests : BoardTest
+{
+    [Fact]
+    public void An_L_made_by_a_swap_clears_five_pieces_in_two_batches()
+    {
+        // Reds at (2, 0), (2, 1) and (0, 2), (1, 2); the yellow at (2, 2) swaps with the red at (3, 2).
+        SetGrid(
+            "RRYROBO",
+            "OBRBOBO",
+            "BOROBOB");
+        StartPlayerTurn();
+        var corner = At(3, 2);
+
+        Board.DoTheSwap(At(2, 2), corner);
+        Assert.True(Board.HandleMatches());
+
+        Assert.Equal(new[] { 2, 3 }, Batches);
+        Assert.Equal(5, Fight.AttacksCount);
+        Assert.Equal(2, Board.ComboCount);
+        Assert.Equal(5, Hud.PlayerUI!.HealthUI!.ExplodedCount);
+        Assert.False(corner.IsAlive && corner.Owner.ActiveSelf);
+        foreach (var (x, y) in new[] { (2, 0), (2, 1), (2, 2), (0, 2), (1, 2) })
+            Assert.Null(Board.GetTile(x, y));
+    }
+
+    [Fact]
+    public void A_three_by_three_block_reports_three_empty_column_batches_then_three_rows()
+    {
+        SetGrid(
+            "RRROBOB",
+            "RRRBOBO",
+            "RRROBOB");
+        Board.GameStatus = GameStatus.EnemyTurn;
+
+        Board.HandleMatches();
+
+        Assert.Equal(new[] { 0, 0, 0, 3, 3, 3 }, Batches);
+        Assert.Equal(6, Board.ComboCount);
+        Assert.Equal(9, Fight.AttacksCount);
+        Assert.Equal(9, Hud.EnemyUI!.HealthUI!.ExplodedCount);
+        Assert.Equal(0, Hud.PlayerUI!.HealthUI!.ExplodedCount);
+        Assert.Equal(9, Enumerable.Range(0, 9).Count(i => Board.GetTile(i % 3, i / 3) == null));
+    }
+
+    [Fact]
+    public void Two_separate_runs_clear_in_one_pass_and_a_pass_with_nothing_reports_nothing()
+    {
+        SetGrid("RRROBBB");
+
+        Assert.True(Board.HandleMatches());
+        Assert.Equal(new[] { 3, 3 }, Batches);
+        Assert.Equal(2, Board.ComboCount);
+
+        SetGrid();
+        Assert.False(Board.HandleMatches());
+        Assert.Equal(2, Board.ComboCount);
+        Assert.Equal(2, Batches.Count);
+    }
+
+    [Fact]
+    public void A_cascade_adds_every_pass_to_the_counters_until_the_move_ends_in_one_attack()
+    {
+        // The swap of (2, 0) and (2, 1) lines up three reds in row 0; when they are gone, columns 0 to 2
+        // drop one row and the yellows at (1, 1) and (2, 1) land beside the yellow at (3, 0).
+        SetGrid(
+            "BYR****",
+            "RRYY***");
+        StartPlayerTurn();
+        var a = At(2, 0);
+        var b = At(2, 1);
+
+        a.OnAnotherTileSwap(b);
+        Assert.True(Board.bIsSwapping);
+        Run(0.25f + 0.05f);
+        Assert.True(InputController.InputLocked);
+        Assert.Equal(new[] { 3 }, Batches);
+
+        Assert.True(HeadlessHost.RunUntil(() => !Board.bIsSwapping, 20f));
+
+        Assert.Equal(new[] { 3, 3 }, Batches.Take(2));
+        Assert.True(Board.ComboCount >= 2);
+        Assert.Equal(Batches.Count(n => n > 0), Board.ComboCount);
+        Assert.Equal(Batches.Sum(), Fight.PlayerBear!.HitAmount);
+        Assert.Equal(0, Fight.AttacksCount);
+        Assert.Equal(0, Hud.PlayerUI!.HealthUI!.ExplodedCount);
+        Assert.False(HasRunOfThree());
+        Assert.All(Enumerable.Range(0, 49), i => Assert.NotNull(Board.GetTile(i % 7, i / 7)));
+        Assert.All(Enumerable.Range(0, 49), i => Assert.Equal((i % 7, i / 7), (At(i % 7, i / 7).X, At(i % 7, i / 7).Y)));
+    }
+
+    [Fact]
+    public void The_next_accepted_swap_resets_the_combo_count()
+    {
+        SetGrid("RRYROBO");
+        StartPlayerTurn();
+        Board.ComboCount = 4;
+
+        Board.TrySwapTiles(At(2, 0), At(3, 0));
+
+        Assert.Equal(0, Board.ComboCount);
+        Assert.Equal(SwapDirection.HORIZ, Board.swapDirection);
+        Assert.Same(At(3, 0), Board.GetTile(3, 0));
+        Assert.Equal(GemColor.Red, At(2, 0).GemColor);
+    }
+
+    [Fact]
+    public void A_cleared_piece_goes_back_to_its_pool_with_an_explosion_and_a_particle_for_the_mover()
+    {
+        SetGrid("RRROBOB");
+        StartPlayerTurn();
+        var piece = At(0, 0);
+        var pos = piece.Transform.Position;
+
+        Board.Explode(piece);
+
+        Assert.Null(Board.GetTile(0, 0));
+        Assert.False(piece.Owner.ActiveSelf);
+        var dust = Runtime.Scenes.AllObjects().Select(o => o.Get<VFX_Dust>()).Single(d => d != null && d.Owner.ActiveSelf)!;
+        Assert.True(dust.bIsPlayerTurn);
+        Assert.Equal(pos, dust.Transform.Position);
+        Assert.Empty(Logged.Errors.Select(e => e.Message));
+    }
+}

@@ -1,0 +1,168 @@
+using Hearth;
+
+namespace BearDuel.Tests;
+
+/// <summary>The slide-in, the turn state machine, the turn timer and the end of a move.</summary>
+public class BoardTurnTests : BoardTest
+{
+    private void SlideIn()
+    {
+        Board.ShowGameboard();
+        Run(0.2f + 0.5f + 0.05f);
+    }
+
+    /// <summary>What the fight controller does when an attack ends with both bears standing.</summary>
+    private void AttackEnds() => Board.OnAttackAnimationsComplete();
+
+    [Fact]
+    public void The_first_turn_is_the_players_once_the_board_has_slid_in()
+    {
+        InputController.InputLocked = true;
+        Board.ShowGameboard();
+
+        Run(0.1f);
+        Assert.Equal(-10f, Board.Transform.LocalPosition.Y, 3);
+        Run(0.55f);
+        Assert.Equal(GameStatus.Start, Board.GameStatus);
+        Assert.True(InputController.InputLocked);
+        Run(0.1f);
+
+        Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
+        Assert.Equal(0f, Board.Transform.LocalPosition.Y, 3);
+        Assert.False(InputController.InputLocked);
+        Assert.Equal("YOUR TURN", Timer.WhosTurnText!.Text);
+        Assert.Equal(SliderDirection.LeftToRight, Timer.TimerSlider!.Direction);
+        Assert.True(Timer.TimerSlider.Value > 14.8f);
+        Assert.False(Hud.EnemyTurnDarken!.ActiveSelf);
+        Assert.True(Board.TilesAnimation!.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void A_player_who_does_nothing_loses_the_turn_when_the_timer_runs_out()
+    {
+        SlideIn();
+
+        Run(14.8f);
+        Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
+        Run(0.3f);
+
+        Assert.Equal(GameStatus.EnemyTurn, Board.GameStatus);
+        Assert.True(InputController.InputLocked);
+        Assert.Equal("ENEMY'S TURN", Timer.WhosTurnText!.Text);
+        Assert.Equal(SliderDirection.RightToLeft, Timer.TimerSlider!.Direction);
+        Assert.True(Timer.TimerSlider.Value > 14.5f);
+        Assert.True(Hud.EnemyTurnDarken!.ActiveSelf);
+        Assert.True(Routines.Count > 0, "the opponent is thinking");
+    }
+
+    [Fact]
+    public void A_move_pauses_the_timer_and_ends_in_one_attack_then_the_enemys_turn_with_a_full_timer()
+    {
+        SetGrid("RRYROBO");
+        SlideIn();
+        Run(3f);
+        float left = Timer.TimerSlider!.Value;
+
+        At(2, 0).OnAnotherTileSwap(At(3, 0));
+        Assert.True(HeadlessHost.RunUntil(() => !Board.bIsSwapping, 20f));
+
+        Assert.Equal(left, Timer.TimerSlider.Value, 2);
+        Assert.Equal(Batches.Sum(), Fight.PlayerBear!.HitAmount);
+        Assert.True(Fight.PlayerBear.HitAmount >= 3);
+        Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
+        Assert.True(InputController.InputLocked);
+
+        AttackEnds();
+        Run(0.5f);
+        Assert.True(Timer.TimerSlider.Value < left, "the timer runs again at once");
+        Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
+        Run(0.55f);
+        Assert.Equal(GameStatus.EnemyTurn, Board.GameStatus);
+        Assert.True(Timer.TimerSlider.Value > 14.9f);
+    }
+
+    [Fact]
+    public void A_timer_running_out_after_the_attack_of_a_move_does_not_change_the_turn_twice()
+    {
+        SetGrid("RRYROBO");
+        SlideIn();
+        Run(14.5f);
+
+        At(2, 0).OnAnotherTileSwap(At(3, 0));
+        Assert.True(HeadlessHost.RunUntil(() => !Board.bIsSwapping, 20f));
+        AttackEnds();
+
+        Run(0.7f);
+        Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
+        Run(0.4f);
+        Assert.Equal(GameStatus.EnemyTurn, Board.GameStatus);
+        Run(1f);
+        Assert.Equal(GameStatus.EnemyTurn, Board.GameStatus);
+    }
+
+    [Fact]
+    public void A_refused_swap_leaves_the_timer_running()
+    {
+        SlideIn();
+        float before = Timer.TimerSlider!.Value;
+
+        At(0, 0).OnAnotherTileSwap(At(1, 1));
+        Run(0.5f);
+
+        Assert.True(Timer.TimerSlider.Value < before - 0.4f);
+        Assert.False(Board.bIsSwapping);
+        Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
+    }
+
+    [Fact]
+    public void After_the_duel_is_over_a_turn_change_only_pauses_the_timer()
+    {
+        SlideIn();
+        Fight.EnemyBear!.HP = 0;
+
+        Board.ChangeTurn();
+        float paused = Timer.TimerSlider!.Value;
+        Run(1f);
+        Board.OnCharacterTimerElapsed();
+
+        Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
+        Assert.Equal(paused, Timer.TimerSlider.Value);
+        Assert.False(Board.bIsGameEnd);
+    }
+
+    [Fact]
+    public void A_move_that_leaves_no_possible_swap_logs_it_and_reshuffles_the_same_gems_into_a_playable_board()
+    {
+        SetGrid();
+        StartPlayerTurn();
+        var colours = Rows().SelectMany(r => r).OrderBy(c => c).ToArray();
+
+        Board.OnMoveComplete();
+
+        Assert.True(Logged.Has(LogLevel.Error, "NoPossibleMoves!"));
+        Assert.NotEmpty(Board.PossibleSwaps);
+        Assert.False(HasRunOfThree());
+        Assert.Equal(colours, Rows().SelectMany(r => r).OrderBy(c => c));
+        Assert.All(Enumerable.Range(0, 49), i => Assert.Equal((i % 7, i / 7), (At(i % 7, i / 7).X, At(i % 7, i / 7).Y)));
+
+        Run(0.5f);
+        Assert.All(Enumerable.Range(0, 49), i => Assert.Equal(new System.Numerics.Vector3(i % 7, i / 7, 0), At(i % 7, i / 7).Transform.Position));
+    }
+
+    [Fact]
+    public void The_timer_restarts_for_each_side_and_the_other_side_gets_the_turn()
+    {
+        var statuses = new List<GameStatus>();
+        SlideIn();
+        statuses.Add(Board.GameStatus);
+        Board.ChangeTurn();
+        statuses.Add(Board.GameStatus);
+        Board.GameStatus = GameStatus.Falling;
+        Board.ChangeTurn();
+        statuses.Add(Board.GameStatus);
+
+        Assert.Equal(new[] { GameStatus.PlayerTurn, GameStatus.EnemyTurn, GameStatus.PlayerTurn }, statuses);
+        Assert.False(InputController.InputLocked);
+        Assert.False(Board.bIsGameEnd);
+    }
+}
