@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Http.Headers;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Hearth.Net;
@@ -130,8 +129,9 @@ public sealed class HttpCall
         {
             return Failed(HttpOutcome.ConnectionError, Describe(ex));
         }
-        catch (Exception ex) when (ex is IOException or SocketException or InvalidOperationException or NotSupportedException)
+        catch (Exception ex)
         {
+            // Sockets, TLS and the handler have more ways to fail than they document; none may fault the task.
             return Failed(HttpOutcome.ConnectionError, ex.GetType().Name + ": " + ex.Message);
         }
     }
