@@ -11,6 +11,9 @@ public static class Program
     /// <summary>The log of the last run, kept in the data folder.</summary>
     public const string LogFileName = "BearDuel.log";
 
+    /// <summary>The seed of a screenshot run given no --seed.</summary>
+    public const int ScreenshotSeed = 1;
+
     public static int Main(string[] args)
     {
         Options options;
@@ -62,8 +65,17 @@ public static class Program
                 Log.Error($"The data folder {dataDir} cannot be created: {ex.Message}");
             }
             Log.Info($"Data folder: {dataDir}");
-            if (options.Seed is int seed)
-                Dice.Seed(seed);
+            // A screenshot is the same picture every run: without a seed of its own it takes a fixed one.
+            int? seed = options.Seed ?? (options.ScreenshotFile != null ? ScreenshotSeed : null);
+            if (seed != null)
+            {
+                Dice.Seed(seed.Value);
+                Log.Info($"Random seed: {seed.Value}");
+            }
+
+            // Headless runs keep the player's own save out of it unless a folder was named for them.
+            if (options.SimulateRuns == null || options.DataDir != null)
+                KeyValueStore.Open(dataDir);
 
             if (options.SimulateRuns is int runs)
                 return SimulateCommand.CreateRunner().Run(runs, Console.Out);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BearDuel.Desktop.Placeholder;
 using BearDuel.Desktop.Render;
 using Hearth;
 
@@ -7,79 +6,244 @@ namespace BearDuel.Desktop.Tests;
 
 public class FrameComposerTests : RuntimeTest
 {
-    private static SceneObject Box(string name, PlaceholderForm form, SceneTransform? parent = null)
+    private static readonly Rgba Red = Rgba.Hex("#E53935");
+
+    private static FrameComposer Compose()
+    {
+        var composer = new FrameComposer();
+        composer.Compose();
+        return composer;
+    }
+
+    private static SceneObject Widget(string name, Vector2 pos, Vector2 size, SceneTransform? parent = null)
     {
         var o = new SceneObject(name, parent, screenSpace: true);
         o.Screen!.Anchor = Vector2.Zero;
-        o.Screen.Size = new Vector2(100, 50);
-        o.Screen.AnchoredPosition = new Vector2(200, 300);
-        var s = o.Add<CanvasShape>();
-        s.Form = form;
-        s.Color = Rgba.Hex("#E53935");
+        o.Screen.Pivot = Vector2.Zero;
+        o.Screen.Size = size;
+        o.Screen.AnchoredPosition = pos;
         return o;
     }
 
-    private static List<DrawCommand> Compose()
+    private static Picture Pic(SceneObject o, Rgba color, string sprite = "")
     {
-        var composer = new FrameComposer();
-        composer.Compose(Runtime.Scenes);
-        return composer.Canvas.Commands.ToList();
+        var p = o.Add<Picture>();
+        p.Color = color;
+        p.Sprite = sprite;
+        return p;
+    }
+
+    private static Camera FightCamera()
+    {
+        var cam = new SceneObject("Camera");
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var c = cam.Add<Camera>();
+        c.OrthoSize = 960f / 135f; // 135 canvas pixels per unit
+        c.Background = Rgba.Hex("#0D1B4A");
+        return c;
+    }
+
+    private static SpriteShape Sprite(string name, Vector3 at, int order = 0, string shape = "")
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        var s = o.Add<SpriteShape>();
+        s.Shape = shape;
+        s.Order = order;
+        s.Color = new Rgba(at.X / 10f, at.Z / 10f, order / 10f, 1f); // tells the sprites apart in the list
+        return s;
     }
 
     [Fact]
-    public void PaintsParentsBeforeChildrenAndSiblingsInOrderKeptObjectsFirst()
+    public void WidgetsArePaintedInWidgetOrderWithCanvasGroupAlpha()
     {
-        var a = Box("A", PlaceholderForm.Rectangle);
-        Box("A1", PlaceholderForm.Circle, a.Transform);
-        Box("A2", PlaceholderForm.Hexagon, a.Transform);
-        Box("B", PlaceholderForm.Diamond);
-        var kept = Box("Kept", PlaceholderForm.Star);
-        kept.KeepAcrossLoads();
+        var back = Widget("Back", Vector2.Zero, new Vector2(1080, 1920));
+        back.Add<WidgetCanvas>().SortOrder = 5;
+        Pic(back, Rgba.White);
+        var panel = Widget("Panel", new Vector2(10, 10), new Vector2(100, 50), back.Transform);
+        panel.Add<CanvasGroup>().Alpha = 0.5f;
+        Pic(panel, Red);
+        Pic(Widget("Icon", Vector2.Zero, new Vector2(10, 10), panel.Transform), Rgba.Black.WithAlpha(0.5f));
+        var low = Widget("Low", Vector2.Zero, new Vector2(20, 20));
+        Pic(low, Rgba.Hex("#00FF00")); // sort order 0: under the other tree
 
-        Assert.Equal(
-            new[] { DrawShape.Star, DrawShape.Rectangle, DrawShape.Ellipse, DrawShape.Polygon, DrawShape.Diamond },
-            Compose().Select(c => c.Shape));
+        var colors = Compose().Canvas.Commands.Select(c => c.Color).ToList();
+        Assert.Equal(new[] { Rgba.Hex("#00FF00"), Rgba.White, Red.WithAlpha(0.5f), Rgba.Black.WithAlpha(0.25f) }, colors);
     }
 
     [Fact]
-    public void SkipsInactiveBranchesDisabledComponentsAndDestroyedObjects()
+    public void HiddenFadedOutAndDisabledWidgetsAreNotPainted()
     {
-        var hidden = Box("Hidden", PlaceholderForm.Rectangle);
-        Box("UnderHidden", PlaceholderForm.Circle, hidden.Transform);
+        var hidden = Widget("Hidden", Vector2.Zero, new Vector2(10, 10));
+        Pic(hidden, Red);
         hidden.SetActive(false);
-        Box("Disabled", PlaceholderForm.Hexagon).Get<CanvasShape>()!.Enabled = false;
-        Box("Gone", PlaceholderForm.Star).DestroyNow();
-        Box("Shown", PlaceholderForm.Diamond);
+        var faded = Widget("Faded", Vector2.Zero, new Vector2(10, 10));
+        faded.Add<CanvasGroup>().Alpha = 0f;
+        Pic(faded, Red);
+        Pic(Widget("Off", Vector2.Zero, new Vector2(10, 10)), Red).Enabled = false;
+        new SceneObject("Blank", screenSpace: true).Add<Label>().Text = "";
 
-        Assert.Equal(DrawShape.Diamond, Assert.Single(Compose()).Shape);
+        Assert.Empty(Compose().Canvas.Commands);
     }
 
     [Fact]
-    public void ShapesFillTheirWidgetRectangleWithTheirColourAndTurn()
+    public void APictureFillsItsRectangleAndAHorizontalFillOnlyItsShare()
     {
-        var o = Box("Gem", PlaceholderForm.Hexagon);
-        o.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
-        var c = Assert.Single(Compose());
-        Assert.Equal(new RectF(150, 275, 100, 50), c.Rect);
-        Assert.Equal(Rgba.Hex("#E53935"), c.Color);
-        Assert.Equal(6, c.Sides);
-        Assert.Equal(30f, c.Rotation, 3);
+        var whole = Pic(Widget("Whole", new Vector2(100, 200), new Vector2(300, 40)), Red);
+        var half = Pic(Widget("Half", new Vector2(100, 300), new Vector2(300, 40)), Red, "pill");
+        half.Fill = FillKind.Horizontal;
+        half.FillAmount = 0.5f;
+        _ = whole;
+
+        var list = Compose().Canvas;
+        Assert.Equal(new RectF(100, 200, 300, 40), list.Commands[0].Rect);
+        var part = list.Commands[1].Rect;
+        Assert.Equal(100f, part.X, 2);
+        Assert.Equal(150f, part.Width, 2);
+        Assert.Equal(40f, part.Height, 2);
     }
 
     [Fact]
-    public void TheBackdropFillsTheWholeCanvasWithAGradient()
+    public void APictureKeepingItsAspectIsTheLargestCentredSquare()
     {
-        new SceneObject("Back", screenSpace: true).Add<CanvasBackdrop>();
-        var c = Assert.Single(Compose());
-        Assert.Equal(DrawShape.Gradient, c.Shape);
-        Assert.Equal(new RectF(0, 0, 1080, 1920), c.Rect);
+        Pic(Widget("Icon", new Vector2(0, 0), new Vector2(200, 100)), Red, "circle").PreserveAspect = true;
+        var r = Assert.Single(Compose().Canvas.Commands).Rect;
+        Assert.Equal(50f, r.X, 1);
+        Assert.Equal(100f, r.Width, 1);
+        Assert.Equal(100f, r.Height, 1);
     }
 
     [Fact]
-    public void TransparentAndEmptyThingsAreDropped()
+    public void ASliderDrawsItsBarAndTheFilledPartFromItsDirection()
     {
-        Box("Clear", PlaceholderForm.Rectangle).Get<CanvasShape>()!.Color = Rgba.Clear;
-        new SceneObject("Blank", screenSpace: true).Add<CanvasText>().Text = "";
-        Assert.Empty(Compose());
+        var o = Widget("Timer", new Vector2(0, 100), new Vector2(1000, 40));
+        var s = o.Add<Slider>();
+        s.Direction = SliderDirection.RightToLeft;
+        s.Value = 0.25f;
+
+        var cmds = Compose().Canvas.Commands;
+        Assert.Equal(2, cmds.Count);
+        Assert.Equal(new RectF(0, 100, 1000, 40), cmds[0].Rect);
+        Assert.Equal(750f, cmds[1].Rect.X, 2);
+        Assert.Equal(250f, cmds[1].Rect.Width, 2);
+        Assert.Equal(s.FillColor, cmds[1].Color);
+    }
+
+    [Fact]
+    public void ALabelKeepsItsTextAlignmentOutlineAndScaledSize()
+    {
+        var o = Widget("Name", new Vector2(10, 20), new Vector2(300, 60));
+        o.Transform.LocalScale = new Vector3(2, 2, 1);
+        var l = o.Add<Label>();
+        l.Text = "Медведь";
+        l.FontSize = 40;
+        l.Align = TextAlign.BottomRight;
+        l.Outline = Rgba.Black;
+        l.Bold = true;
+        o.Add<CanvasGroup>().Alpha = 0.5f;
+
+        var c = Assert.Single(Compose().Canvas.Commands);
+        Assert.Equal(DrawShape.Text, c.Shape);
+        Assert.Equal("Медведь", c.Text);
+        Assert.Equal(80f, c.FontSize);
+        Assert.Equal(new Vector2(1, 1), c.Align);
+        Assert.Equal(0.5f, c.Color.A, 3);
+        Assert.Equal(0.5f, c.Outline.A, 3);
+        Assert.True(c.Bold);
+    }
+
+    [Fact]
+    public void WithoutACameraNothingOfTheWorldIsDrawn()
+    {
+        Sprite("Gem", Vector3.Zero);
+        var composer = Compose();
+        Assert.Empty(composer.World.Commands);
+        Assert.Equal(Rgba.Clear, composer.Background);
+    }
+
+    [Fact]
+    public void WorldThingsGoByDrawOrderThenFartherFirstThenCreation()
+    {
+        FightCamera();
+        var near = Sprite("Near", new Vector3(1, 0, 0));
+        var far = Sprite("Far", new Vector3(2, 0, 5));
+        var top = Sprite("Top", new Vector3(3, 0, 0), order: 1);
+        var under = Sprite("Under", new Vector3(4, 0, 9), order: -1);
+        var twin = Sprite("Twin", new Vector3(5, 0, 0)); // same order and depth as Near: later
+
+        var composer = Compose();
+        Assert.Equal(Rgba.Hex("#0D1B4A"), composer.Background);
+        Assert.Equal(new[] { under.Color, far.Color, near.Color, twin.Color, top.Color }, composer.World.Commands.Select(c => c.Color));
+    }
+
+    [Fact]
+    public void ASpriteIsProjectedThroughTheMainCamera()
+    {
+        FightCamera();
+        var s = Sprite("Cell", new Vector3(1, 2, 0));
+        s.Size = new Vector2(1, 1);
+
+        var c = Assert.Single(Compose().World.Commands);
+        // World (1, 2) is 135 px right of and 270 px above the canvas centre; one unit is 135 px.
+        Assert.Equal(DrawShape.Fan, c.Shape);
+        Assert.Equal(540f + 135f - 67.5f, c.Rect.X, 1);
+        Assert.Equal(960f - 270f - 67.5f, c.Rect.Y, 1);
+        Assert.Equal(135f, c.Rect.Width, 1);
+        Assert.Equal(135f, c.Rect.Height, 1);
+    }
+
+    [Fact]
+    public void ASolidIsItsProjectedOutlineShadedRimFirst()
+    {
+        FightCamera();
+        var o = new SceneObject("Head");
+        var solid = o.Add<SolidShape>();
+        solid.Kind = SolidKind.Box;
+        solid.Size = new Vector3(2, 1, 3);
+        solid.Color = Red;
+
+        var cmds = Compose().World.Commands;
+        Assert.Equal(2, cmds.Count);
+        Assert.Equal(new RectF(540 - 135, 960 - 67.5f, 270, 135), cmds[0].Rect);
+        Assert.True(cmds[0].Color.R < Red.R);
+        Assert.Equal(Red, cmds[1].Color);
+    }
+
+    [Theory]
+    [InlineData(SolidKind.Box, 2f, 1f)]
+    [InlineData(SolidKind.Sphere, 2f, 1f)]
+    [InlineData(SolidKind.Cylinder, 2f, 1f)]
+    [InlineData(SolidKind.Cone, 2f, 1f)]
+    [InlineData(SolidKind.Capsule, 0.5f, 2f)]
+    public void SolidOutlinesSpanTheirSize(SolidKind kind, float w, float h)
+    {
+        var pts = new Vector3[8];
+        int n = FrameComposer.SolidPoints(kind, new Vector3(w, h, 0.5f), ref pts);
+        var used = pts[..n];
+        Assert.Equal(w, used.Max(p => p.X) - used.Min(p => p.X), 2);
+        Assert.Equal(h, used.Max(p => p.Y) - used.Min(p => p.Y), 2);
+    }
+
+    [Fact]
+    public void AGradientMeshRunsFromThePalettesFirstColourAtTheTop()
+    {
+        FightCamera();
+        var o = new SceneObject("Backdrop");
+        var m = o.Add<MeshShape>();
+        m.Mesh = new Mesh { Vertices = new Vector3[] { new(-1, -1, 0), new(1, -1, 0), new(0, 1, 0) }, Triangles = new[] { 0, 1, 2 } };
+        m.Material = new Material("gradient") { Palette = new[] { Rgba.White, Rgba.Black } };
+
+        var list = Compose().World;
+        var c = Assert.Single(list.Commands);
+        Assert.Equal(new[] { Rgba.Black, Rgba.Black, Rgba.White }, list.ColorsOf(c).ToArray());
+    }
+
+    [Fact]
+    public void AMeshWithABadIndexIsLeftOut()
+    {
+        FightCamera();
+        var m = new SceneObject("Broken").Add<MeshShape>();
+        m.Mesh = new Mesh { Vertices = new Vector3[] { Vector3.Zero }, Triangles = new[] { 0, 1, 2 } };
+        Assert.Empty(Compose().World.Commands);
     }
 }

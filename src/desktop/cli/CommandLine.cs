@@ -27,8 +27,9 @@ public static class CommandLine
           --data-dir DIR         Keep the save data in DIR
                                  (default: $XDG_DATA_HOME/BearDuel or ~/.local/share/BearDuel).
           --seed N               Seed the game's random numbers with the integer N.
-          --screenshot FILE      Run on a fixed 1/60 s step, save a PNG of the frame at the time
-          --at SECONDS           given by --at (game seconds, default 1) to FILE, then exit.
+          --screenshot FILE      Run on a fixed 1/60 s step (seed 1 unless --seed is given), save a PNG
+          --at SECONDS           of the frame at the time given by --at (game seconds, default 1) to FILE,
+                                 then exit.
           --simulate N           No window: play N runs in the headless host, print one JSON line
                                  per run and a summary line; exit 0 only if every run ended cleanly.
           --script FILE          Feed timed pointer events from FILE instead of the mouse.

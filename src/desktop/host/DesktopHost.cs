@@ -21,6 +21,8 @@ public sealed class DesktopHost
     /// <summary>A frame never advances the game by more than this, however long it really took.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    private static volatile bool stopRequested;
+
     private readonly Options options;
     private readonly PointerScript? script;
     private readonly PointerFeed pointer;
@@ -51,7 +53,11 @@ public sealed class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!screenshot)
-            Raylib.SetTargetFPS(0);
+        {
+            // Vertical sync paces the loop where the driver honours it; the frame cap keeps it from spinning where not.
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz is >= 30 and <= 240 ? hz : 60);
+        }
 
         var target = Raylib.LoadRenderTexture((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
@@ -62,27 +68,40 @@ public sealed class DesktopHost
 
         GameStart.Boot();
 
+        // Ctrl+C in the terminal and a polite kill close the window the same way the close button does: saving.
+        stopRequested = false;
+        Console.CancelKeyPress += OnCancelKey;
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            stopRequested = true;
+        });
+
         int exitCode = 0;
         int shotFrames = screenshot ? (int)MathF.Round(options.ScreenshotAt!.Value / HeadlessHost.DefaultStep) : 0;
         int framesRun = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !stopRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
 
-            var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool runFrame = !screenshot || framesRun < shotFrames;
             if (runFrame)
             {
                 float dt = screenshot ? HeadlessHost.DefaultStep : ClampFrameTime(Raylib.GetFrameTime());
                 SamplePointer(box, Clock.UnscaledTime + dt);
                 Runtime.Frame(dt);
+                audio.Update();
                 framesRun++;
             }
 
-            composer.Compose(Runtime.Scenes);
+            composer.Compose();
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Color.Black);
+            if (composer.Background.A > 0)
+                Raylib.ClearBackground(RaylibPainter.ToColor(composer.Background.WithAlpha(1f)));
+            painter.Paint(composer.World);
             painter.Paint(composer.Canvas);
             Raylib.EndTextureMode();
 
@@ -105,6 +124,9 @@ public sealed class DesktopHost
             }
         }
 
+        Console.CancelKeyPress -= OnCancelKey;
+        if (stopRequested)
+            Log.Info("Stop requested; closing.");
         SaveState();
         Runtime.Reset();
         fonts.Dispose();
@@ -112,6 +134,12 @@ public sealed class DesktopHost
         audio.Dispose();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    private static void OnCancelKey(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        stopRequested = true;
     }
 
     private void SamplePointer(Letterbox box, double time)
@@ -154,6 +182,7 @@ public sealed class DesktopHost
     /// <summary>Closing the window keeps what the game has stored.</summary>
     private static void SaveState()
     {
-        // The key-value store's Save() is called here once the store is part of the engine.
+        if (KeyValueStore.FilePath != null && KeyValueStore.Save())
+            Log.Info($"Saved to {KeyValueStore.FilePath}.");
     }
 }

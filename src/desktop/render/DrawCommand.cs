@@ -27,13 +27,15 @@ public enum DrawShape
 
     /// <summary><see cref="DrawCommand.Text"/> laid out in the rectangle.</summary>
     Text,
-}
 
-public enum TextAlign
-{
-    Left,
-    Center,
-    Right,
+    /// <summary>
+    /// A filled ring of points (<see cref="DrawCommand.PointCount"/> of them from <see cref="DrawCommand.PointStart"/> in
+    /// the list's point buffer) drawn as a fan from their centre: convex or star-shaped outlines.
+    /// </summary>
+    Fan,
+
+    /// <summary>Triangles with a colour per corner: <see cref="DrawCommand.PointCount"/> points, three per triangle.</summary>
+    Triangles,
 }
 
 /// <summary>
@@ -63,7 +65,18 @@ public readonly record struct DrawCommand
 
     public bool Bold { get; init; }
 
-    public TextAlign Align { get; init; }
+    /// <summary>Where text sits in its rectangle: (0, 0) top left, (0.5, 0.5) centred, (1, 1) bottom right.</summary>
+    public Vector2 Align { get; init; }
+
+    /// <summary>The text's outline colour; clear for none.</summary>
+    public Rgba Outline { get; init; }
+
+    /// <summary>Shrink the text to fit the rectangle's width.</summary>
+    public bool Fit { get; init; }
+
+    public int PointStart { get; init; }
+
+    public int PointCount { get; init; }
 }
 
 /// <summary>A rectangle on the canvas.</summary>

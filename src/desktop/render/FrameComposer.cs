@@ -1,95 +1,467 @@
-using BearDuel.Desktop.Placeholder;
+using System.Numerics;
 using Hearth;
 
 namespace BearDuel.Desktop.Render;
 
 /// <summary>
-/// Turns the scene into a draw list: it walks the kept and the current scene's objects in hierarchy order
-/// (parents before children, siblings in order), skips inactive branches and disabled components, and emits one
-/// or more commands for every drawable data component it knows. It reads the scene and never changes it.
+/// Turns the scene into draw lists, reading it and never changing it. The world pass looks through
+/// <see cref="Camera.Main"/>: sprites, solids, meshes and particles in ascending draw order, then farther before
+/// nearer, then creation order, each projected onto the 1080 × 1920 canvas. The canvas pass draws the widgets
+/// (pictures, sliders, labels) in widget order: trees by sort order, parents before children, earlier siblings
+/// first, each faded by the canvas groups above it.
 /// </summary>
 public sealed class FrameComposer
 {
-    private readonly DrawList canvas = new();
+    private const int SphereRings = 7;
+    private const int SphereSegments = 16;
+    private const int RoundSegments = 16;
 
-    /// <summary>Widgets and screen-space shapes, painted over the world.</summary>
+    private readonly DrawList world = new();
+    private readonly DrawList canvas = new();
+    private readonly List<Component> drawables = new();
+    private readonly List<(Component C, float Depth, int Index)> sorted = new();
+    private readonly List<SceneObject> widgets = new();
+    private Vector3[] local = new Vector3[256];
+    private Vector2[] projected = new Vector2[256];
+    private Vector2[] hull = new Vector2[512];
+    private Vector2[] tris = new Vector2[768];
+    private Rgba[] triColors = new Rgba[768];
+
+    /// <summary>What the world pass is cleared to first (the main camera's background); clear for nothing.</summary>
+    public Rgba Background { get; private set; }
+
+    /// <summary>The world seen by the main camera, painted first.</summary>
+    public DrawList World => world;
+
+    /// <summary>The widgets, painted over the world.</summary>
     public DrawList Canvas => canvas;
 
-    public void Compose(SceneDirector scenes)
+    public void Compose()
     {
+        world.Clear();
         canvas.Clear();
-        foreach (var root in scenes.Persistent.Roots)
-            Walk(root, 1f);
-        foreach (var root in scenes.Current.Roots)
-            Walk(root, 1f);
+        Background = Rgba.Clear;
+        var cam = Camera.Main;
+        if (cam != null)
+        {
+            Background = cam.Background;
+            ComposeWorld(cam);
+        }
+        ComposeCanvas();
     }
 
-    private void Walk(SceneObject obj, float alpha)
+    // ---------------------------------------------------------------- world
+
+    private void ComposeWorld(Camera cam)
     {
-        if (!obj.IsAlive || !obj.ActiveInHierarchy)
+        WorldDraw.Collect(drawables);
+        sorted.Clear();
+        for (int i = 0; i < drawables.Count; i++)
+        {
+            var c = drawables[i];
+            float depth = cam.WorldToScreen(c.Transform.Position).Z;
+            sorted.Add((c, depth, i));
+        }
+        // Collect gives draw order then creation order; inside one draw order, farther goes first.
+        sorted.Sort(static (a, b) =>
+        {
+            int oa = ((IWorldDrawable)a.C).Order;
+            int ob = ((IWorldDrawable)b.C).Order;
+            if (oa != ob)
+                return oa.CompareTo(ob);
+            int d = b.Depth.CompareTo(a.Depth);
+            return d != 0 ? d : a.Index.CompareTo(b.Index);
+        });
+        foreach (var (c, depth, _) in sorted)
+        {
+            if (c is not Emitter && !InClip(cam, depth))
+                continue;
+            switch (c)
+            {
+                case SpriteShape s:
+                    Sprite(cam, s);
+                    break;
+                case SolidShape solid:
+                    Solid(cam, solid);
+                    break;
+                case MeshShape m:
+                    MeshOf(cam, m);
+                    break;
+                case Emitter e:
+                    Particles(cam, e);
+                    break;
+            }
+        }
+    }
+
+    private static bool InClip(Camera cam, float depth) =>
+        cam.Orthographic ? depth >= -cam.FarClip && depth <= cam.FarClip : depth >= cam.NearClip && depth <= cam.FarClip;
+
+    private Vector2 Project(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreen(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private void Sprite(Camera cam, SpriteShape s)
+    {
+        if (s.Color.A <= 0)
             return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsActiveAndEnabled)
-                Emit(c, obj, alpha);
-        }
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-            Walk(children[i].Owner, alpha);
+        var m = s.Transform.LocalToWorld;
+        var size = new Vector2(s.FlipX ? -s.Size.X : s.Size.X, s.FlipY ? -s.Size.Y : s.Size.Y);
+        // Round corners stay round under the object's own scale too.
+        var scale = s.Transform.LossyScale;
+        var scaled = size * new Vector2(scale.X, scale.Y);
+        Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
+        int n = ShapeOutlines.Fill(s.Shape, scaled, outline);
+        var unscale = new Vector2(scale.X != 0 ? 1f / scale.X : 0f, scale.Y != 0 ? 1f / scale.Y : 0f);
+        var ring = Scratch(ref projected, n);
+        for (int i = 0; i < n; i++)
+            ring[i] = Project(cam, Vector3.Transform(new Vector3(outline[i] * unscale, 0f), m));
+        world.AddFan(ring, s.Color);
     }
 
-    private void Emit(Component c, SceneObject obj, float alpha)
+    private void Solid(Camera cam, SolidShape solid)
     {
-        switch (c)
+        if (solid.Color.A <= 0)
+            return;
+        int n = SolidPoints(solid.Kind, solid.Size, ref local);
+        var m = solid.Transform.LocalToWorld;
+        var pts = Scratch(ref projected, n);
+        for (int i = 0; i < n; i++)
+            pts[i] = Project(cam, Vector3.Transform(local[i], m));
+        if (hull.Length < n * 2)
+            hull = new Vector2[n * 2];
+        int h = ConvexHull.Of(pts, hull);
+        if (h < 3)
+            return;
+        var ring = hull.AsSpan(0, h);
+        // Toon shading: a darker rim, then the lit body pulled up and left inside it.
+        world.AddFan(ring, Shade(solid.Color, 0.78f));
+        var min = ring[0];
+        var max = ring[0];
+        foreach (var p in ring)
         {
-            case CanvasBackdrop b:
-                canvas.Add(new DrawCommand
-                {
-                    Shape = DrawShape.Gradient,
-                    Rect = new RectF(0, 0, ScreenTransform.CanvasSize.X, ScreenTransform.CanvasSize.Y),
-                    Color = Fade(b.Top, alpha),
-                    Color2 = Fade(b.Bottom, alpha),
-                });
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        var centre = (min + max) / 2f;
+        var shift = (max - min) * new Vector2(-0.05f, -0.06f);
+        var lit = Scratch(ref tris, h);
+        for (int i = 0; i < h; i++)
+            lit[i] = centre + shift + ((ring[i] - centre) * 0.86f);
+        world.AddFan(lit, solid.Color);
+    }
+
+    /// <summary>Sample points of a solid's surface in its own space whose hull is the solid's outline.</summary>
+    internal static int SolidPoints(SolidKind kind, Vector3 size, ref Vector3[] into)
+    {
+        var half = size / 2f;
+        int count = 0;
+        void Add(ref Vector3[] buffer, Vector3 p)
+        {
+            if (count == buffer.Length)
+                Array.Resize(ref buffer, buffer.Length * 2);
+            buffer[count++] = p;
+        }
+
+        void Circle(ref Vector3[] buffer, float y, float rx, float rz)
+        {
+            for (int i = 0; i < RoundSegments; i++)
+            {
+                float a = i * 2f * MathF.PI / RoundSegments;
+                Add(ref buffer, new Vector3(MathF.Cos(a) * rx, y, MathF.Sin(a) * rz));
+            }
+        }
+
+        switch (kind)
+        {
+            case SolidKind.Box:
+                for (int i = 0; i < 8; i++)
+                    Add(ref into, new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z));
                 break;
-            case CanvasShape s when obj.Screen != null:
-                canvas.Add(ShapeCommand(s, obj.Screen, alpha));
-                break;
-            case CanvasText t when obj.Screen != null:
-                canvas.Add(new DrawCommand
+            case SolidKind.Sphere:
+                Add(ref into, new Vector3(0, half.Y, 0));
+                Add(ref into, new Vector3(0, -half.Y, 0));
+                for (int r = 1; r < SphereRings + 1; r++)
                 {
-                    Shape = DrawShape.Text,
-                    Rect = RectF.From(obj.Screen.Rect),
-                    Color = Fade(t.Color, alpha),
-                    Text = t.Text,
-                    FontSize = t.Size * obj.Screen.LossyScale.Y,
-                    Bold = t.Bold,
-                    Align = TextAlign.Center,
-                });
+                    float lat = (-MathF.PI / 2f) + (r * MathF.PI / (SphereRings + 1));
+                    for (int s = 0; s < SphereSegments; s++)
+                    {
+                        float lon = s * 2f * MathF.PI / SphereSegments;
+                        Add(ref into, new Vector3(MathF.Cos(lat) * MathF.Cos(lon) * half.X, MathF.Sin(lat) * half.Y, MathF.Cos(lat) * MathF.Sin(lon) * half.Z));
+                    }
+                }
+                break;
+            case SolidKind.Cylinder:
+                Circle(ref into, -half.Y, half.X, half.Z);
+                Circle(ref into, half.Y, half.X, half.Z);
+                break;
+            case SolidKind.Cone:
+                Circle(ref into, -half.Y, half.X, half.Z);
+                Add(ref into, new Vector3(0, half.Y, 0));
+                break;
+            case SolidKind.Capsule:
+                {
+                    // Round ends of the capsule's width; the straight part is what is left of the height.
+                    float r = MathF.Min(half.X, half.Z);
+                    float body = MathF.Max(0f, half.Y - r);
+                    for (int ring = 0; ring <= 4; ring++)
+                    {
+                        float lat = ring * MathF.PI / 8f;
+                        float k = MathF.Cos(lat);
+                        float y = MathF.Sin(lat) * r;
+                        Circle(ref into, body + y, half.X * k, half.Z * k);
+                        Circle(ref into, -body - y, half.X * k, half.Z * k);
+                    }
+                    break;
+                }
+        }
+        return count;
+    }
+
+    private void MeshOf(Camera cam, MeshShape shape)
+    {
+        var mesh = shape.Mesh;
+        if (mesh == null || mesh.Vertices.Length == 0 || mesh.Triangles.Length < 3)
+            return;
+        var material = shape.Material;
+        var tint = material?.Color ?? Rgba.White;
+        bool gradient = material != null && material.Shader == "gradient" && material.Palette.Length >= 2;
+        float minY = 0, maxY = 1;
+        if (gradient)
+        {
+            minY = mesh.Vertices.Min(v => v.Y);
+            maxY = mesh.Vertices.Max(v => v.Y);
+        }
+        var m = shape.Transform.LocalToWorld;
+        int n = mesh.Triangles.Length / 3 * 3;
+        var pts = Scratch(ref tris, n);
+        var cols = Scratch(ref triColors, n);
+        int written = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int v = mesh.Triangles[i];
+            if ((uint)v >= (uint)mesh.Vertices.Length)
+                return; // a broken mesh is not drawn rather than drawn wrong
+            var vertex = mesh.Vertices[v];
+            Rgba color = v < mesh.Colors.Length ? mesh.Colors[v] : Rgba.White;
+            if (gradient)
+            {
+                // Palette[0] at the top, the last colour at the bottom.
+                float t = maxY > minY ? (maxY - vertex.Y) / (maxY - minY) : 0f;
+                color = Rgba.Lerp(material!.Palette[0], material.Palette[^1], t);
+            }
+            pts[written] = Project(cam, Vector3.Transform(vertex, m));
+            cols[written] = Multiply(color, tint);
+            written++;
+        }
+        world.AddTriangles(pts[..written], cols[..written]);
+    }
+
+    private void Particles(Camera cam, Emitter e)
+    {
+        var particles = e.Particles;
+        if (particles.Length == 0)
+            return;
+        var outline = ShapeOutlines.Get(e.Sprite);
+        var ring = Scratch(ref projected, outline.Length);
+        for (int p = 0; p < particles.Length; p++)
+        {
+            ref readonly var part = ref particles[p];
+            if (part.Color.A <= 0 || part.Size <= 0)
+                continue;
+            var at = cam.WorldToScreen(part.Position);
+            if (!InClip(cam, at.Z))
+                continue;
+            float halfH = cam.HalfExtentsAt(at.Z).Y;
+            float pixels = halfH > 0 ? part.Size * cam.PixelHeight / (2f * halfH) : 0f;
+            if (pixels <= 0.01f)
+                continue;
+            float a = part.Rotation * MathF.PI / 180f;
+            float cos = MathF.Cos(a);
+            float sin = MathF.Sin(a);
+            var centre = new Vector2(at.X, at.Y);
+            for (int i = 0; i < outline.Length; i++)
+            {
+                // Outline y is up; the canvas runs y down.
+                var o = outline[i] * pixels;
+                ring[i] = centre + new Vector2((o.X * cos) - (o.Y * sin), -((o.X * sin) + (o.Y * cos)));
+            }
+            world.AddFan(ring, part.Color);
+        }
+    }
+
+    // ---------------------------------------------------------------- canvas
+
+    private void ComposeCanvas()
+    {
+        Widgets.Collect(widgets);
+        foreach (var obj in widgets)
+        {
+            var screen = obj.Screen;
+            if (screen == null)
+                continue;
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.IsActiveAndEnabled)
+                    continue;
+                switch (c)
+                {
+                    case Picture p:
+                        PictureOf(p, screen);
+                        break;
+                    case Slider s:
+                        SliderOf(s, screen);
+                        break;
+                    case Label l:
+                        LabelOf(l, screen);
+                        break;
+                }
+            }
+        }
+    }
+
+    private void PictureOf(Picture p, ScreenTransform screen)
+    {
+        var color = p.DrawColor;
+        if (color.A <= 0)
+            return;
+        var rect = RectF.From(screen.Rect);
+        if (p.PreserveAspect)
+        {
+            // The shapes are square at heart: the largest square that fits, centred.
+            float side = MathF.Min(MathF.Abs(rect.Width), MathF.Abs(rect.Height));
+            rect = RectF.FromCenter(rect.Center, new Vector2(side, side));
+        }
+        var outline = WidgetOutline(p.Sprite, rect, screen.EulerAngles.Z);
+        switch (p.Fill)
+        {
+            case FillKind.Horizontal:
+                ClipInto(outline, rect with { Width = rect.Width * p.FillAmount }, color);
+                break;
+            case FillKind.Vertical:
+                {
+                    float h = rect.Height * p.FillAmount;
+                    ClipInto(outline, rect with { Y = rect.Y + rect.Height - h, Height = h }, color);
+                    break;
+                }
+            case FillKind.Radial:
+                Pie(rect, p.FillAmount, color);
+                break;
+            default:
+                canvas.AddFan(outline, color);
                 break;
         }
     }
 
-    private static DrawCommand ShapeCommand(CanvasShape s, ScreenTransform screen, float alpha)
+    private void SliderOf(Slider s, ScreenTransform screen)
     {
-        var cmd = new DrawCommand
+        float alpha = Widgets.EffectiveAlpha(s.Owner);
+        var rect = RectF.From(screen.Rect);
+        var outline = WidgetOutline(s.Sprite, rect, 0f);
+        var back = s.BackColor.WithAlpha(s.BackColor.A * alpha);
+        if (back.A > 0)
+            canvas.AddFan(outline, back);
+        var fill = s.FillColor.WithAlpha(s.FillColor.A * alpha);
+        if (fill.A > 0 && s.Normalized > 0)
+            ClipInto(outline, RectF.From(s.FillRect), fill);
+    }
+
+    private void LabelOf(Label l, ScreenTransform screen)
+    {
+        var color = l.DrawColor;
+        if (color.A <= 0 || string.IsNullOrEmpty(l.Text))
+            return;
+        float alpha = color.A / MathF.Max(l.Color.A, 1e-6f);
+        canvas.Add(new DrawCommand
         {
+            Shape = DrawShape.Text,
             Rect = RectF.From(screen.Rect),
-            Color = Fade(s.Color, alpha),
-            Rotation = screen.EulerAngles.Z,
-        };
-        return s.Form switch
-        {
-            PlaceholderForm.Rounded => cmd with { Shape = DrawShape.RoundedRectangle, Roundness = 0.3f },
-            PlaceholderForm.Circle => cmd with { Shape = DrawShape.Ellipse },
-            PlaceholderForm.Hexagon => cmd with { Shape = DrawShape.Polygon, Sides = 6 },
-            PlaceholderForm.Triangle => cmd with { Shape = DrawShape.Polygon, Sides = 3 },
-            PlaceholderForm.Star => cmd with { Shape = DrawShape.Star, Sides = 5 },
-            PlaceholderForm.Diamond => cmd with { Shape = DrawShape.Diamond },
-            _ => cmd with { Shape = DrawShape.Rectangle },
-        };
+            Color = color,
+            Text = l.Text,
+            FontSize = l.FontSize * MathF.Abs(screen.LossyScale.Y),
+            Bold = l.Bold,
+            Align = AlignOf(l.Align),
+            Outline = l.Outline.WithAlpha(l.Outline.A * alpha),
+            Fit = l.FitToRect,
+        });
     }
 
-    private static Rgba Fade(Rgba c, float alpha) => alpha >= 1f ? c : c with { A = c.A * alpha };
+    internal static Vector2 AlignOf(TextAlign align) => align switch
+    {
+        TextAlign.TopLeft => new(0f, 0f),
+        TextAlign.Top => new(0.5f, 0f),
+        TextAlign.TopRight => new(1f, 0f),
+        TextAlign.Left => new(0f, 0.5f),
+        TextAlign.Right => new(1f, 0.5f),
+        TextAlign.BottomLeft => new(0f, 1f),
+        TextAlign.Bottom => new(0.5f, 1f),
+        TextAlign.BottomRight => new(1f, 1f),
+        _ => new(0.5f, 0.5f),
+    };
+
+    /// <summary>A shape key's outline stretched over a canvas rectangle, turned about its centre (degrees, clockwise on screen).</summary>
+    private Span<Vector2> WidgetOutline(string key, RectF rect, float degrees)
+    {
+        Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
+        int n = ShapeOutlines.Fill(key, new Vector2(rect.Width, rect.Height), outline);
+        var ring = Scratch(ref projected, n);
+        var centre = rect.Center;
+        float a = -degrees * MathF.PI / 180f;
+        float cos = MathF.Cos(a);
+        float sin = MathF.Sin(a);
+        for (int i = 0; i < n; i++)
+        {
+            // Outline y is up; the canvas runs y down.
+            var o = new Vector2(outline[i].X, -outline[i].Y);
+            ring[i] = degrees == 0f ? centre + o : centre + new Vector2((o.X * cos) - (o.Y * sin), (o.X * sin) + (o.Y * cos));
+        }
+        return ring;
+    }
+
+    /// <summary>Draws the part of an outline inside an axis-aligned rectangle (the filled part of a bar).</summary>
+    private void ClipInto(ReadOnlySpan<Vector2> ring, RectF clip, Rgba color)
+    {
+        if (clip.Width <= 0 || clip.Height <= 0)
+            return;
+        int n = Polygons.ClipToRect(ring, clip, ref hull, ref tris);
+        if (n >= 3)
+            canvas.AddFan(hull.AsSpan(0, n), color);
+    }
+
+    /// <summary>A pie filled clockwise from the top by <paramref name="amount"/>, inside the rectangle's ellipse.</summary>
+    private void Pie(RectF rect, float amount, Rgba color)
+    {
+        if (amount <= 0)
+            return;
+        int steps = Math.Max(2, (int)MathF.Ceiling(40 * amount));
+        var ring = Scratch(ref projected, steps + 2);
+        var c = rect.Center;
+        ring[0] = c;
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (-MathF.PI / 2f) + (amount * 2f * MathF.PI * i / steps);
+            ring[i + 1] = c + new Vector2(MathF.Cos(a) * rect.Width / 2f, MathF.Sin(a) * rect.Height / 2f);
+        }
+        if (amount >= 1f)
+            canvas.AddFan(ring[1..], color);
+        else
+            canvas.AddFan(ring, color);
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    private static Span<T> Scratch<T>(ref T[] buffer, int count)
+    {
+        if (buffer.Length < count)
+            buffer = new T[Math.Max(count, buffer.Length * 2)];
+        return buffer.AsSpan(0, count);
+    }
+
+    private static Rgba Shade(Rgba c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    private static Rgba Multiply(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

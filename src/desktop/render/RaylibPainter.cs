@@ -27,7 +27,36 @@ public sealed class RaylibPainter
     {
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
-            Paint(commands[i]);
+        {
+            if (commands[i].Shape == DrawShape.Fan)
+                Fan(list.PointsOf(commands[i]), ToColor(commands[i].Color));
+            else if (commands[i].Shape == DrawShape.Triangles)
+                Triangles(list.PointsOf(commands[i]), list.ColorsOf(commands[i]));
+            else
+                Paint(commands[i]);
+        }
+    }
+
+    private static void Fan(ReadOnlySpan<Vector2> ring, Color color)
+    {
+        var center = Vector2.Zero;
+        foreach (var p in ring)
+            center += p;
+        center /= ring.Length;
+        for (int i = 0; i < ring.Length; i++)
+            Raylib.DrawTriangle(center, ring[(i + 1) % ring.Length], ring[i], color);
+    }
+
+    private static void Triangles(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Rgba> colors)
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var c = ToColor(colors[i]);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex2f(corners[i].X, corners[i].Y);
+        }
+        Rlgl.End();
     }
 
     private void Paint(in DrawCommand c)
@@ -92,13 +121,25 @@ public sealed class RaylibPainter
         float spacing = size / 32f;
         var measured = Raylib.MeasureTextEx(font, c.Text!, size, spacing);
         var r = c.Rect;
-        float x = c.Align switch
+        if (c.Fit && measured.X > MathF.Abs(r.Width) && measured.X > 0)
         {
-            TextAlign.Left => r.X,
-            TextAlign.Right => r.X + r.Width - measured.X,
-            _ => r.X + ((r.Width - measured.X) / 2f),
-        };
-        float y = r.Y + ((r.Height - measured.Y) / 2f);
-        Raylib.DrawTextEx(font, c.Text!, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            size *= MathF.Abs(r.Width) / measured.X;
+            spacing = size / 32f;
+            measured = Raylib.MeasureTextEx(font, c.Text!, size, spacing);
+        }
+        float x = r.X + ((r.Width - measured.X) * c.Align.X);
+        float y = r.Y + ((r.Height - measured.Y) * c.Align.Y);
+        var at = new Vector2(MathF.Round(x), MathF.Round(y));
+        if (c.Outline.A > 0f)
+        {
+            var outline = ToColor(c.Outline);
+            float o = MathF.Max(1f, size / 24f);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                Raylib.DrawTextEx(font, c.Text!, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, spacing, outline);
+            }
+        }
+        Raylib.DrawTextEx(font, c.Text!, at, size, spacing, color);
     }
 }
