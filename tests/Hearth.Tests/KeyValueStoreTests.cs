@@ -139,7 +139,7 @@ public class KeyValueStoreTests : EngineTest
         string before = File.ReadAllText(StorePath);
         long count = KeyValueStore.SavedCount;
 
-        KeyValueStore.SetInt("coins", 99);
+        KeyValueStore.SetInt("coins", 48213);
         KeyValueStore.BeforeReplace = _ => throw new IOException("disk full");
         Assert.False(KeyValueStore.Save());
 
@@ -147,12 +147,13 @@ public class KeyValueStoreTests : EngineTest
         Assert.Equal(new[] { "store.json" }, Directory.GetFiles(folder).Select(Path.GetFileName));
         Assert.Equal(count, KeyValueStore.SavedCount);
         var error = Assert.Single(Logged.Errors);
-        Assert.DoesNotContain("99", error.Message);
+        // The value itself never reaches the log (the folder name is random, so test a value it cannot hold).
+        Assert.DoesNotContain("48213", error.Message);
 
         KeyValueStore.BeforeReplace = null;
         Assert.True(KeyValueStore.Save());
         KeyValueStore.Open(folder);
-        Assert.Equal(99, KeyValueStore.GetInt("coins"));
+        Assert.Equal(48213, KeyValueStore.GetInt("coins"));
     }
 
     [Fact]

@@ -3,12 +3,28 @@ using Raylib_cs;
 
 namespace BearDuel.Desktop.Host;
 
-/// <summary>The sound device. Without one the game runs silent; it says so once and carries on.</summary>
+/// <summary>
+/// The sound device. When it opens, the framework's sound services play through it; without one the game runs
+/// silent, says so once and carries on.
+/// </summary>
 public sealed class AudioOutput : IDisposable
 {
-    private AudioOutput(bool ready) => IsReady = ready;
+    private readonly RaylibSoundDevice? device;
+
+    private AudioOutput(bool ready)
+    {
+        IsReady = ready;
+        if (ready)
+        {
+            device = new RaylibSoundDevice();
+            Corvane.SoundDevices.Current = device;
+        }
+    }
 
     public bool IsReady { get; }
+
+    /// <summary>Once a frame, after the engine frame.</summary>
+    public void Update() => device?.Update();
 
     public static AudioOutput Open()
     {
@@ -59,6 +75,12 @@ public sealed class AudioOutput : IDisposable
 
     public void Dispose()
     {
+        if (device != null)
+        {
+            if (ReferenceEquals(Corvane.SoundDevices.Current, device))
+                Corvane.SoundDevices.Current = Corvane.NullSoundDevice.Instance;
+            device.Dispose();
+        }
         if (IsReady)
             Raylib.CloseAudioDevice();
     }

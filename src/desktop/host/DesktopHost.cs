@@ -92,6 +92,7 @@ public sealed class DesktopHost
                 float dt = screenshot ? HeadlessHost.DefaultStep : ClampFrameTime(Raylib.GetFrameTime());
                 SamplePointer(box, Clock.UnscaledTime + dt);
                 Runtime.Frame(dt);
+                audio.Update();
                 framesRun++;
             }
 

@@ -42,3 +42,28 @@ public sealed class Sweep : Component
             slider.Normalized = 0.5f - (0.5f * MathF.Cos((float)(Clock.SinceSceneLoad * 2 * Math.PI / Period)));
     }
 }
+
+/// <summary>A short synthesised blip on every press, so the pointer and the sound output can be tried.</summary>
+public sealed class TapBlip : Corvane.AudioChannel
+{
+    private Corvane.SoundClip? blip;
+
+    protected override void OnFirstActive()
+    {
+        const int rate = 22050;
+        var samples = new float[rate / 8];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)rate;
+            float envelope = MathF.Exp(-t * 30f);
+            samples[i] = 0.4f * envelope * MathF.Sin(2f * MathF.PI * (660f + (440f * t)) * t);
+        }
+        blip = new Corvane.SoundClip("Blip", samples.Length / (float)rate, samples, rate);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Pointer.WentDown)
+            PlayOneShot(blip);
+    }
+}

@@ -37,6 +37,7 @@ public static class PlaceholderScene
         Bear("EnemyBear", new Vector3(4.67f, 7.9f, 0f), "#ECEFF1", "#90A4AE", facingRight: false);
         Sparks();
         Hud();
+        new SceneObject("Sound").Add<TapBlip>();
     }
 
     private static void Backdrop()
