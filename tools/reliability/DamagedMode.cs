@@ -36,7 +36,8 @@ public sealed class DamagedMode
         TimeSpan slowest = TimeSpan.Zero;
         string slowestCase = "";
         int done = 0;
-        bool simulation = GameParts.HasSimulation;
+        int duelEvery = options.DuelEvery;
+        int duelsPlayed = 0;
 
         using var root = new TempFolder("damaged", options.Keep);
         foreach (var c in cases.Generate(count))
@@ -53,7 +54,9 @@ public sealed class DamagedMode
             var problems = new List<string>();
             try
             {
-                var outcome = RunCase(c, dir, baseline, problems, simulation);
+                bool duel = duelEvery > 0 && done % duelEvery == 0;
+                duelsPlayed += duel ? 1 : 0;
+                var outcome = RunCase(c, dir, baseline, problems, duel);
                 if (outcome == Outcome.Refused)
                     kind.Refused++;
                 else if (outcome == Outcome.ReadAltered)
@@ -90,7 +93,7 @@ public sealed class DamagedMode
             Console.WriteLine($"  {name,-30} {f.Cases,6} {f.Failed,7}  {note}");
         }
         Console.WriteLine($"  slowest start: {slowest.TotalMilliseconds:0} ms ({slowestCase})");
-        Console.WriteLine(simulation ? "  each case also played one duel through Simulation" : "  one duel per case: not available yet (no Simulation in the game)");
+        Console.WriteLine($"  duels played through Simulation after a start: {duelsPlayed}");
         foreach (var f in failures.Take(40))
             Console.WriteLine("FAIL " + f);
         if (failures.Count > 40)
@@ -215,9 +218,13 @@ public sealed class DamagedMode
         try
         {
             GameStartProbe.Fresh();
-            int code = GameParts.RunSimulation(1, 1, dir, TextWriter.Null);
+            var output = new StringWriter();
+            int code = GameParts.RunSimulation(1, 1, dir, output);
             if (code != 0)
-                problems.Add($"the duel after the start ended with code {code}");
+            {
+                string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                problems.Add($"the duel after the start ended with code {code}: {string.Join(" ", lines.TakeLast(3))}");
+            }
         }
         catch (Exception ex)
         {

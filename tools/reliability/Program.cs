@@ -26,7 +26,12 @@ public static class Program
           --seed N         fixed randomness (default 1)
           --seconds S      stop after this many seconds of wall time (default 600)
           --exe PATH       the game's BearDuel.dll for kill (default: built beside this tool's build tree)
+          --duel-every K   damaged: play one duel after every K-th start (default 1; 0: none)
+          --data-dir D     simulate-host: the data folder
           --keep           keep the temporary data folders
+
+        simulate-host --count N --data-dir D --seed S plays N duels through the game's Simulation with the log on
+        standard error; kill runs it as its child while the executable's --simulate has no duels.
         """;
 
     public static int Main(string[] args)
@@ -54,6 +59,7 @@ public static class Program
             "kill" => new KillMode(options).Run(),
             "soak" => new SoakMode(options).Run(),
             "storm" => new StormMode(options).Run(),
+            "simulate-host" => GameParts.Host(options),
             _ => Usage,
         };
         if (code == Usage)

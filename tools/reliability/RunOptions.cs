@@ -17,6 +17,11 @@ public sealed class RunOptions
 
     public bool Keep { get; private set; }
 
+    public string? DataDir { get; private set; }
+
+    /// <summary>damaged: play a duel after every this many starts (0: none).</summary>
+    public int DuelEvery { get; private set; } = 1;
+
     public bool Help { get; private set; }
 
     /// <summary>The count given, or the mode's own default.</summary>
@@ -46,6 +51,13 @@ public sealed class RunOptions
                     break;
                 case "--exe":
                     o.Exe = Value(args, ref i);
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value(args, ref i);
+                    break;
+                case "--duel-every":
+                    o.DuelEvery = int.TryParse(Value(args, ref i), NumberStyles.Integer, CultureInfo.InvariantCulture, out int every) && every >= 0
+                        ? every : throw new FormatException("--duel-every needs a whole number, 0 or more");
                     break;
                 case "--keep":
                     o.Keep = true;
