@@ -9,7 +9,7 @@ namespace BearDuel.Reliability;
 /// </summary>
 public sealed class SaveBaseline
 {
-    public const string SecondBear = "Evilbear_2";
+    public const string SecondBear = "Icebear_1";
 
     public SaveBaseline(Random rng)
     {

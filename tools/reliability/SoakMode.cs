@@ -31,8 +31,9 @@ public sealed class SoakMode
     private int heapFrom;
     private long heapAtFrom;
     private long heapAtEnd;
-    private int objectsMin = int.MaxValue;
-    private int objectsMax;
+    private int templates;
+    private Dictionary<string, int>? censusAtFrom;
+    private Dictionary<string, int>? censusAtEnd;
     private int count;
     private Stopwatch watch = new();
 
@@ -47,7 +48,8 @@ public sealed class SoakMode
         GameStartProbe.Fresh();
         Runtime.ResetHooks += WatchLoads;
         int code;
-        var capture = Log.Capture();
+        // Only errors are kept: a capture of every line would itself grow the heap being measured.
+        var capture = new ErrorSink();
         try
         {
             code = GameParts.RunSimulation(count, options.Seed, root.Sub("data"), new DuelWriter(this));
@@ -68,11 +70,18 @@ public sealed class SoakMode
 
         double growth = heapAtFrom > 0 ? (double)(heapAtEnd - heapAtFrom) / heapAtFrom : 0;
         if (heapAtFrom > 0 && growth >= MaxHeapGrowth)
+        {
             failures.Add($"the heap grew {growth:P1} from duel {heapFrom} to duel {duels}");
+            if (censusAtFrom != null && censusAtEnd != null)
+            {
+                foreach (var grown in StaticCensus.Grown(censusAtFrom, censusAtEnd, Math.Max(2, (duels - heapFrom) / 2)))
+                    failures.Add("  static that grew: " + grown);
+            }
+        }
 
         Console.WriteLine($"soak: {duels} duels in one process, seed {options.Seed}, {watch.Elapsed.TotalSeconds:0.0} s ({watch.Elapsed.TotalSeconds / Math.Max(1, duels):0.00} s a duel)");
         Console.WriteLine($"  winners: player {playerWins}, enemy {duels - playerWins - duelProblems}; duels with a problem: {duelProblems}");
-        Console.WriteLine($"  \"LevelScene\" loads: {loads}; scene objects after each reload: {string.Join(", ", byBear.Select(b => $"{b.Value.Objects} with {b.Key}"))}; {reloadChecks} reloads compared");
+        Console.WriteLine($"  \"LevelScene\" loads: {loads}; scene objects after each reload: {string.Join(", ", byBear.Select(b => $"{b.Value.Objects} with {b.Key}"))}; {reloadChecks} reloads compared; asset templates kept across loads at the end: {templates}");
         Console.WriteLine($"  pools at the end of each duel: {poolChecks} checks of {poolReference?.Count ?? 0} pools ({string.Join(", ", (poolReference ?? new()).Select(p => $"{p.Key} {p.Value}"))})");
         Console.WriteLine($"  managed heap after a full collection: {heapAtFrom / 1024.0 / 1024:0.00} MB at duel {heapFrom}, {heapAtEnd / 1024.0 / 1024:0.00} MB at duel {duels}: {growth:+0.0%;-0.0%} (limit +{MaxHeapGrowth:P0})");
         Console.WriteLine($"  heap by duel: {string.Join(", ", heapSamples.Select(h => $"{h.Duel}: {h.Bytes / 1024.0 / 1024:0.00} MB"))}");
@@ -80,6 +89,23 @@ public sealed class SoakMode
             Console.WriteLine("FAIL " + f);
         Console.WriteLine(failures.Count == 0 ? $"soak: {duels} of {count} duels, no fault" : $"soak: {failures.Count} fault(s)");
         return failures.Count == 0 ? Program.Passed : Program.Failed;
+    }
+
+    private sealed class ErrorSink : ILogSink, IDisposable
+    {
+        private readonly List<LogEntry> errors = new();
+
+        public ErrorSink() => Log.Attach(this);
+
+        public IEnumerable<LogEntry> Errors => errors;
+
+        public void Write(LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Error && errors.Count < 100)
+                errors.Add(entry);
+        }
+
+        public void Dispose() => Log.Detach(this);
     }
 
     private void WatchLoads() => Runtime.Scenes.Loaded += OnLoaded;
@@ -103,7 +129,10 @@ public sealed class SoakMode
         {
             if (++frames < CountAfterFrames || Soak == null)
                 return;
-            Soak.AfterReload(Runtime.Scenes.AllObjects().Where(o => o != Owner).ToList());
+            // Asset templates are built once per key and kept across loads: counted apart, not as the scene's.
+            var all = Runtime.Scenes.AllObjects().Where(o => o != Owner).ToList();
+            Soak.templates = all.Count(o => o.Transform.Root.Owner.Name == "AssetTemplates");
+            Soak.AfterReload(all.Where(o => o.Transform.Root.Owner.Name != "AssetTemplates").ToList());
             Soak = null;
             Owner.Destroy();
         }
@@ -118,8 +147,6 @@ public sealed class SoakMode
     {
         int objects = all.Count;
         var names = all.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
-        objectsMin = Math.Min(objectsMin, objects);
-        objectsMax = Math.Max(objectsMax, objects);
         poolReference ??= Pools().ToDictionary(p => p.Tag, p => p.Alive);
         // The bear models differ in their parts, so a reload is compared with the first one of the same chosen bear.
         string bear = BearsGame.Exist ? BearsGame.I.User?.Data.ChosenBear ?? "" : "";
@@ -187,9 +214,15 @@ public sealed class SoakMode
             long bytes = Heap();
             heapSamples.Add((duels, bytes));
             if (duels == heapFrom)
+            {
                 heapAtFrom = bytes;
+                censusAtFrom = StaticCensus.Take();
+            }
             if (duels == count)
+            {
                 heapAtEnd = bytes;
+                censusAtEnd = StaticCensus.Take();
+            }
         }
         if (watch.Elapsed.TotalSeconds > options.Seconds)
             throw new TimeoutException($"the {options.Seconds:0} s limit was reached after {duels} duels");
