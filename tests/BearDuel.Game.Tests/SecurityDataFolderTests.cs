@@ -5,8 +5,8 @@ using Hearth;
 namespace BearDuel.Tests;
 
 /// <summary>
-/// The data folder given to the store is the only place the game writes: a first start, a duel's saves, the
-/// settings, the visit statistic and a later start leave no file in the home folder, the user's data, config or
+/// The data folder given to the store is the only place the game writes: a first start, saves, the settings,
+/// the visit statistic, two whole headless duels and a later start leave no file in the home folder, the user's data, config or
 /// cache folders, the temporary folder or the working folder.
 /// </summary>
 public sealed class SecurityDataFolderTests : ProgressTestBase
@@ -61,9 +61,10 @@ public sealed class SecurityDataFolderTests : ProgressTestBase
         Persistence.AddVisitedTime(DateTime.Now);
         HeadlessHost.Run(1f);
         KeyValueStore.Close();
+        Assert.Equal(0, Simulation.Run(2, 3, data, TextWriter.Null));
         Runtime.Reset();
         KeyValueStore.Open(data);
-        Assert.Equal(1, BearsGame.I.User!.Data.Wins);
+        Assert.True(BearsGame.I.User!.Data.Wins >= 1);
 
         var written = Directory.GetFiles(sandbox, "*", SearchOption.AllDirectories);
         Assert.NotEmpty(written);

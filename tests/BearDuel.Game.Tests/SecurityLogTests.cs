@@ -5,16 +5,23 @@ using Hearth;
 namespace BearDuel.Tests;
 
 /// <summary>
-/// No secret reaches the log: neither the install identifier, nor the save key, nor its fixed suffix, nor an
-/// enciphered record, in a first start, a duel with hit rewards and a win, a later start, and a start whose save
+/// No secret reaches the log: neither the backend token, nor the install identifier, nor the save key, nor its
+/// fixed suffix, nor an enciphered record, in a first start, a duel with hit rewards and a win, a later start, and a start whose save
 /// key no longer fits the records.
 /// </summary>
-public sealed class SecurityLogTests : BoardTest
+public sealed class SecurityLogTests : ProgressTestBase
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "bearduel-logs-" + Guid.NewGuid().ToString("N"));
 
+    private const string Token = "eyJhbGciOiJIUzI1NiJ9.eyJzdWIiOiJiZWFyIiwiZXhwIjo0MTAyNDQ0ODAwfQ.c2VjcmV0LXNpZ25hdHVyZS1iZWFy";
+
+    private readonly string tokenBefore = BackendSettings.ConfiguredToken;
+
+    public SecurityLogTests() => BackendSettings.ConfiguredToken = Token;
+
     public override void Dispose()
     {
+        BackendSettings.ConfiguredToken = tokenBefore;
         base.Dispose();
         KeyValueStore.Close();
         try
@@ -35,20 +42,18 @@ public sealed class SecurityLogTests : BoardTest
         string id = KeyValueStore.GetString(SaveSettings.InstallIdEntry, "");
         Assert.Matches("^[0-9a-f-]{36}$", id);
 
-        // A duel as far as the board and the rewards go: turns, the opponent's moves, hits rewarded and saved, a win.
-        StartPlayerTurn();
         var mode = new SceneObject("LobbyMode").Add<LobbyMode>();
-        for (int hit = 0; hit < 5; hit++)
-        {
-            Run(3f);
-            mode.AddHitRes(Vector3.Zero);
-        }
-        Run(20f);
+        mode.AddHitRes(Vector3.Zero);
         game.OnGameOver(true);
         string[] records = [KeyValueStore.GetString("UserData_cr", ""), KeyValueStore.GetString("FInventory_cr", "")];
+        KeyValueStore.Close();
+
+        // A whole duel as a run plays it: lobby, Play, the fight with its hit rewards saved, the end, the restart.
+        var duel = new StringWriter();
+        Assert.Equal(0, Simulation.Run(1, 7, folder, duel));
+        Assert.Contains("\"duel\":1", duel.ToString(), StringComparison.Ordinal);
 
         // A later start reads the save; then one whose identifier was changed cannot, and says so.
-        KeyValueStore.Close();
         Runtime.Reset();
         KeyValueStore.Open(folder);
         _ = BearsGame.I;
@@ -61,7 +66,7 @@ public sealed class SecurityLogTests : BoardTest
 
         Assert.Contains(Logged.Entries, e => e.Message.StartsWith("Saved #", StringComparison.Ordinal));
         Assert.Contains(Logged.Errors, _ => true);
-        string[] secrets = [id, id + SaveSettings.KeySuffix, SaveSettings.KeySuffix, "11111111-2222-4333-8444-555555555555", .. records];
+        string[] secrets = [Token, Token.Split('.')[2], id, id + SaveSettings.KeySuffix, SaveSettings.KeySuffix, "11111111-2222-4333-8444-555555555555", .. records];
         Assert.All(secrets, s => Assert.True(s.Length > 8, "a secret too short to look for"));
         foreach (var line in Logged.Entries)
         {
