@@ -24,7 +24,8 @@ public static class Program
         options:
           --count N        how many cases, kills, duels or events
           --seed N         fixed randomness (default 1)
-          --seconds S      stop after this many seconds of wall time (default 600)
+          --seconds S      give up (and fail) after this many seconds of wall time (default: damaged and soak
+                           3600, kill 1200, storm 600)
           --exe PATH       the game's BearDuel.dll for kill (default: built beside this tool's build tree)
           --duel-every K   damaged: play one duel after every K-th start (default 1; 0: none)
           --data-dir D     simulate-host: the data folder

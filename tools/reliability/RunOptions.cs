@@ -11,7 +11,16 @@ public sealed class RunOptions
 
     public int Seed { get; private set; } = 1;
 
-    public double Seconds { get; private set; } = 600;
+    /// <summary>The wall-time limit given, or null for the mode's own.</summary>
+    public double? SecondsGiven { get; private set; }
+
+    /// <summary>The wall-time limit: the one given, or the mode's default.</summary>
+    public double Seconds => SecondsGiven ?? Mode switch
+    {
+        "damaged" or "soak" => 3600,
+        "kill" => 1200,
+        _ => 600,
+    };
 
     public string? Exe { get; private set; }
 
@@ -46,7 +55,7 @@ public sealed class RunOptions
                         ? s : throw new FormatException("--seed needs a whole number");
                     break;
                 case "--seconds":
-                    o.Seconds = double.TryParse(Value(args, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out double sec) && sec > 0
+                    o.SecondsGiven = double.TryParse(Value(args, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out double sec) && sec > 0
                         ? sec : throw new FormatException("--seconds needs a positive number");
                     break;
                 case "--exe":
