@@ -46,7 +46,7 @@ public static partial class LevelScene
         panel.DeleteOnClose = false;
         parts.Settings = panel;
 
-        Ui.Text("Title", body, 40, 40, 800, 110, "SID_SETTINGS", 80, "#FDD835", bold: true).Localised();
+        Ui.Text("SettingsTitle", body, 40, 40, 800, 110, "SID_SETTINGS", 80, "#FDD835", bold: true).Localised();
 
         panel.EffectsSlider = VolumeRow("Effects", body, 0, "SID_EFFECTS", panel.OnEffectsMoved, panel.OnEffectsSet);
         panel.MusicSlider = VolumeRow("Music", body, 1, "SID_MUSIC", panel.OnMusicMoved, panel.OnMusicSet);

@@ -77,6 +77,7 @@ public static partial class LevelScene
         BuildLobby(parts);
         BuildSettings(parts);
         WireLobbyMode(parts);
+        Texts.LocaliseAll(parts.MainCanvas);
     }
 
     private static void BuildCameras(Parts parts)

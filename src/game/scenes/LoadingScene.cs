@@ -33,6 +33,8 @@ public static class LoadingScene
         slider.Sprite = "rounded";
         var percent = Ui.Text("Percent", canvas, 140, 1545, 800, 70, "0%", 52, "#FFFFFF", bold: true);
 
+        Texts.LocaliseAll(canvas);
+
         var loader = canvas.Add<UILoader>();
         loader.Slider = slider;
         loader.PercentText = percent;

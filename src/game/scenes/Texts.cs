@@ -36,6 +36,18 @@ public static class Texts
         text.SetFormat(sid, fallbackFormat, args);
     }
 
+    /// <summary>
+    /// Puts every localised label under <paramref name="root"/> into the current language now, hidden ones included,
+    /// so a label shown later never flashes its SID. Nothing happens before the service is ready: it updates the
+    /// labels itself when it is.
+    /// </summary>
+    public static void LocaliseAll(SceneObject root)
+    {
+        var locale = Locale.I;
+        if (locale != null && root.IsAlive)
+            locale.UpdateTexts(root.FindAllInChildren<LocaleText>(includeInactive: true).ToArray());
+    }
+
     /// <summary>Marks a label built with its SID as its text, to be shown in the current language.</summary>
     public static Label Localised(this Label label, bool newlines = false)
     {
