@@ -99,8 +99,7 @@ public sealed class DesktopHost
             composer.Compose();
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Color.Black);
-            if (composer.Background.A > 0)
-                Raylib.ClearBackground(RaylibPainter.ToColor(composer.Background.WithAlpha(1f)));
+            RaylibPainter.Backdrop(target.Texture.Width, target.Texture.Height);
             painter.Paint(composer.World);
             painter.Paint(composer.Canvas);
             Raylib.EndTextureMode();

@@ -33,8 +33,19 @@ public static class PlaceholderScene
 
         Backdrop();
         Board();
-        Bear("PlayerBear", new Vector3(1.3f, 7.9f, 0f), "#8D6E63", "#6D4C41", facingRight: true);
-        Bear("EnemyBear", new Vector3(4.67f, 7.9f, 0f), "#ECEFF1", "#90A4AE", facingRight: false);
+        string? gallery = Environment.GetEnvironmentVariable("BEARDUEL_GALLERY");
+        if (gallery != null)
+        {
+            string[] states = gallery.Split(',');
+            string[] uids = { "Evilbear_1", "Icebear_1", "Pandabear_1", "Firebear_1", "Goldbear_1" };
+            for (int i = 0; i < states.Length; i++)
+                Bear("Bear" + i, uids[i % uids.Length], new Vector3(-0.4f + (2.4f * (i % 4)), 10.4f - (3.3f * (i / 4)), 0f), states[i]);
+        }
+        else
+        {
+            Bear("PlayerBear", "Evilbear_1", new Vector3(1.3f, 7.9f, 0f), "Idle");
+            Bear("EnemyBear", "Icebear_1", new Vector3(4.67f, 7.9f, 0f), "Idle");
+        }
         Sparks();
         Hud();
         new SceneObject("Sound").Add<TapBlip>();
@@ -96,40 +107,19 @@ public static class PlaceholderScene
         }
     }
 
-    private static void Bear(string name, Vector3 at, string furHex, string darkHex, bool facingRight)
+    /// <summary>A bear as the game's models come: an animator speaking the bear's contract under a <see cref="BearDuel.Bear"/>; the renderer draws it.</summary>
+    private static void Bear(string name, string uid, Vector3 at, string state)
     {
-        var fur = Rgba.Hex(furHex);
-        var dark = Rgba.Hex(darkHex);
         var root = new SceneObject(name);
         root.Transform.Position = at;
-        root.Add<Bob>().Period = facingRight ? 1.6f : 1.9f;
-        float side = facingRight ? 1f : -1f;
-
-        SceneObject Part(string part, SolidKind kind, Vector3 pos, Vector3 size, Rgba color, float roll = 0f)
-        {
-            var o = new SceneObject(part, root.Transform);
-            o.Transform.LocalPosition = pos;
-            o.Transform.LocalEulerAngles = new Vector3(0, 0, roll);
-            var s = o.Add<SolidShape>();
-            s.Kind = kind;
-            s.Size = size;
-            s.Color = color;
-            return o;
-        }
-
-        Part("LegBack", SolidKind.Capsule, new Vector3(-0.28f * side, 0.25f, 0.2f), new Vector3(0.36f, 0.6f, 0.36f), dark);
-        Part("LegFront", SolidKind.Capsule, new Vector3(0.28f * side, 0.25f, -0.2f), new Vector3(0.36f, 0.6f, 0.36f), fur);
-        Part("Body", SolidKind.Sphere, new Vector3(0, 0.95f, 0), new Vector3(1.15f, 1.25f, 0.9f), fur);
-        Part("Belly", SolidKind.Sphere, new Vector3(0.1f * side, 0.85f, -0.4f), new Vector3(0.7f, 0.8f, 0.2f), Rgba.Lerp(fur, Rgba.White, 0.45f));
-        Part("ArmBack", SolidKind.Capsule, new Vector3(-0.5f * side, 1.05f, 0.3f), new Vector3(0.3f, 0.75f, 0.3f), dark, 25f * side);
-        Part("ArmFront", SolidKind.Capsule, new Vector3(0.55f * side, 1.05f, -0.35f), new Vector3(0.3f, 0.75f, 0.3f), fur, -35f * side);
-        Part("EarBack", SolidKind.Sphere, new Vector3(-0.3f, 2.15f, 0.05f), new Vector3(0.3f, 0.3f, 0.15f), dark);
-        Part("EarFront", SolidKind.Sphere, new Vector3(0.3f, 2.15f, 0.05f), new Vector3(0.3f, 0.3f, 0.15f), dark);
-        Part("Head", SolidKind.Sphere, new Vector3(0.05f * side, 1.85f, -0.1f), new Vector3(0.85f, 0.75f, 0.75f), fur);
-        Part("Snout", SolidKind.Sphere, new Vector3(0.25f * side, 1.72f, -0.45f), new Vector3(0.38f, 0.28f, 0.2f), Rgba.Lerp(fur, Rgba.White, 0.6f));
-        Part("Nose", SolidKind.Sphere, new Vector3(0.36f * side, 1.78f, -0.55f), new Vector3(0.12f, 0.09f, 0.05f), Rgba.Hex("#1B1B1B"));
-        Part("Eye", SolidKind.Sphere, new Vector3(0.2f * side, 1.95f, -0.5f), new Vector3(0.08f, 0.1f, 0.04f), Rgba.Hex("#1B1B1B"));
-        Part("Eye2", SolidKind.Sphere, new Vector3(-0.08f * side, 1.95f, -0.5f), new Vector3(0.08f, 0.1f, 0.04f), Rgba.Hex("#1B1B1B"));
+        root.Add<Bear>().UID = uid;
+        var model = new SceneObject(uid, root.Transform);
+        var graph = new AnimatorGraph("Bear");
+        graph.Bool("Running").Bool("IdleLobby", true).Trigger("Dash").Trigger("PowerUp").Trigger("ATK").Trigger("DMG")
+            .Trigger("WIN").Trigger("LOSE").Trigger("LAND").Int("Coeff");
+        var first = graph.State(state, state.StartsWith("Idle", StringComparison.Ordinal) ? 1.6f : 1.2f, loop: true);
+        graph.DefaultState = first;
+        model.Add<Animator>().Graph = graph;
     }
 
     private static void Sparks()

@@ -55,6 +55,7 @@ public sealed class FrameComposer
     private void ComposeWorld(Camera cam)
     {
         WorldDraw.Collect(drawables);
+        CollectBears(drawables);
         sorted.Clear();
         for (int i = 0; i < drawables.Count; i++)
         {
@@ -65,8 +66,8 @@ public sealed class FrameComposer
         // Collect gives draw order then creation order; inside one draw order, farther goes first.
         sorted.Sort(static (a, b) =>
         {
-            int oa = ((IWorldDrawable)a.C).Order;
-            int ob = ((IWorldDrawable)b.C).Order;
+            int oa = OrderOf(a.C);
+            int ob = OrderOf(b.C);
             if (oa != ob)
                 return oa.CompareTo(ob);
             int d = b.Depth.CompareTo(a.Depth);
@@ -90,7 +91,103 @@ public sealed class FrameComposer
                 case Emitter e:
                     Particles(cam, e);
                     break;
+                case Animator bear:
+                    BearOf(cam, bear);
+                    break;
             }
+        }
+    }
+
+    private static int OrderOf(Component c) => c is IWorldDrawable d ? d.Order : BearOrder;
+
+    /// <summary>The draw order of the bears this renderer builds (between the backdrop and the board's effects).</summary>
+    public const int BearOrder = 0;
+
+    /// <summary>
+    /// Bears to draw from primitives: live animators whose graph speaks the bear's contract ("ATK", "DMG") on models
+    /// that bring no drawables of their own (a model that does is drawn from its own shapes).
+    /// </summary>
+    private void CollectBears(List<Component> into)
+    {
+        foreach (var obj in Runtime.Scenes.AllObjects())
+        {
+            var a = obj.Get<Animator>();
+            if (a == null || !a.IsActiveAndEnabled || a.Graph == null)
+                continue;
+            if (a.Graph.FindParam("ATK") == null && a.Graph.FindParam("DMG") == null)
+                continue;
+            if (obj.FindInChildren<SolidShape>() != null || obj.FindInChildren<SpriteShape>() != null || obj.FindInChildren<MeshShape>() != null)
+                continue;
+            into.Add(a);
+        }
+    }
+
+    private readonly BearPart[] bearParts = new BearPart[BearModel.MaxParts];
+    private readonly (int Index, float Depth)[] bearOrder = new (int, float)[BearModel.MaxParts];
+
+    /// <summary>The catalogue UID of the bear showing this model: the nearest <see cref="Bear"/> above it.</summary>
+    private static Bear? OwnerBear(SceneObject model)
+    {
+        for (var t = model.Transform; t != null; t = t.Parent)
+        {
+            var b = t.Owner.Get<Bear>();
+            if (b != null)
+                return b;
+        }
+        return null;
+    }
+
+    /// <summary>Yaw of the three-quarter view: the bear faces its side and a little towards the camera.</summary>
+    public const float ThreeQuarterDegrees = 35f;
+
+    private void BearOf(Camera cam, Animator animator)
+    {
+        var model = animator.Owner;
+        var bear = OwnerBear(model);
+        var look = BearModel.LookOf(bear?.UID);
+        string state = animator.CurrentStateName;
+        var move = BearModel.MoveOf(state);
+        int coeff = animator.Graph?.FindParam("Coeff") != null ? animator.GetInteger("Coeff") : 0;
+        if (move == BearMove.Attack && coeff < 0)
+            move = BearMove.Critical;
+        int variant = BearModel.VariantOf(state, coeff);
+        int n = BearModel.Pose(look, move, variant, animator.Phase, bearParts, out float glow, out _);
+
+        // The enemy faces left: mirrored, and turned the other way so it still shows its face.
+        bool enemy = bear != null && (FightController.Exist
+            ? ReferenceEquals(FightController.I.EnemyBear, bear)
+            : bear.Owner.Name.Contains("Enemy", StringComparison.OrdinalIgnoreCase));
+        float side = enemy ? -1f : 1f;
+        var frame = Matrix4x4.CreateScale(side, 1f, 1f)
+            * Matrix4x4.CreateFromAxisAngle(Axes.Up, side * ThreeQuarterDegrees * MathF.PI / 180f)
+            * model.Transform.LocalToWorld;
+
+        if (glow > 0.01f)
+        {
+            var centre = Project(cam, Vector3.Transform(new Vector3(0f, 1.2f, 0f), frame));
+            var top = Project(cam, Vector3.Transform(new Vector3(0f, 2.6f, 0f), frame));
+            float r = MathF.Max(8f, Vector2.Distance(centre, top));
+            var gold = Rgba.Hex("#FFD54F");
+            ParticleRing(SoftDisc, centre, r * 1.9f, 0f, gold.WithAlpha(0.16f * glow));
+            ParticleRing(SoftDisc, centre, r * 1.45f, 0f, gold.WithAlpha(0.24f * glow));
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            var at = cam.WorldToScreen(Vector3.Transform(bearParts[i].Center, frame));
+            bearOrder[i] = (i, at.Z);
+        }
+        // Farther parts first; between equals, the order they were built in.
+        Array.Sort(bearOrder, 0, n, Comparer<(int Index, float Depth)>.Create(static (a, b) =>
+        {
+            int d = b.Depth.CompareTo(a.Depth);
+            return d != 0 ? d : a.Index.CompareTo(b.Index);
+        }));
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var part = ref bearParts[bearOrder[i].Index];
+            var m = Matrix4x4.CreateRotationZ(part.Roll * MathF.PI / 180f) * Matrix4x4.CreateTranslation(part.Center) * frame;
+            SolidAt(cam, part.Kind, part.Size, part.Color, m);
         }
     }
 
@@ -115,18 +212,49 @@ public sealed class FrameComposer
         Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
         int n = ShapeOutlines.Fill(s.Shape, scaled, outline);
         var unscale = new Vector2(scale.X != 0 ? 1f / scale.X : 0f, scale.Y != 0 ? 1f / scale.Y : 0f);
-        var ring = Scratch(ref projected, n);
+        if (!ShapeOutlines.IsGem(s.Shape))
+        {
+            WorldRing(cam, m, outline[..n], unscale, Vector2.Zero, 1f, s.Color);
+            return;
+        }
+        // A cut gem: dark rim, body, a lighter upper facet, a gloss spot.
+        var c = s.Color;
+        var h = MathF.Abs(scaled.Y);
+        var w = MathF.Abs(scaled.X);
+        WorldRing(cam, m, outline[..n], unscale, Vector2.Zero, 1f, Shade(c, 0.6f));
+        var lift = new Vector2(0f, h * 0.015f);
+        WorldRing(cam, m, outline[..n], unscale, lift, 0.84f, c);
+        Span<Vector2> body = stackalloc Vector2[ShapeOutlines.MaxPoints];
         for (int i = 0; i < n; i++)
-            ring[i] = Project(cam, Vector3.Transform(new Vector3(outline[i] * unscale, 0f), m));
-        world.AddFan(ring, s.Color);
+            body[i] = lift + (outline[i] * 0.84f);
+        int f = Polygons.ClipToRect(body[..n], new RectF(-w, h * 0.04f, w * 2f, h), ref hull, ref tris);
+        if (f >= 3)
+            WorldRing(cam, m, hull.AsSpan(0, f), unscale, Vector2.Zero, 1f, Rgba.Lerp(c, Rgba.White, 0.3f).WithAlpha(c.A));
+        Span<Vector2> gloss = stackalloc Vector2[12];
+        for (int i = 0; i < gloss.Length; i++)
+        {
+            float a = i * 2f * MathF.PI / gloss.Length;
+            gloss[i] = new Vector2((-0.16f * w) + (MathF.Cos(a) * 0.11f * w), (0.19f * h) + (MathF.Sin(a) * 0.065f * h));
+        }
+        WorldRing(cam, m, gloss, unscale, Vector2.Zero, 1f, Rgba.White.WithAlpha(0.7f * c.A));
     }
 
-    private void Solid(Camera cam, SolidShape solid)
+    /// <summary>Adds a ring given in the sprite's scaled local plane, scaled by <paramref name="k"/> and moved by <paramref name="offset"/>.</summary>
+    private void WorldRing(Camera cam, Matrix4x4 m, ReadOnlySpan<Vector2> local, Vector2 unscale, Vector2 offset, float k, Rgba color)
     {
-        if (solid.Color.A <= 0)
+        var ring = Scratch(ref projected, local.Length);
+        for (int i = 0; i < local.Length; i++)
+            ring[i] = Project(cam, Vector3.Transform(new Vector3(((local[i] * k) + offset) * unscale, 0f), m));
+        world.AddFan(ring, color);
+    }
+
+    private void Solid(Camera cam, SolidShape solid) => SolidAt(cam, solid.Kind, solid.Size, solid.Color, solid.Transform.LocalToWorld);
+
+    private void SolidAt(Camera cam, SolidKind kind, Vector3 size, Rgba color, Matrix4x4 m)
+    {
+        if (color.A <= 0)
             return;
-        int n = SolidPoints(solid.Kind, solid.Size, ref local);
-        var m = solid.Transform.LocalToWorld;
+        int n = SolidPoints(kind, size, ref local);
         var pts = Scratch(ref projected, n);
         for (int i = 0; i < n; i++)
             pts[i] = Project(cam, Vector3.Transform(local[i], m));
@@ -137,7 +265,7 @@ public sealed class FrameComposer
             return;
         var ring = hull.AsSpan(0, h);
         // Toon shading: a darker rim, then the lit body pulled up and left inside it.
-        world.AddFan(ring, Shade(solid.Color, 0.78f));
+        world.AddFan(ring, Shade(color, 0.78f));
         var min = ring[0];
         var max = ring[0];
         foreach (var p in ring)
@@ -150,7 +278,7 @@ public sealed class FrameComposer
         var lit = Scratch(ref tris, h);
         for (int i = 0; i < h; i++)
             lit[i] = centre + shift + ((ring[i] - centre) * 0.86f);
-        world.AddFan(lit, solid.Color);
+        world.AddFan(lit, color);
     }
 
     /// <summary>Sample points of a solid's surface in its own space whose hull is the solid's outline.</summary>
@@ -259,13 +387,30 @@ public sealed class FrameComposer
         world.AddTriangles(pts[..written], cols[..written]);
     }
 
+    private static readonly Vector2[] SoftDisc = UnitDisc(16);
+
+    private static readonly HashSet<string> RoundParticleKeys = new(StringComparer.OrdinalIgnoreCase) { "circle", "dot", "particle", "glow", "soft", "coin" };
+
+    private static Vector2[] UnitDisc(int n)
+    {
+        var pts = new Vector2[n];
+        for (int i = 0; i < n; i++)
+            pts[i] = new Vector2(MathF.Cos(i * 2f * MathF.PI / n), MathF.Sin(i * 2f * MathF.PI / n)) * 0.5f;
+        return pts;
+    }
+
+    /// <summary>
+    /// Particles: round ones as a soft disc (a faint halo, the body and a hot centre), shaped ones (sparks, stars)
+    /// as their outline over a faint halo.
+    /// </summary>
     private void Particles(Camera cam, Emitter e)
     {
         var particles = e.Particles;
         if (particles.Length == 0)
             return;
-        var outline = ShapeOutlines.Get(e.Sprite);
-        var ring = Scratch(ref projected, outline.Length);
+        string key = e.Sprite ?? "";
+        bool round = key.Length == 0 || RoundParticleKeys.Contains(key);
+        var outline = round ? SoftDisc : ShapeOutlines.Get(key);
         for (int p = 0; p < particles.Length; p++)
         {
             ref readonly var part = ref particles[p];
@@ -278,18 +423,28 @@ public sealed class FrameComposer
             float pixels = halfH > 0 ? part.Size * cam.PixelHeight / (2f * halfH) : 0f;
             if (pixels <= 0.01f)
                 continue;
-            float a = part.Rotation * MathF.PI / 180f;
-            float cos = MathF.Cos(a);
-            float sin = MathF.Sin(a);
             var centre = new Vector2(at.X, at.Y);
-            for (int i = 0; i < outline.Length; i++)
-            {
-                // Outline y is up; the canvas runs y down.
-                var o = outline[i] * pixels;
-                ring[i] = centre + new Vector2((o.X * cos) - (o.Y * sin), -((o.X * sin) + (o.Y * cos)));
-            }
-            world.AddFan(ring, part.Color);
+            var c = part.Color;
+            ParticleRing(SoftDisc, centre, pixels * 1.9f, 0f, c.WithAlpha(c.A * 0.22f));
+            ParticleRing(outline, centre, pixels, part.Rotation, c);
+            if (round)
+                ParticleRing(SoftDisc, centre, pixels * 0.45f, 0f, Rgba.Lerp(c, Rgba.White, 0.6f).WithAlpha(c.A));
         }
+    }
+
+    private void ParticleRing(Vector2[] outline, Vector2 centre, float pixels, float degrees, Rgba color)
+    {
+        var ring = Scratch(ref projected, outline.Length);
+        float a = degrees * MathF.PI / 180f;
+        float cos = MathF.Cos(a);
+        float sin = MathF.Sin(a);
+        for (int i = 0; i < outline.Length; i++)
+        {
+            // Outline y is up; the canvas runs y down.
+            var o = outline[i] * pixels;
+            ring[i] = centre + new Vector2((o.X * cos) - (o.Y * sin), -((o.X * sin) + (o.Y * cos)));
+        }
+        world.AddFan(ring, color);
     }
 
     // ---------------------------------------------------------------- canvas
@@ -352,9 +507,71 @@ public sealed class FrameComposer
                 Pie(rect, p.FillAmount, color);
                 break;
             default:
-                canvas.AddFan(outline, color);
+                Decorated(p.Sprite ?? "", outline, rect, screen.EulerAngles.Z, color);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A whole picture. Most keys are one flat shape; a few get a little depth: the coin (rim, face, inner ring,
+    /// gloss), the button (a drop shadow and a lighter top), the star and gem keys (rim, facet, gloss) and the
+    /// spinner (a ring of dots chasing round, from the unscaled clock).
+    /// </summary>
+    private void Decorated(string key, Span<Vector2> outline, RectF rect, float degrees, Rgba color)
+    {
+        if (key.Equals("coin", StringComparison.OrdinalIgnoreCase))
+        {
+            canvas.AddFan(outline, Shade(color, 0.68f));
+            AddScaled(key, rect, degrees, 0.82f, Vector2.Zero, color);
+            AddScaled(key, rect, degrees, 0.58f, Vector2.Zero, Shade(color, 0.86f));
+            AddScaled(key, rect, degrees, 0.46f, Vector2.Zero, color);
+            AddScaled(key, rect, degrees, 0.2f, new Vector2(-0.2f, -0.2f), Rgba.White.WithAlpha(0.6f * color.A));
+            return;
+        }
+        if (key.Equals("button", StringComparison.OrdinalIgnoreCase))
+        {
+            Span<Vector2> body = stackalloc Vector2[outline.Length];
+            outline.CopyTo(body);
+            AddScaled(key, rect, degrees, 1f, new Vector2(0f, 0.07f), Shade(color, 0.55f));
+            canvas.AddFan(body, color);
+            int n = Polygons.ClipToRect(body, rect with { Height = rect.Height * 0.45f }, ref hull, ref tris);
+            if (n >= 3)
+                canvas.AddFan(hull.AsSpan(0, n), Rgba.Lerp(color, Rgba.White, 0.18f).WithAlpha(color.A));
+            return;
+        }
+        if (key.Equals("spinner", StringComparison.OrdinalIgnoreCase))
+        {
+            const int dots = 10;
+            float turn = (float)(Clock.UnscaledTime * 1.2 % 1.0);
+            for (int i = 0; i < dots; i++)
+            {
+                float a = (i * 2f * MathF.PI / dots) - (MathF.PI / 2f);
+                float age = ((turn * dots) - i + dots) % dots / dots;
+                var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.4f;
+                AddScaled("circle", rect, 0f, 0.18f, at, color.WithAlpha(color.A * (1f - (0.85f * age))));
+            }
+            return;
+        }
+        if (key.Equals("star", StringComparison.OrdinalIgnoreCase) || ShapeOutlines.IsGem(key))
+        {
+            canvas.AddFan(outline, Shade(color, 0.62f));
+            AddScaled(key, rect, degrees, 0.82f, Vector2.Zero, color);
+            var inner = RectF.FromCenter(rect.Center, new Vector2(rect.Width, rect.Height) * 0.82f);
+            var ring = WidgetOutline(key, inner, degrees);
+            int n = Polygons.ClipToRect(ring, inner with { Height = inner.Height * 0.48f }, ref hull, ref tris);
+            if (n >= 3)
+                canvas.AddFan(hull.AsSpan(0, n), Rgba.Lerp(color, Rgba.White, 0.3f).WithAlpha(color.A));
+            return;
+        }
+        canvas.AddFan(outline, color);
+    }
+
+    /// <summary>A key's outline over the rectangle scaled by <paramref name="k"/> about its centre, moved by a share of its size.</summary>
+    private void AddScaled(string key, RectF rect, float degrees, float k, Vector2 shift, Rgba color)
+    {
+        var size = new Vector2(rect.Width, rect.Height);
+        var r = RectF.FromCenter(rect.Center + (shift * size), size * k);
+        canvas.AddFan(WidgetOutline(key, r, degrees), color);
     }
 
     private void SliderOf(Slider s, ScreenTransform screen)
