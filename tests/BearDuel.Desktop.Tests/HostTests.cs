@@ -1,5 +1,4 @@
 using BearDuel.Desktop.Host;
-using BearDuel.Desktop.Placeholder;
 using BearDuel.Desktop.Sim;
 using Hearth;
 
@@ -22,27 +21,21 @@ public class HostTests : RuntimeTest
     {
         new SceneObject("Leftover");
         GameStart.Boot();
-        Assert.Equal(PlaceholderScene.Name, Runtime.Scenes.Current.Name);
+        Assert.Equal(GameScenes.FirstScene, Runtime.Scenes.Current.Name);
         Assert.Null(Runtime.Scenes.Find("Leftover"));
-        Assert.NotNull(Runtime.Scenes.Find("Backdrop"));
     }
 
     [Fact]
-    public void SimulateWritesOneJsonLinePerRunAndASummary()
+    public void SimulateWithoutADataFolderPlaysInATemporaryOneAndRemovesIt()
     {
+        var before = Directory.GetDirectories(Path.GetTempPath(), "BearDuel-sim-*").ToHashSet();
         var output = new StringWriter();
-        int code = new HeadlessSecondsRunner().Run(3, output);
+        int code = new GameDuelRunner(seed: 3, dataDir: null).Run(1, output);
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(0, code);
-        Assert.Equal(4, lines.Length);
-        for (int i = 0; i < 3; i++)
-        {
-            using var doc = System.Text.Json.JsonDocument.Parse(lines[i]);
-            Assert.Equal(i + 1, doc.RootElement.GetProperty("run").GetInt32());
-            Assert.Equal(60, doc.RootElement.GetProperty("frames").GetInt32());
-            Assert.True(doc.RootElement.GetProperty("clean").GetBoolean());
-        }
-        Assert.Equal("{\"summary\":true,\"runs\":3,\"clean\":3,\"failed\":0}", lines[3].TrimEnd());
+        using var summary = System.Text.Json.JsonDocument.Parse(lines[^1]);
+        Assert.True(summary.RootElement.GetProperty("summary").GetBoolean());
+        Assert.Equal(code == 0, summary.RootElement.GetProperty("ok").GetBoolean());
+        Assert.Subset(before, Directory.GetDirectories(Path.GetTempPath(), "BearDuel-sim-*").ToHashSet());
     }
 }

@@ -18,43 +18,29 @@ public enum BearMove
     Land,
 }
 
-/// <summary>The colours and extras of one bear type.</summary>
-public sealed record BearLook(Rgba Fur, Rgba Dark, Rgba Belly, Rgba Snout, Rgba Eyes, bool Brows = false, bool EyePatches = false, bool Crown = false, bool Flames = false);
-
-/// <summary>One primitive of a posed bear, in the bear's own space (x forward, y up, feet at the origin).</summary>
-/// <remarks><see cref="Roll"/> turns the part about the bear's z axis, degrees counter-clockwise seen from the front.</remarks>
-public readonly record struct BearPart(SolidKind Kind, Vector3 Center, Vector3 Size, float Roll, Rgba Color);
-
 /// <summary>
-/// The bear drawn for a model that brings an animator and no drawables of its own: a body, head, ears, snout,
-/// eyes and four limbs built from primitives, posed from the animator's state and the phase within it.
+/// A bear's pose at one moment, in units of a figure 1.6 tall standing on its origin and facing +x: the whole
+/// body's shift, lean (degrees, positive leans forward), squash (height scale) and growth; the swing of each arm
+/// (degrees forward from hanging), the stride of each leg, the head's tilt, the power-up halo and the hit flash.
 /// </summary>
+public readonly record struct BearPose(
+    Vector2 Shift,
+    float Lean,
+    float Squash,
+    float Grow,
+    float ArmFront,
+    float ArmBack,
+    float LegFront,
+    float LegBack,
+    float HeadTilt,
+    float Glow,
+    float Flash,
+    bool Fallen,
+    bool EyesShut);
+
+/// <summary>How a bear model is posed from its animator: the move its state stands for and the pose at a phase of it.</summary>
 public static class BearModel
 {
-    public const int MaxParts = 32;
-
-    private static readonly Rgba Ink = Rgba.Hex("#1B1B1B");
-
-    /// <summary>The look of a bear type by its catalogue UID; an unknown UID gets a brown bear tinted by its name.</summary>
-    public static BearLook LookOf(string? uid)
-    {
-        string id = uid ?? "";
-        if (id.StartsWith("Evilbear", StringComparison.OrdinalIgnoreCase))
-            return new BearLook(Rgba.Hex("#8D5B3F"), Rgba.Hex("#5D3A28"), Rgba.Hex("#C8A27C"), Rgba.Hex("#D7B48E"), Ink, Brows: true);
-        if (id.StartsWith("Icebear", StringComparison.OrdinalIgnoreCase))
-            return new BearLook(Rgba.Hex("#F2F7FA"), Rgba.Hex("#A9CCE3"), Rgba.Hex("#DDEFFA"), Rgba.Hex("#FFFFFF"), Rgba.Hex("#2B4C6F"));
-        if (id.StartsWith("Pandabear", StringComparison.OrdinalIgnoreCase))
-            return new BearLook(Rgba.Hex("#F5F5F5"), Rgba.Hex("#222222"), Rgba.Hex("#FFFFFF"), Rgba.Hex("#FFFFFF"), Rgba.Hex("#FFFFFF"), EyePatches: true);
-        if (id.StartsWith("Firebear", StringComparison.OrdinalIgnoreCase))
-            return new BearLook(Rgba.Hex("#D84315"), Rgba.Hex("#8E2A0C"), Rgba.Hex("#FFB74D"), Rgba.Hex("#FFCC80"), Ink, Flames: true);
-        if (id.StartsWith("Goldbear", StringComparison.OrdinalIgnoreCase))
-            return new BearLook(Rgba.Hex("#E0A526"), Rgba.Hex("#A8741A"), Rgba.Hex("#F6D77A"), Rgba.Hex("#F9E3A0"), Ink, Crown: true);
-        uint h = 2166136261u;
-        foreach (char c in id)
-            h = (h ^ c) * 16777619u;
-        var fur = Rgba.Lerp(Rgba.Hex("#8D6E63"), Rgba.Hex("#7E57C2"), (h % 100) / 100f);
-        return new BearLook(fur, Rgba.Lerp(fur, Rgba.Black, 0.35f), Rgba.Lerp(fur, Rgba.White, 0.45f), Rgba.Lerp(fur, Rgba.White, 0.6f), Ink);
-    }
 
     /// <summary>The move a state stands for, from the words in its name ("Attack_2", "Hit", "PowerUp" …).</summary>
     public static BearMove MoveOf(string? stateName)
@@ -93,16 +79,13 @@ public static class BearModel
         return Math.Clamp(coeff, 0, 2);
     }
 
-    /// <summary>
-    /// Writes the posed parts (farther-first order is the caller's business) and returns their count.
-    /// <paramref name="glow"/> is the strength (0..1) of the power-up halo, <paramref name="flash"/> how white the hit makes the fur.
-    /// </summary>
-    public static int Pose(BearLook look, BearMove move, int variant, float phase, Span<BearPart> into, out float glow, out float flash)
+    /// <summary>The pose of a move (an attack of swing <paramref name="variant"/>) at <paramref name="phase"/> (0..1) of its state.</summary>
+    public static BearPose Pose(BearMove move, int variant, float phase)
     {
         float p = Math.Clamp(phase, 0f, 1f);
         float tau = 2f * MathF.PI;
-        glow = 0f;
-        flash = 0f;
+        float glow = 0f;
+        float flash = 0f;
 
         // Whole-body motion: offset, lean (degrees, positive leans forward), squash (y scale).
         var shift = Vector3.Zero;
@@ -237,91 +220,21 @@ public static class BearModel
                 }
         }
 
-        int n = 0;
-        var fur = flash > 0 ? Rgba.Lerp(look.Fur, Rgba.White, 0.7f * flash) : look.Fur;
-        var dark = flash > 0 ? Rgba.Lerp(look.Dark, Rgba.White, 0.7f * flash) : look.Dark;
-        float rad = lean * MathF.PI / 180f;
-        float cos = MathF.Cos(rad);
-        float sin = MathF.Sin(rad);
-
-        // Body parts lean about the feet; the result is squashed and grown about the feet too.
-        Vector3 Body(Vector3 v)
-        {
-            var leaned = new Vector3((v.X * cos) + (v.Y * sin), (-v.X * sin) + (v.Y * cos), v.Z);
-            return new Vector3(leaned.X * grow, leaned.Y * squash * grow, leaned.Z * grow) + shift;
-        }
-
-        void Add(Span<BearPart> buffer, SolidKind kind, Vector3 centre, Vector3 size, float roll, Rgba color, bool onBody = true)
-        {
-            if (n >= buffer.Length)
-                return;
-            var at = onBody ? Body(centre) : (centre * grow) + shift;
-            buffer[n++] = new BearPart(kind, at, size * grow * (onBody ? new Vector3(1f, squash, 1f) : Vector3.One), roll + (onBody ? -lean : 0f), color);
-        }
-
-        // Legs stand on the ground (they do not lean with the body unless it falls).
-        bool fallen = move == BearMove.Lose;
-        Add(into, SolidKind.Capsule, new Vector3(legBack - 0.05f, 0.3f, 0.24f), new Vector3(0.4f, 0.62f, 0.4f), 0f, dark, fallen);
-        Add(into, SolidKind.Capsule, new Vector3(legFront + 0.05f, 0.3f, -0.24f), new Vector3(0.4f, 0.62f, 0.4f), 0f, look.EyePatches ? dark : fur, fallen);
-
-        // Arms hang from the shoulders and swing forward by their angle.
-        Vector3 Arm(float degrees, float z)
-        {
-            float a = degrees * MathF.PI / 180f;
-            var shoulder = new Vector3(0.12f, 1.38f, z);
-            return shoulder + (new Vector3(MathF.Sin(a), -MathF.Cos(a), 0f) * 0.34f);
-        }
-
-        Add(into, SolidKind.Capsule, Arm(armBack, 0.52f), new Vector3(0.3f, 0.74f, 0.3f), armBack, dark);
-        Add(into, SolidKind.Sphere, new Vector3(0f, 0.98f, 0f), new Vector3(1.12f, 1.22f, 0.98f), 0f, look.EyePatches ? Rgba.Lerp(dark, fur, 0.1f) : fur);
-        Add(into, SolidKind.Sphere, new Vector3(0f, 1.22f, 0f), new Vector3(0.98f, 0.5f, 0.9f), 0f, fur);
-        Add(into, SolidKind.Sphere, new Vector3(0.3f, 0.9f, -0.12f), new Vector3(0.42f, 0.8f, 0.66f), 0f, look.Belly);
-        Add(into, SolidKind.Capsule, Arm(armFront, -0.52f), new Vector3(0.3f, 0.74f, 0.3f), armFront, look.EyePatches ? dark : fur);
-
-        // The head tilts on top of the lean.
-        float ht = headTilt * MathF.PI / 180f;
-        Vector3 Head(Vector3 v)
-        {
-            var pivot = new Vector3(0.05f, 1.55f, 0f);
-            var d = v - pivot;
-            return pivot + new Vector3((d.X * MathF.Cos(ht)) + (d.Y * MathF.Sin(ht)), (-d.X * MathF.Sin(ht)) + (d.Y * MathF.Cos(ht)), d.Z);
-        }
-
-        Add(into, SolidKind.Sphere, Head(new Vector3(0f, 2.2f, 0.33f)), new Vector3(0.32f, 0.32f, 0.2f), 0f, dark);
-        Add(into, SolidKind.Sphere, Head(new Vector3(0.1f, 1.88f, 0f)), new Vector3(0.88f, 0.8f, 0.84f), 0f, fur);
-        Add(into, SolidKind.Sphere, Head(new Vector3(0f, 2.2f, -0.33f)), new Vector3(0.32f, 0.32f, 0.2f), 0f, dark);
-        if (look.EyePatches)
-        {
-            Add(into, SolidKind.Sphere, Head(new Vector3(0.4f, 1.96f, 0.19f)), new Vector3(0.14f, 0.22f, 0.2f), 20f, dark);
-            Add(into, SolidKind.Sphere, Head(new Vector3(0.4f, 1.96f, -0.19f)), new Vector3(0.14f, 0.22f, 0.2f), 20f, dark);
-        }
-        Add(into, SolidKind.Sphere, Head(new Vector3(0.5f, 1.76f, 0f)), new Vector3(0.36f, 0.3f, 0.4f), 0f, look.Snout);
-        Add(into, SolidKind.Sphere, Head(new Vector3(0.67f, 1.83f, 0f)), new Vector3(0.13f, 0.1f, 0.16f), 0f, Ink);
-        bool shut = move is BearMove.Hit or BearMove.Lose;
-        var eye = new Vector3(0.09f, shut ? 0.03f : 0.12f, 0.09f);
-        Add(into, SolidKind.Sphere, Head(new Vector3(0.45f, 1.98f, 0.18f)), eye, 0f, look.Eyes);
-        Add(into, SolidKind.Sphere, Head(new Vector3(0.45f, 1.98f, -0.18f)), eye, 0f, look.Eyes);
-        if (look.Brows)
-        {
-            Add(into, SolidKind.Box, Head(new Vector3(0.47f, 2.09f, 0.18f)), new Vector3(0.07f, 0.06f, 0.22f), 0f, Ink);
-            Add(into, SolidKind.Box, Head(new Vector3(0.47f, 2.09f, -0.18f)), new Vector3(0.07f, 0.06f, 0.22f), 0f, Ink);
-        }
-        if (look.Crown)
-        {
-            var gold = Rgba.Hex("#FFD54F");
-            Add(into, SolidKind.Cylinder, Head(new Vector3(0.05f, 2.3f, 0f)), new Vector3(0.5f, 0.16f, 0.5f), 0f, gold);
-            Add(into, SolidKind.Cone, Head(new Vector3(0.05f, 2.46f, 0f)), new Vector3(0.16f, 0.22f, 0.16f), 0f, gold);
-            Add(into, SolidKind.Cone, Head(new Vector3(0.05f, 2.44f, 0.17f)), new Vector3(0.14f, 0.18f, 0.14f), 0f, gold);
-            Add(into, SolidKind.Cone, Head(new Vector3(0.05f, 2.44f, -0.17f)), new Vector3(0.14f, 0.18f, 0.14f), 0f, gold);
-            Add(into, SolidKind.Sphere, Head(new Vector3(0.22f, 2.3f, 0f)), new Vector3(0.08f, 0.08f, 0.08f), 0f, Rgba.Hex("#E53935"));
-        }
-        if (look.Flames)
-        {
-            var flame = Rgba.Hex("#FFB300");
-            float flick = 0.04f * MathF.Sin(phase * tau * 3f);
-            Add(into, SolidKind.Cone, Head(new Vector3(-0.05f, 2.36f + flick, 0f)), new Vector3(0.24f, 0.34f, 0.24f), -15f, flame);
-            Add(into, SolidKind.Cone, Head(new Vector3(0.12f, 2.32f - flick, 0.1f)), new Vector3(0.18f, 0.26f, 0.18f), -5f, Rgba.Hex("#FF7043"));
-        }
-        return n;
+        // The moves were laid out for a bear 2.3 tall; the figure is 1.6.
+        const float toFigure = 1.6f / 2.3f;
+        return new BearPose(
+            new Vector2(shift.X, shift.Y) * toFigure,
+            lean,
+            squash,
+            grow,
+            armFront,
+            armBack,
+            legFront * toFigure,
+            legBack * toFigure,
+            headTilt,
+            Math.Clamp(glow, 0f, 1f),
+            Math.Clamp(flash, 0f, 1f),
+            move == BearMove.Lose,
+            move is BearMove.Hit or BearMove.Lose);
     }
 }

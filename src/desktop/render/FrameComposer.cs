@@ -91,7 +91,7 @@ public sealed class FrameComposer
                 case Emitter e:
                     Particles(cam, e);
                     break;
-                case Animator bear:
+                case BearFigure bear:
                     BearOf(cam, bear);
                     break;
             }
@@ -103,29 +103,19 @@ public sealed class FrameComposer
     /// <summary>The draw order of the bears this renderer builds (between the backdrop and the board's effects).</summary>
     public const int BearOrder = 0;
 
-    /// <summary>
-    /// Bears to draw from primitives: live animators whose graph speaks the bear's contract ("ATK", "DMG") on models
-    /// that bring no drawables of their own (a model that does is drawn from its own shapes).
-    /// </summary>
+    /// <summary>Bears to draw: live models marked with their look (<see cref="BearFigure"/>) that run an animator.</summary>
     private void CollectBears(List<Component> into)
     {
         foreach (var obj in Runtime.Scenes.AllObjects())
         {
-            var a = obj.Get<Animator>();
-            if (a == null || !a.IsActiveAndEnabled || a.Graph == null)
+            var figure = obj.Get<BearFigure>();
+            if (figure == null || figure.Look == null || !figure.IsActiveAndEnabled)
                 continue;
-            if (a.Graph.FindParam("ATK") == null && a.Graph.FindParam("DMG") == null)
-                continue;
-            if (obj.FindInChildren<SolidShape>() != null || obj.FindInChildren<SpriteShape>() != null || obj.FindInChildren<MeshShape>() != null)
-                continue;
-            into.Add(a);
+            into.Add(figure);
         }
     }
 
-    private readonly BearPart[] bearParts = new BearPart[BearModel.MaxParts];
-    private readonly (int Index, float Depth)[] bearOrder = new (int, float)[BearModel.MaxParts];
-
-    /// <summary>The catalogue UID of the bear showing this model: the nearest <see cref="Bear"/> above it.</summary>
+    /// <summary>The bear showing this model: the nearest <see cref="Bear"/> at or above it.</summary>
     private static Bear? OwnerBear(SceneObject model)
     {
         for (var t = model.Transform; t != null; t = t.Parent)
@@ -137,58 +127,168 @@ public sealed class FrameComposer
         return null;
     }
 
-    /// <summary>Yaw of the three-quarter view: the bear faces its side and a little towards the camera.</summary>
-    public const float ThreeQuarterDegrees = 35f;
+    private readonly Vector2[] partRing = new Vector2[ShapeOutlines.MaxPoints];
 
-    private void BearOf(Camera cam, Animator animator)
+    /// <summary>
+    /// A bear figure: the look's parts in their depth order, posed from the animator's state and phase, in the
+    /// model's own plane (so the lobby's drag turns it like a card), mirrored for the enemy so it faces left.
+    /// </summary>
+    private void BearOf(Camera cam, BearFigure figure)
     {
-        var model = animator.Owner;
-        var bear = OwnerBear(model);
-        var look = BearModel.LookOf(bear?.UID);
-        string state = animator.CurrentStateName;
-        var move = BearModel.MoveOf(state);
-        int coeff = animator.Graph?.FindParam("Coeff") != null ? animator.GetInteger("Coeff") : 0;
-        if (move == BearMove.Attack && coeff < 0)
-            move = BearMove.Critical;
-        int variant = BearModel.VariantOf(state, coeff);
-        int n = BearModel.Pose(look, move, variant, animator.Phase, bearParts, out float glow, out _);
-
-        // The enemy faces left: mirrored, and turned the other way so it still shows its face.
-        bool enemy = bear != null && (FightController.Exist
-            ? ReferenceEquals(FightController.I.EnemyBear, bear)
-            : bear.Owner.Name.Contains("Enemy", StringComparison.OrdinalIgnoreCase));
-        float side = enemy ? -1f : 1f;
-        var frame = Matrix4x4.CreateScale(side, 1f, 1f)
-            * Matrix4x4.CreateFromAxisAngle(Axes.Up, side * ThreeQuarterDegrees * MathF.PI / 180f)
-            * model.Transform.LocalToWorld;
-
-        if (glow > 0.01f)
+        var look = figure.Look!;
+        var model = figure.Owner;
+        var animator = model.Get<Animator>();
+        var move = BearMove.Idle;
+        int variant = 0;
+        float phase = (float)(Clock.Time / 1.2 % 1.0);
+        if (animator != null && animator.IsActiveAndEnabled && animator.CurrentState != null)
         {
-            var centre = Project(cam, Vector3.Transform(new Vector3(0f, 1.2f, 0f), frame));
-            var top = Project(cam, Vector3.Transform(new Vector3(0f, 2.6f, 0f), frame));
+            string state = animator.CurrentStateName;
+            move = BearModel.MoveOf(state);
+            int coeff = animator.Graph?.FindParam("Coeff") != null ? animator.GetInteger("Coeff") : 0;
+            variant = BearModel.VariantOf(state, coeff);
+            phase = animator.Phase;
+        }
+        var pose = BearModel.Pose(move, variant, phase);
+        var bear = OwnerBear(model);
+        float side = bear != null && !bear.bIsPlayer ? -1f : 1f;
+        var frame = Matrix4x4.CreateScale(side, 1f, 1f) * model.Transform.LocalToWorld;
+
+        if (pose.Glow > 0.01f)
+        {
+            var centre = Project(cam, Vector3.Transform(new Vector3(0f, 0.8f, 0f), frame));
+            var top = Project(cam, Vector3.Transform(new Vector3(0f, 1.8f, 0f), frame));
             float r = MathF.Max(8f, Vector2.Distance(centre, top));
             var gold = Rgba.Hex("#FFD54F");
-            ParticleRing(SoftDisc, centre, r * 1.9f, 0f, gold.WithAlpha(0.16f * glow));
-            ParticleRing(SoftDisc, centre, r * 1.45f, 0f, gold.WithAlpha(0.24f * glow));
+            ParticleRing(SoftDisc, centre, r * 2.2f, 0f, gold.WithAlpha(0.14f * pose.Glow));
+            ParticleRing(SoftDisc, centre, r * 1.6f, 0f, gold.WithAlpha(0.22f * pose.Glow));
         }
 
-        for (int i = 0; i < n; i++)
+        float lean = pose.Lean * MathF.PI / 180f;
+        float tilt = pose.HeadTilt * MathF.PI / 180f;
+        var neck = new Vector2(0.1f, 1.05f);
+        foreach (var part in look.Parts)
         {
-            var at = cam.WorldToScreen(Vector3.Transform(bearParts[i].Center, frame));
-            bearOrder[i] = (i, at.Z);
+            var centre = part.Center;
+            float angle = part.Angle;
+            var group = GroupOf(part.Name);
+            switch (group)
+            {
+                case PartGroup.Arm:
+                    {
+                        // Arms swing about their shoulder, the top of the arm.
+                        float swing = part.Name.Contains("Front", StringComparison.Ordinal) ? pose.ArmFront : pose.ArmBack;
+                        float rest = part.Name.Contains("Front", StringComparison.Ordinal) ? 10f : -10f;
+                        float turn = -(swing - rest);
+                        var shoulder = centre + new Vector2(0f, part.Size.Y * 0.4f);
+                        centre = shoulder + Rotate(centre - shoulder, turn * MathF.PI / 180f);
+                        angle += turn;
+                        break;
+                    }
+                case PartGroup.Leg:
+                    centre.X += part.Name.Contains("Front", StringComparison.Ordinal) ? pose.LegFront : pose.LegBack;
+                    break;
+                case PartGroup.Head:
+                    centre = neck + Rotate(centre - neck, -tilt);
+                    angle -= pose.HeadTilt;
+                    break;
+            }
+            if (group != PartGroup.Leg || pose.Fallen)
+            {
+                centre = Rotate(centre, -lean);
+                angle -= pose.Lean;
+            }
+            centre = new Vector2(centre.X * pose.Grow, centre.Y * pose.Squash * pose.Grow) + pose.Shift;
+            var size = part.Size * pose.Grow * (group == PartGroup.Leg ? Vector2.One : new Vector2(1f, pose.Squash));
+            if (pose.EyesShut && part.Name.StartsWith("Eye", StringComparison.Ordinal) && !part.Name.StartsWith("EyePatch", StringComparison.Ordinal))
+                size.Y *= 0.25f;
+            var color = look.Palette.Of(part.Tint);
+            if (pose.Flash > 0)
+                color = Rgba.Lerp(color, Rgba.White, 0.65f * pose.Flash).WithAlpha(color.A);
+            FigurePart(cam, frame, part.Shape, centre, size, angle, color, part.Tint == BearTint.Eye);
         }
-        // Farther parts first; between equals, the order they were built in.
-        Array.Sort(bearOrder, 0, n, Comparer<(int Index, float Depth)>.Create(static (a, b) =>
+    }
+
+    private enum PartGroup
+    {
+        Body,
+        Head,
+        Arm,
+        Leg,
+    }
+
+    private static readonly string[] HeadParts = { "Head", "Ear", "Snout", "Nose", "Eye", "Brow", "Flame", "Crown", "Horn", "Hat" };
+
+    private static PartGroup GroupOf(string name)
+    {
+        if (name.StartsWith("Arm", StringComparison.Ordinal))
+            return PartGroup.Arm;
+        if (name.StartsWith("Leg", StringComparison.Ordinal))
+            return PartGroup.Leg;
+        foreach (var h in HeadParts)
         {
-            int d = b.Depth.CompareTo(a.Depth);
-            return d != 0 ? d : a.Index.CompareTo(b.Index);
-        }));
-        for (int i = 0; i < n; i++)
-        {
-            ref readonly var part = ref bearParts[bearOrder[i].Index];
-            var m = Matrix4x4.CreateRotationZ(part.Roll * MathF.PI / 180f) * Matrix4x4.CreateTranslation(part.Center) * frame;
-            SolidAt(cam, part.Kind, part.Size, part.Color, m);
+            if (name.StartsWith(h, StringComparison.Ordinal))
+                return PartGroup.Head;
         }
+        return PartGroup.Body;
+    }
+
+    private static Vector2 Rotate(Vector2 v, float radians)
+    {
+        float c = MathF.Cos(radians);
+        float s = MathF.Sin(radians);
+        return new Vector2((v.X * c) - (v.Y * s), (v.X * s) + (v.Y * c));
+    }
+
+    /// <summary>One part of a figure: a darker rim, the lit body pulled up towards the light; eyes get a glint.</summary>
+    private void FigurePart(Camera cam, Matrix4x4 frame, BearPartShape shape, Vector2 centre, Vector2 size, float degrees, Rgba color, bool eye)
+    {
+        if (shape == BearPartShape.Crown)
+        {
+            // A band and three points.
+            var band = new Vector2(size.X, size.Y * 0.45f);
+            FigurePart(cam, frame, BearPartShape.RoundedBox, centre - new Vector2(0f, size.Y * 0.27f), band, degrees, color, false);
+            for (int i = -1; i <= 1; i++)
+            {
+                var tip = centre + new Vector2(i * size.X * 0.33f, size.Y * 0.18f);
+                FigurePart(cam, frame, BearPartShape.Triangle, tip, new Vector2(size.X * 0.34f, size.Y * 0.6f), degrees, color, false);
+            }
+            return;
+        }
+        string key = shape switch
+        {
+            BearPartShape.RoundedBox => "pill",
+            BearPartShape.Triangle => "triangle",
+            _ => "circle",
+        };
+        Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
+        int n = ShapeOutlines.Fill(key, size, outline);
+        float small = MathF.Min(size.X, size.Y);
+        float a = degrees * MathF.PI / 180f;
+        if (small > 0.09f)
+        {
+            FigureRing(cam, frame, outline[..n], centre, a, 1f, Vector2.Zero, Shade(color, 0.72f));
+            FigureRing(cam, frame, outline[..n], centre, a, 0.86f, new Vector2(-0.03f, 0.04f) * size, color);
+        }
+        else
+        {
+            FigureRing(cam, frame, outline[..n], centre, a, 1f, Vector2.Zero, color);
+        }
+        if (eye)
+        {
+            int g = ShapeOutlines.Fill("circle", size * 0.4f, outline);
+            FigureRing(cam, frame, outline[..g], centre + (size * new Vector2(0.18f, 0.2f)), 0f, 1f, Vector2.Zero, Rgba.White.WithAlpha(0.9f * color.A));
+        }
+    }
+
+    private void FigureRing(Camera cam, Matrix4x4 frame, ReadOnlySpan<Vector2> outline, Vector2 centre, float radians, float k, Vector2 offset, Rgba color)
+    {
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var p = centre + Rotate((outline[i] * k) + offset, radians);
+            partRing[i] = Project(cam, Vector3.Transform(new Vector3(p, 0f), frame));
+        }
+        world.AddFan(partRing.AsSpan(0, outline.Length), color);
     }
 
     private static bool InClip(Camera cam, float depth) =>
@@ -212,6 +312,11 @@ public sealed class FrameComposer
         Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
         int n = ShapeOutlines.Fill(s.Shape, scaled, outline);
         var unscale = new Vector2(scale.X != 0 ? 1f / scale.X : 0f, scale.Y != 0 ? 1f / scale.Y : 0f);
+        if (string.Equals(s.Shape, "hand", StringComparison.OrdinalIgnoreCase))
+        {
+            Hand(cam, m, unscale, scaled, s.Color);
+            return;
+        }
         if (!ShapeOutlines.IsGem(s.Shape))
         {
             WorldRing(cam, m, outline[..n], unscale, Vector2.Zero, 1f, s.Color);
@@ -237,6 +342,36 @@ public sealed class FrameComposer
             gloss[i] = new Vector2((-0.16f * w) + (MathF.Cos(a) * 0.11f * w), (0.19f * h) + (MathF.Sin(a) * 0.065f * h));
         }
         WorldRing(cam, m, gloss, unscale, Vector2.Zero, 1f, Rgba.White.WithAlpha(0.7f * c.A));
+    }
+
+    /// <summary>A pointing glove: cuff, palm and a finger pointing up and to the left, each with a dark edge.</summary>
+    private void Hand(Camera cam, Matrix4x4 m, Vector2 unscale, Vector2 size, Rgba color)
+    {
+        var edge = Rgba.Hex("#263238").WithAlpha(color.A);
+        Span<Vector2> ring = stackalloc Vector2[ShapeOutlines.MaxPoints];
+        float tilt = 30f * MathF.PI / 180f;
+        void Ring(string key, Vector2 centre, Vector2 partSize, Rgba fill, Span<Vector2> buffer)
+        {
+            int n = ShapeOutlines.Fill(key, partSize * size, buffer);
+            float c = MathF.Cos(tilt);
+            float sn = MathF.Sin(tilt);
+            for (int i = 0; i < n; i++)
+            {
+                var p = buffer[i] + (centre * size);
+                buffer[i] = new Vector2((p.X * c) - (p.Y * sn), (p.X * sn) + (p.Y * c));
+            }
+            WorldRing(cam, m, buffer[..n], unscale, Vector2.Zero, 1f, fill);
+        }
+
+        void Piece(string key, Vector2 centre, Vector2 partSize, Rgba fill, Span<Vector2> buffer)
+        {
+            Ring(key, centre, partSize, edge, buffer);
+            Ring(key, centre, partSize - new Vector2(0.06f), fill, buffer);
+        }
+
+        Piece("pill", new Vector2(0f, -0.38f), new Vector2(0.42f, 0.2f), Rgba.Hex("#90A4AE").WithAlpha(color.A), ring);
+        Piece("circle", new Vector2(0f, -0.1f), new Vector2(0.5f, 0.46f), color, ring);
+        Piece("pill", new Vector2(0f, 0.22f), new Vector2(0.17f, 0.5f), color, ring);
     }
 
     /// <summary>Adds a ring given in the sprite's scaled local plane, scaled by <paramref name="k"/> and moved by <paramref name="offset"/>.</summary>
@@ -552,7 +687,7 @@ public sealed class FrameComposer
             }
             return;
         }
-        if (key.Equals("star", StringComparison.OrdinalIgnoreCase) || ShapeOutlines.IsGem(key))
+        if (key.Equals("star", StringComparison.OrdinalIgnoreCase) || key.StartsWith("gem_", StringComparison.OrdinalIgnoreCase))
         {
             canvas.AddFan(outline, Shade(color, 0.62f));
             AddScaled(key, rect, degrees, 0.82f, Vector2.Zero, color);

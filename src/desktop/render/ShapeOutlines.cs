@@ -31,6 +31,9 @@ public static class ShapeOutlines
         ["drop"] = Drop(),
         ["heart"] = Heart(),
         ["panel"] = Rounded(0.18f),
+        ["octagon"] = CutSquare(0.29f),
+        ["cell_light"] = Rounded(0.12f),
+        ["cell_dark"] = Rounded(0.12f),
         ["button"] = Rounded(0.3f),
         ["bar"] = Rounded(0.5f),
         ["avatar"] = Ring(40, 0f, 1f),
@@ -61,7 +64,7 @@ public static class ShapeOutlines
     /// <summary>Keys drawn as a cut gem: dark rim, body, a lighter upper facet and a gloss spot.</summary>
     private static readonly HashSet<string> gemKeys = new(StringComparer.OrdinalIgnoreCase)
     {
-        "hexagon", "star", "circle", "drop", "cutsquare", "diamond", "triangle",
+        "hexagon", "star", "circle", "drop", "cutsquare", "octagon", "diamond", "triangle",
         "gem_red", "gem_yellow", "gem_blue", "gem_green", "gem_purple", "gem_orange",
         "red", "yellow", "blue", "green", "purple", "orange",
     };
@@ -74,6 +77,8 @@ public static class ShapeOutlines
     {
         ["cell"] = 0.12f,
         ["tile"] = 0.12f,
+        ["cell_light"] = 0.12f,
+        ["cell_dark"] = 0.12f,
         ["rounded"] = 0.25f,
         ["pill"] = 0.5f,
         ["panel"] = 0.18f,
