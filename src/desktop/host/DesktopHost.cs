@@ -96,6 +96,13 @@ public sealed class DesktopHost
                 framesRun++;
             }
 
+            // A screenshot run only needs the frame it saves (and one now and then, so the window stays alive).
+            if (screenshot && framesRun < shotFrames && framesRun % 120 != 0)
+            {
+                Raylib.PollInputEvents();
+                continue;
+            }
+
             composer.Compose();
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Color.Black);

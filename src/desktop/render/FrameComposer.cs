@@ -151,8 +151,7 @@ public sealed class FrameComposer
         }
         var pose = BearModel.Pose(move, variant, phase);
         var bear = OwnerBear(model);
-        float side = bear != null && !bear.bIsPlayer ? -1f : 1f;
-        var frame = Matrix4x4.CreateScale(side, 1f, 1f) * model.Transform.LocalToWorld;
+        var frame = FigureFrame(model.Transform, enemy: bear != null && !bear.bIsPlayer);
 
         if (pose.Glow > 0.01f)
         {
@@ -207,6 +206,25 @@ public sealed class FrameComposer
                 color = Rgba.Lerp(color, Rgba.White, 0.65f * pose.Flash).WithAlpha(color.A);
             FigurePart(cam, frame, part.Shape, centre, size, angle, color, part.Tint == BearTint.Eye);
         }
+    }
+
+    /// <summary>
+    /// Where a figure stands and which way it faces. The figure is flat, so its turn about the vertical axis
+    /// does not squeeze it to a sliver: the turn picks the side it faces (the enemy's mirrored, so it faces left)
+    /// and narrows it a little when seen edge-on, which is how the lobby's drag shows.
+    /// </summary>
+    /// <summary>How much larger than its model units a figure is drawn, so the bears fill the stage.</summary>
+    public const float FigureScale = 1.4f;
+
+    internal static Matrix4x4 FigureFrame(SceneTransform model, bool enemy)
+    {
+        var forward = Vector3.TransformNormal(Axes.Right, model.LocalToWorld);
+        var flat = new Vector2(forward.X, forward.Z);
+        float cos = flat.LengthSquared() > 1e-8f ? flat.X / flat.Length() : 1f;
+        float facing = (cos >= 0f ? 1f : -1f) * (enemy ? -1f : 1f);
+        float width = 0.75f + (0.25f * MathF.Abs(cos));
+        var scale = model.LossyScale * FigureScale;
+        return Matrix4x4.CreateScale(facing * width * MathF.Abs(scale.X), MathF.Abs(scale.Y), 1f) * Matrix4x4.CreateTranslation(model.Position);
     }
 
     private enum PartGroup
@@ -312,6 +330,14 @@ public sealed class FrameComposer
         Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
         int n = ShapeOutlines.Fill(s.Shape, scaled, outline);
         var unscale = new Vector2(scale.X != 0 ? 1f / scale.X : 0f, scale.Y != 0 ? 1f / scale.Y : 0f);
+        if (ShapeOutlines.IsCell(s.Shape))
+        {
+            var cell = Multiply(ShapeOutlines.ColorOf(s.Shape), s.Color);
+            WorldRing(cam, m, outline[..n], unscale, Vector2.Zero, 1f, Shade(cell, 0.82f));
+            int r = ShapeOutlines.Fill("cell", scaled * 0.92f, outline);
+            WorldRing(cam, m, outline[..r], unscale, Vector2.Zero, 1f, cell);
+            return;
+        }
         if (string.Equals(s.Shape, "hand", StringComparison.OrdinalIgnoreCase))
         {
             Hand(cam, m, unscale, scaled, s.Color);

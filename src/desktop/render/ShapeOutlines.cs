@@ -1,3 +1,4 @@
+using Hearth;
 using System.Numerics;
 
 namespace BearDuel.Desktop.Render;
@@ -32,8 +33,8 @@ public static class ShapeOutlines
         ["heart"] = Heart(),
         ["panel"] = Rounded(0.18f),
         ["octagon"] = CutSquare(0.29f),
-        ["cell_light"] = Rounded(0.12f),
-        ["cell_dark"] = Rounded(0.12f),
+        ["cell_light"] = Box(),
+        ["cell_dark"] = Box(),
         ["button"] = Rounded(0.3f),
         ["bar"] = Rounded(0.5f),
         ["avatar"] = Ring(40, 0f, 1f),
@@ -69,6 +70,19 @@ public static class ShapeOutlines
         "red", "yellow", "blue", "green", "purple", "orange",
     };
 
+    /// <summary>Keys that bring their own colour, tinted by the sprite's: the board's light and dark cells.</summary>
+    private static readonly Dictionary<string, Rgba> keyColors = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["cell_light"] = Rgba.Hex("#3E4A6B"),
+        ["cell_dark"] = Rgba.Hex("#323C58"),
+    };
+
+    /// <summary>The colour a key brings (white for most: the sprite's colour alone).</summary>
+    public static Rgba ColorOf(string? key) => keyColors.TryGetValue(key ?? "", out var c) ? c : Rgba.White;
+
+    /// <summary>Whether the key is a board cell: a full square with a lighter inset, so neighbours join into a grid.</summary>
+    public static bool IsCell(string? key) => key != null && keyColors.ContainsKey(key);
+
     /// <summary>Whether a world sprite of this key is drawn as a cut gem.</summary>
     public static bool IsGem(string? key) => key != null && gemKeys.Contains(key);
 
@@ -77,8 +91,6 @@ public static class ShapeOutlines
     {
         ["cell"] = 0.12f,
         ["tile"] = 0.12f,
-        ["cell_light"] = 0.12f,
-        ["cell_dark"] = 0.12f,
         ["rounded"] = 0.25f,
         ["pill"] = 0.5f,
         ["panel"] = 0.18f,
