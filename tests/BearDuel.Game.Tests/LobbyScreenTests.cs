@@ -57,6 +57,22 @@ public sealed class LobbyScreenTests : LobbyFixture
     }
 
     [Fact]
+    public void PlayWhileTheCarouselLoadsStillEndsWithThatModel()
+    {
+        Build(soft: 500);
+        AssetLoader.LoadFrames = 10;
+        Lobby.OnRightClick();
+        Lobby.OnBuyClick();
+        Lobby.OnPlayClick();
+        Assert.False(Lobby.Owner.ActiveSelf);
+
+        HeadlessHost.Run(0.5f);
+        Assert.False(MyBear.IsLoading);
+        Assert.Equal("Icebear_1", Assert.Single(MyBear.Transform.Children).Owner.Name);
+        Assert.Equal("Icebear_1", BearsGame.I.User!.Data.ChosenBear);
+    }
+
+    [Fact]
     public void ABearTooDearStaysForSale()
     {
         Build(soft: 120);
