@@ -41,11 +41,11 @@ public static partial class LevelScene
         var banner = bannerObj.Add<WhoseTurnAnimation>();
         var punched = Ui.Centered("Punched", bannerObj, 400, 65, 800, 130);
         banner.AnimatedT = punched.Transform;
-        var yours = Ui.Text("YourTurn", punched, -400, -65, 800, 130, "SID_YOUR_TURN", 96, "#FDD835", bold: true).Localised();
-        var theirs = Ui.Text("EnemyTurn", punched, -400, -65, 800, 130, "SID_ENEMY_TURN", 96, "#EF5350", bold: true).Localised();
+        var yours = Ui.Text("YourTurn", punched, 0, 0, 800, 130, "SID_YOUR_TURN", 96, "#FDD835", bold: true).Localised();
+        var theirs = Ui.Text("EnemyTurn", punched, 0, 0, 800, 130, "SID_ENEMY_TURN", 96, "#EF5350", bold: true).Localised();
         yours.Outline = theirs.Outline = Rgba.Hex("#1A1F4B");
         banner.Texts = [yours.Owner, theirs.Owner];
-        banner.RoundText = Ui.Text("Round", punched, -400, 50, 800, 60, "", 40);
+        banner.RoundText = Ui.Text("Round", punched, 0, 115, 800, 60, "", 40);
         bannerObj.SetActive(false);
         hud.WhoseTurnAnimation = banner;
 

@@ -57,7 +57,7 @@ public static partial class LevelScene
         panel.FullscreenState = ToggleRow("Fullscreen", body, 5, "SID_FULLSCREEN", panel.OnFullscreenClick, out var fullscreenRow);
         panel.FullscreenRow = fullscreenRow;
 
-        PanelButton("ResumeButton", body, 240, 1170, 360, 130, "#43A047", "SID_RESUME", panel.OnResumeClick);
+        panel.ResumeButton = PanelButton("ResumeButton", body, 240, 1170, 360, 130, "#43A047", "SID_RESUME", panel.OnResumeClick);
         panel.QuitButton = PanelButton("QuitButton", body, 640, 1170, 360, 130, "#E53935", "SID_QUIT", panel.OnQuitClick);
 
         root.SetActive(false);

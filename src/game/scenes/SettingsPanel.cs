@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane;
 using Hearth;
 
@@ -26,6 +27,14 @@ public class SettingsPanel : PopupPanel
 
     /// <summary>The quit button, shown only when the window takes quit requests.</summary>
     public Button? QuitButton;
+
+    /// <summary>Beside the quit button, or in the middle when there is none.</summary>
+    public Button? ResumeButton;
+
+    /// <summary>Where the resume button's centre goes with and without the quit button.</summary>
+    public Vector2 ResumeBeside = new(240, 1170);
+
+    public Vector2 ResumeAlone = new(440, 1170);
 
     private bool pausedTime;
     private float timeScaleBefore = 1f;
@@ -114,6 +123,8 @@ public class SettingsPanel : PopupPanel
         ShowState(FullscreenState, shownFullscreen = WindowControl.IsFullscreen);
         FullscreenRow?.SetActive(WindowControl.CanChangeFullscreen);
         QuitButton?.Owner.SetActive(WindowControl.CanQuit);
+        if (ResumeButton?.Owner.Screen is { } resume)
+            resume.AnchoredPosition = WindowControl.CanQuit ? ResumeBeside : ResumeAlone;
     }
 
     /// <summary>While the effects slider moves: the channel follows at once.</summary>
