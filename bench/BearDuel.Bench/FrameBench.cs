@@ -21,9 +21,13 @@ public static class FrameBench
     /// counted over the whole measured stretch with the current thread's counter (the frame loop runs on it), so the
     /// timing code itself must not allocate: the samples go into an array made beforehand.
     /// </summary>
-    public static FrameReport Measure(string scene, int warmup, int frames)
+    public static FrameReport Measure(string scene, int warmup, int frames, double warmupSeconds = 3)
     {
-        HeadlessHost.Frames(warmup);
+        // Warm up by frames and by wall time: the runtime compiles hot code again, optimised, only after it has
+        // run a while, and a steady duel runs for minutes. Without this the first seconds measure unoptimised code.
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < warmup || clock.Elapsed.TotalSeconds < warmupSeconds; i++)
+            Runtime.Frame(HeadlessHost.Step);
         var ticks = new long[frames];
         GC.Collect();
         GC.WaitForPendingFinalizers();

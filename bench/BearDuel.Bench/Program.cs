@@ -49,9 +49,13 @@ public static class Program
         Dice.Seed(Int(opts, "seed", 1));
         using var quiet = Log.Capture();
         SyntheticScene.Busy = scene != "still";
+        SyntheticScene.Omit.Clear();
+        foreach (var part in opts.GetValueOrDefault("omit", "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+            SyntheticScene.Omit.Add(part);
         SyntheticScene.Register();
         Runtime.Scenes.LoadNow(SyntheticScene.Name);
-        var report = FrameBench.Measure("engine-synthetic-" + scene, warmup, frames);
+        string label = "engine-synthetic-" + scene + (SyntheticScene.Omit.Count > 0 ? "-without-" + string.Join("+", SyntheticScene.Omit) : "");
+        var report = FrameBench.Measure(label, warmup, frames);
         Console.WriteLine(report);
         Console.WriteLine($"  objects {Runtime.Scenes.AllObjects().Count()}, components {Runtime.ComponentCount}, log lines {quiet.Entries.Count}");
         return 0;

@@ -19,9 +19,30 @@ public static class SyntheticScene
     /// <summary>When false the scene only steps what is already running (nothing new is started per event).</summary>
     public static bool Busy { get; set; } = true;
 
+    /// <summary>Parts left out, to see what each costs: "board", "colliders", "bears", "hud", "pointer", "camera".</summary>
+    public static HashSet<string> Omit { get; } = new();
+
     public static void Register() => Runtime.Scenes.Register(Name, Build);
 
     private static void Build()
+    {
+        if (Omit.Contains("camera"))
+            new SceneObject("Main Camera").Add<Camera>();
+        else
+            BuildCameras();
+        if (!Omit.Contains("board"))
+            BuildBoard();
+        if (!Omit.Contains("bears"))
+            BuildBears();
+        Slider? timer = null;
+        if (!Omit.Contains("hud"))
+            timer = BuildHud();
+        new SceneObject("Director").Add<Director>().Timer = timer;
+        if (!Omit.Contains("pointer"))
+            new SceneObject("PointerWalk").Add<PointerWalk>();
+    }
+
+    private static void BuildCameras()
     {
         var camObj = new SceneObject("Main Camera");
         camObj.Add<Camera>();
@@ -31,7 +52,10 @@ public static class SyntheticScene
         fightCam.Transform.Position = new Vector3(3, 5, -10);
         fightCam.NoiseAmplitude = 1f;
         fightCam.NoiseFrequency = 8f;
+    }
 
+    private static void BuildBoard()
+    {
         var board = new SceneObject("Board");
         for (int y = 0; y < 7; y++)
         {
@@ -44,12 +68,17 @@ public static class SyntheticScene
                 gem.Transform.LocalPosition = new Vector3(x, y, 0);
                 var sprite = gem.Add<SpriteShape>();
                 sprite.Shape = "diamond";
-                gem.Add<BoxCollider>();
+                if (!Omit.Contains("colliders"))
+                    gem.Add<BoxCollider>();
                 var shaker = gem.Add<GemShaker>();
                 shaker.Phase = ((x * 7) + y) * 0.037f;
             }
         }
 
+    }
+
+    private static void BuildBears()
+    {
         var graph = BearGraph();
         for (int side = 0; side < 2; side++)
         {
@@ -72,6 +101,10 @@ public static class SyntheticScene
             fx.Gravity = 2f;
         }
 
+    }
+
+    private static Slider BuildHud()
+    {
         var hud = new SceneObject("HUD", screenSpace: true);
         hud.Screen!.Size = ScreenTransform.CanvasSize;
         hud.Add<WidgetCanvas>();
@@ -97,9 +130,7 @@ public static class SyntheticScene
         button.Screen.AnchoredPosition = new Vector2(440, -880);
         button.Add<Picture>().Sprite = "circle";
         button.Add<Button>();
-
-        new SceneObject("Director").Add<Director>().Timer = timer;
-        new SceneObject("PointerWalk").Add<PointerWalk>();
+        return timer;
     }
 
     private static AnimatorGraph BearGraph()
@@ -153,13 +184,16 @@ public sealed class Director : Component
 
     protected override void OnFirstActive()
     {
-        var board = Runtime.Scenes.Find("Board")!;
-        foreach (var child in board.Transform.Children)
+        var board = Runtime.Scenes.Find("Board");
+        foreach (var child in board?.Transform.Children ?? Array.Empty<SceneTransform>())
         {
             if (child.Owner.Name == "Gem")
                 gems.Add(child);
         }
-        bears = new[] { Runtime.Scenes.Find("PlayerBear")!.Get<Animator>()!, Runtime.Scenes.Find("EnemyBear")!.Get<Animator>()! };
+        var player = Runtime.Scenes.Find("PlayerBear")?.Get<Animator>();
+        var enemy = Runtime.Scenes.Find("EnemyBear")?.Get<Animator>();
+        if (player != null && enemy != null)
+            bears = new[] { player, enemy };
         CallRepeating(nameof(Beat), 0.1f, 0.1f);
         if (SyntheticScene.Busy)
             RunRoutine(Moves());
@@ -173,7 +207,7 @@ public sealed class Director : Component
 
     private IEnumerator Moves()
     {
-        while (true)
+        while (gems.Count > 0 && bears.Length == 2)
         {
             yield return Wait.Seconds(0.6f);
             move++;

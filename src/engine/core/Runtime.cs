@@ -41,7 +41,14 @@ public static class Runtime
             if (!c.Started && c.IsActiveAndEnabled && c.Created)
             {
                 c.Started = true;
-                Guard(c, c.OnFirstActive);
+                try
+                {
+                    c.OnFirstActive();
+                }
+                catch (Exception ex)
+                {
+                    Failed(c, ex);
+                }
             }
         }
 
@@ -50,8 +57,17 @@ public static class Runtime
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.Started && c.IsActiveAndEnabled)
-                Guard(c, c.OnFrame);
+            if (!c.Started || !c.IsActiveAndEnabled)
+                continue;
+            // Called directly rather than through Guard: a delegate made per component per frame is garbage.
+            try
+            {
+                c.OnFrame();
+            }
+            catch (Exception ex)
+            {
+                Failed(c, ex);
+            }
         }
 
         // 4. routines, delayed calls, tweens
@@ -61,7 +77,7 @@ public static class Runtime
         Safe(AssetLoader.Step);
         Safe(CameraRig.StepAll);
         Safe(Emitter.StepAll);
-        Safe(static () => Animator.StepAll(Clock.Delta, Clock.UnscaledDelta));
+        Safe(AnimatorStep);
         Safe(ServicesStep);
 
         // 5. after-frame steps
@@ -69,15 +85,27 @@ public static class Runtime
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.Started && c.IsActiveAndEnabled)
-                Guard(c, c.OnAfterFrame);
+            if (!c.Started || !c.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                c.OnAfterFrame();
+            }
+            catch (Exception ex)
+            {
+                Failed(c, ex);
+            }
         }
 
         // 6. deferred destruction, then a requested scene load
         FlushDestroyed();
         Scenes.ApplyPending();
-        components.RemoveAll(c => !c.IsAlive);
+        components.RemoveAll(IsDead);
     }
+
+    private static readonly Action AnimatorStep = static () => Animator.StepAll(Clock.Delta, Clock.UnscaledDelta);
+
+    private static readonly Predicate<Component> IsDead = static c => !c.IsAlive;
 
     /// <summary>Tells every live component the application was paused or resumed.</summary>
     public static void SetPaused(bool value)
@@ -168,9 +196,13 @@ public static class Runtime
         }
         catch (Exception ex)
         {
-            Log.Error($"{c.GetType().Name} on {(c.IsAlive ? c.Owner.Name : "?")} failed: {ex}", c.IsAlive ? c.Owner : null);
+            Failed(c, ex);
         }
     }
+
+    /// <summary>Logs a notification that threw, with its component.</summary>
+    internal static void Failed(Component c, Exception ex) =>
+        Log.Error($"{c.GetType().Name} on {(c.IsAlive ? c.Owner.Name : "?")} failed: {ex}", c.IsAlive ? c.Owner : null);
 
     private static void Safe(Action? hooks)
     {

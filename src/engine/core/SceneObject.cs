@@ -47,6 +47,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The component list itself, for engine loops that must not box an enumerator every frame.</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>True when the reference is set and the object still lives.</summary>
     public static bool Alive(SceneObject? obj) => obj != null && obj.IsAlive;
 
@@ -126,9 +129,10 @@ public sealed class SceneObject
             if (own != null)
                 return own;
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Owner.FindInChildren<T>(includeInactive);
+            var found = children[i].Owner.FindInChildren<T>(includeInactive);
             if (found != null)
                 return found;
         }
@@ -153,8 +157,9 @@ public sealed class SceneObject
             if (c is T t && c.IsAlive)
                 list.Add(t);
         }
-        foreach (var child in Transform.Children)
-            child.Owner.CollectInChildren(list, includeInactive);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Owner.CollectInChildren(list, includeInactive);
     }
 
     public T? FindInParents<T>()

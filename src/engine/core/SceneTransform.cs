@@ -23,6 +23,9 @@ public class SceneTransform
 
     public IReadOnlyList<SceneTransform> Children => children;
 
+    /// <summary>The child list itself, for engine loops that must not box an enumerator.</summary>
+    internal List<SceneTransform> ChildList => children;
+
     public SceneTransform GetChild(int index) => children[index];
 
     public SceneTransform Root => Parent == null ? this : Parent.Root;

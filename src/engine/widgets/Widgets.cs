@@ -25,14 +25,14 @@ public static class Widgets
     {
         into.Clear();
         trees.Clear();
-        FindTrees(Runtime.Scenes.Current.Roots);
-        FindTrees(Runtime.Scenes.Persistent.Roots);
+        FindTrees(Runtime.Scenes.Current.RootList);
+        FindTrees(Runtime.Scenes.Persistent.RootList);
         trees.Sort(static (a, b) => a.Sort != b.Sort ? a.Sort.CompareTo(b.Sort) : a.Seq.CompareTo(b.Seq));
         foreach (var tree in trees)
             AddTree(tree.Root, into);
     }
 
-    private static void FindTrees(IReadOnlyList<SceneObject> roots)
+    private static void FindTrees(List<SceneObject> roots)
     {
         for (int i = 0; i < roots.Count; i++)
             FindTrees(roots[i]);
@@ -48,7 +48,7 @@ public static class Widgets
             trees.Add((obj, canvas?.SortOrder ?? 0, trees.Count));
             return;
         }
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
             FindTrees(children[i].Owner);
     }
@@ -58,7 +58,7 @@ public static class Widgets
         if (!obj.IsAlive || !obj.ActiveInHierarchy)
             return;
         into.Add(obj);
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
             AddTree(children[i].Owner, into);
     }
@@ -69,9 +69,10 @@ public static class Widgets
         float alpha = 1f;
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Owner.Components)
+            var list = t.Owner.ComponentList;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (c is CanvasGroup g && g.IsActiveAndEnabled)
+                if (list[i] is CanvasGroup g && g.IsActiveAndEnabled)
                     alpha *= g.Alpha;
             }
         }
@@ -83,9 +84,10 @@ public static class Widgets
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Owner.Components)
+            var list = t.Owner.ComponentList;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (c is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable)
+                if (list[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable)
                     return false;
             }
         }
@@ -101,8 +103,10 @@ public static class Widgets
         if (!obj.IsAlive || !obj.ActiveInHierarchy || obj.Screen == null)
             return false;
         bool target = false;
-        foreach (var c in obj.Components)
+        var own = obj.ComponentList;
+        for (int i = 0; i < own.Count; i++)
         {
+            var c = own[i];
             if (c is ITouchTarget t && t.CatchesTouches && c.IsActiveAndEnabled)
             {
                 target = true;
@@ -114,9 +118,10 @@ public static class Widgets
         float alpha = 1f;
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Owner.Components)
+            var list = t.Owner.ComponentList;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (c is CanvasGroup g && g.IsActiveAndEnabled)
+                if (list[i] is CanvasGroup g && g.IsActiveAndEnabled)
                 {
                     if (!g.BlocksTouches)
                         return false;
