@@ -78,7 +78,7 @@ public static class Program
                 KeyValueStore.Open(dataDir);
 
             if (options.SimulateRuns is int runs)
-                return SimulateCommand.CreateRunner().Run(runs, Console.Out);
+                return SimulateCommand.CreateRunner(seed, options.DataDir == null ? null : dataDir).Run(runs, Console.Out);
             return new DesktopHost(options, script).Run();
         }
         finally

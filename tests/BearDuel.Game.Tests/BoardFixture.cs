@@ -29,6 +29,9 @@ public abstract class BoardTest : GameTest
     protected readonly FightController Fight;
     protected readonly List<int> Batches = new();
 
+    /// <summary>Every attack handed to the fight controller at the end of a move: side (true for the player) and gems.</summary>
+    protected readonly List<(bool Player, int Gems)> Attacks = new();
+
     protected BoardTest()
     {
         BuildPool();
@@ -54,10 +57,11 @@ public abstract class BoardTest : GameTest
         Board.LevelUI = Hud;
         Board.BackTiles = new SceneObject("BackTiles").Transform;
         Board.TilesAnimation = new SceneObject("TilesAnimation").Add<TilesAnimation>();
-        var finger = new SceneObject("EnemyFinger", boardObj.Transform);
-        finger.SetActive(false);
+        var finger = BoardTemplates.EnemyFinger();
+        finger.Transform.SetParent(boardObj.Transform);
         Board.EnemyFinger = finger.Transform;
         Board.ScoreReported += Batches.Add;
+        Board.MoveAttacked += (player, gems) => Attacks.Add((player, gems));
         HeadlessHost.Tick();
         Logged.Clear();
     }
@@ -72,13 +76,7 @@ public abstract class BoardTest : GameTest
 
     private static void BuildPool()
     {
-        var pools = new List<Pool>();
-        foreach (var color in Letters.Values)
-            pools.Add(Entry(GameBoard.GemPoolTag(color), 60, o =>
-            {
-                o.Add<Gem>();
-                o.Add<BoxCollider>();
-            }));
+        var pools = BoardTemplates.GemPools(Letters.Values, 60);
         pools.Add(Entry(GameBoard.BackTilePoolTag, 49, o => o.Add<UIBackTile>()));
         pools.Add(Entry("VFX_Explosion", 10, _ => { }));
         pools.Add(Entry("VFX_GoldXPDust", 10, o => o.Add<VFX_Dust>()));
@@ -154,6 +152,17 @@ public abstract class BoardTest : GameTest
 
     /// <summary>Starts the player's turn as the slide-in does, without waiting for it.</summary>
     protected void StartPlayerTurn() => Board.StartGame();
+
+    private static readonly string[] BoardTypes =
+    {
+        "GameBoard", "Tile", "Gem", "AI", "InputController", "TilesAnimation", "UITurnTimer", "HorizontalMatcher", "VerticalMatcher", "BoardMotion",
+    };
+
+    /// <summary>Errors that come from a failure in the board's own code (an exception passing through it).</summary>
+    protected List<string> BoardFailures() => Logged.Errors
+        .Select(e => e.Message)
+        .Where(m => BoardTypes.Any(t => m.Contains("BearDuel." + t + ".", StringComparison.Ordinal) || m.StartsWith(t + " on ", StringComparison.Ordinal)))
+        .ToList();
 
     protected bool HasRunOfThree() =>
         HorizontalMatcher.DetectMatches(Board).Count > 0 || VerticalMatcher.DetectMatches(Board).Count > 0;

@@ -53,8 +53,7 @@ public class BoardOpponentTests : BoardTest
 
         Assert.False(handSeenAtClear);
         Assert.Same(Board.Transform, Board.EnemyFinger!.Parent);
-        Assert.Equal(Batches.Sum(), Fight.EnemyBear!.HitAmount);
-        Assert.Equal(0, Fight.PlayerBear!.HitAmount);
+        Assert.Equal(new[] { (false, Batches.Sum()) }, Attacks);
         Assert.True(Board.ComboCount >= 1);
     }
 

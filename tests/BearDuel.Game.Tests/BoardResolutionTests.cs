@@ -1,3 +1,4 @@
+using Corvane;
 using Hearth;
 
 namespace BearDuel.Tests;
@@ -85,7 +86,7 @@ public class BoardResolutionTests : BoardTest
         Assert.Equal(new[] { 3, 3 }, Batches.Take(2));
         Assert.True(Board.ComboCount >= 2);
         Assert.Equal(Batches.Count(n => n > 0), Board.ComboCount);
-        Assert.Equal(Batches.Sum(), Fight.PlayerBear!.HitAmount);
+        Assert.Equal(new[] { (true, Batches.Sum()) }, Attacks);
         Assert.Equal(0, Fight.AttacksCount);
         Assert.Equal(0, Hud.PlayerUI!.HealthUI!.ExplodedCount);
         Assert.False(HasRunOfThree());
@@ -120,9 +121,9 @@ public class BoardResolutionTests : BoardTest
 
         Assert.Null(Board.GetTile(0, 0));
         Assert.False(piece.Owner.ActiveSelf);
-        var dust = Runtime.Scenes.AllObjects().Select(o => o.Get<VFX_Dust>()).Single(d => d != null && d.Owner.ActiveSelf)!;
+        var dust = TheObjectPool.I.FindPool("VFX_GoldXPDust")!.ObjectsInUse!.Single(p => p != null)!.Owner.Get<VFX_Dust>()!;
         Assert.True(dust.bIsPlayerTurn);
         Assert.Equal(pos, dust.Transform.Position);
-        Assert.Empty(Logged.Errors.Select(e => e.Message));
+        Assert.Empty(BoardFailures());
     }
 }

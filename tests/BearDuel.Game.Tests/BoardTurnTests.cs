@@ -67,8 +67,9 @@ public class BoardTurnTests : BoardTest
         Assert.True(HeadlessHost.RunUntil(() => !Board.bIsSwapping, 20f));
 
         Assert.Equal(left, Timer.TimerSlider.Value, 2);
-        Assert.Equal(Batches.Sum(), Fight.PlayerBear!.HitAmount);
-        Assert.True(Fight.PlayerBear.HitAmount >= 3);
+        var attack = Assert.Single(Attacks);
+        Assert.Equal((true, Batches.Sum()), attack);
+        Assert.True(attack.Gems >= 3);
         Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
         Assert.True(InputController.InputLocked);
 

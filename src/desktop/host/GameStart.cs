@@ -1,4 +1,3 @@
-using BearDuel.Desktop.Placeholder;
 using Hearth;
 
 namespace BearDuel.Desktop.Host;
@@ -13,9 +12,7 @@ public static class GameStart
     public static string Prepare()
     {
         Runtime.Reset();
-        // The game's own scenes (the loading scene and "LevelScene") take over here once they exist.
-        PlaceholderScene.Register();
-        return PlaceholderScene.Name;
+        return GameScenes.Register();
     }
 
     /// <summary>Prepares the runtime and loads the first scene now.</summary>

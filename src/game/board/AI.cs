@@ -20,11 +20,12 @@ public class AI : Component
         Board = Owner.Get<GameBoard>();
     }
 
-    /// <summary>Starts the opponent's move.</summary>
+    /// <summary>Starts the opponent's move; an earlier one still thinking gives way, so one turn sees one move.</summary>
     public void EnemyMove()
     {
         if (!IsActiveAndEnabled)
             return;
+        StopAllRoutines();
         RunRoutine(MoveCor());
     }
 

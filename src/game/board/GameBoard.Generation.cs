@@ -98,7 +98,17 @@ public partial class GameBoard
             return null;
         }
         var color = candidates[Dice.Range(0, candidates.Count)];
-        return TakeGem(color, x, y);
+        var tile = TakeGem(color, x, y);
+
+        // A colour whose pool is missing (the pool has said so) gives way to the other candidates.
+        candidates.Remove(color);
+        while (tile == null && candidates.Count > 0)
+        {
+            color = candidates[Dice.Range(0, candidates.Count)];
+            candidates.Remove(color);
+            tile = TakeGem(color, x, y);
+        }
+        return tile;
     }
 
     private Tile? TakeGem(GemColor color, int x, int y)

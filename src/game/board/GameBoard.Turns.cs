@@ -66,8 +66,15 @@ public partial class GameBoard
         }
         LevelUI?.ResetExplosionCounts();
         if (FightController.Exist)
-            FightController.I.Attack(GameStatus == GameStatus.PlayerTurn);
+        {
+            var fight = FightController.I;
+            MoveAttacked?.Invoke(GameStatus == GameStatus.PlayerTurn, fight.AttacksCount);
+            fight.Attack(GameStatus == GameStatus.PlayerTurn);
+        }
     }
+
+    /// <summary>Each end of a move as it hands over its attack: the side (true for the player) and the gems of the move (for tests and tools).</summary>
+    internal event Action<bool, int>? MoveAttacked;
 
     /// <summary>The turn timer ran out. A move made in this turn changes the turn itself, after its attack.</summary>
     public void OnCharacterTimerElapsed()

@@ -1,10 +1,24 @@
+using System.Numerics;
+using Corvane;
 using Hearth;
 
 namespace BearDuel;
 
-/// <summary>The battle HUD's root: health panels, turn banner, timer, darkening layer and effect anchors.</summary>
+/// <summary>The battle HUD's root: health panels, turn banner, timer, darkening layer, damage numbers, combo banner and end of duel.</summary>
 public class LevelUI : Component
 {
+    /// <summary>Pool tag of the floating damage numbers.</summary>
+    public const string DamagePoolTag = "DamageHPVisual";
+
+    /// <summary>Direction index of the damage numbers on the player's panel (down).</summary>
+    public const int PlayerDamageDirection = 4;
+
+    /// <summary>Direction index of the damage numbers on the enemy's panel (right).</summary>
+    public const int EnemyDamageDirection = 2;
+
+    /// <summary>The combo banner.</summary>
+    public SceneObject? ComboText;
+
     /// <summary>The turn timer display.</summary>
     public UITurnTimer? TurnTimer;
 
@@ -17,12 +31,22 @@ public class LevelUI : Component
     /// <summary>The enemy's bear panel.</summary>
     public CharacterUI? EnemyUI;
 
+    /// <summary>End-of-duel effects: [0] for a lost duel, [1] for a won duel.</summary>
+    public SceneObject?[] Confetti = new SceneObject?[2];
+
+    /// <summary>The end-of-game panel.</summary>
+    public UIGameEndPanel? GameEndPanel;
+
     /// <summary>Darkening layer, visible exactly while it is not the player's turn.</summary>
     public SceneObject? EnemyTurnDarken;
+
+    /// <summary>The turn banner.</summary>
+    public WhoseTurnAnimation? WhoseTurnAnimation;
 
     /// <summary>Shows whose turn it is and darkens the board outside the player's turn.</summary>
     public void SwitchTurnAnimation(bool bPlayersTurn)
     {
+        WhoseTurnAnimation?.SetPlayersTurn(bPlayersTurn);
         if (SceneObject.Alive(EnemyTurnDarken))
             EnemyTurnDarken!.SetActive(!bPlayersTurn);
     }
@@ -40,14 +64,7 @@ public class LevelUI : Component
     }
 
     /// <summary>Adds a batch of cleared gems to the count of the side that moved.</summary>
-    public void AddScore(int ExplodedCount, bool bPlayer)
-    {
-        var health = (bPlayer ? PlayerUI : EnemyUI)?.HealthUI;
-        if (health == null)
-            return;
-        health.ExplodedCount += ExplodedCount;
-        health.CallLater("SetPlusText", 1.5f);
-    }
+    public void AddScore(int ExplodedCount, bool bPlayer) => (bPlayer ? PlayerUI : EnemyUI)?.HealthUI?.SetExplodedCount(ExplodedCount);
 
     public void ResetExplosionCounts()
     {
@@ -57,6 +74,57 @@ public class LevelUI : Component
             EnemyUI.HealthUI.ExplodedCount = 0;
     }
 
+    /// <summary>Shows the combo banner for two seconds.</summary>
+    public void SetComboText()
+    {
+        if (ComboText != null)
+            ComboText.SetActive(true);
+        CallLater("DisableComboText", 2f);
+    }
+
+    public void DisableComboText()
+    {
+        if (ComboText != null)
+            ComboText.SetActive(false);
+    }
+
+    public void SetComboText(int ComboCount)
+    {
+        _ = ComboCount;
+    }
+
+    /// <summary>A damage number over the panel of the bear that was hit (<paramref name="bIsPlayer"/>: the player's).</summary>
+    public void ShowHit(bool bIsPlayer, int HitPower)
+    {
+        var anchor = Dusts.Length > 1 ? Dusts[bIsPlayer ? 0 : 1] : null;
+        var number = TheObjectPool.Get(DamagePoolTag, Vector3.Zero, Quaternion.Identity, anchor != null);
+        if (number == null)
+            return;
+        number.Transform.SetParent(anchor, keepWorld: false);
+        number.Get<DamageVisual>()?.Show(-HitPower, bIsPlayer ? PlayerDamageDirection : EnemyDamageDirection);
+    }
+
     /// <summary>The anchor the particles of a move fly to: the mover's panel.</summary>
     public SceneTransform? GetEndDestinationForDust(bool bIsPlayerTurn) => Dusts.Length > 1 ? Dusts[bIsPlayerTurn ? 0 : 1] : null;
+
+    /// <summary>The loss or win effect, then the end panel two seconds later.</summary>
+    public void SetGameOver(bool bIsPlayerDead)
+    {
+        var effect = Confetti.Length > 1 ? Confetti[bIsPlayerDead ? 0 : 1] : null;
+        if (effect != null)
+            effect.SetActive(true);
+        CallLater("OnConfettiShown", 2f);
+    }
+
+    public void OnConfettiShown()
+    {
+        foreach (var effect in Confetti)
+        {
+            if (effect != null)
+                effect.SetActive(false);
+        }
+        GameEndPanel?.Show();
+    }
+
+    public void SetEnemyAvatar(string S) => EnemyUI?.SetAvatar(S);
 }

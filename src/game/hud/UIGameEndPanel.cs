@@ -1,0 +1,71 @@
+using Hearth;
+using Hearth.Tweening;
+
+namespace BearDuel;
+
+/// <summary>The end-of-game panel: title, up to three stars and the restart button.</summary>
+public class UIGameEndPanel : Component
+{
+    public const string WinTitle = "YOU WIN!";
+
+    public const string LoseTitle = "YOU LOST!";
+
+    /// <summary>"YOU WIN!" or "YOU LOST!".</summary>
+    public Label? TitleText;
+
+    /// <summary>Covering image faded in when restart is pressed.</summary>
+    public Picture? RestartImage;
+
+    /// <summary>Score stars (at least three).</summary>
+    public SceneTransform?[] Stars = new SceneTransform?[3];
+
+    /// <summary>Easing of each star's grow-in.</summary>
+    public EaseCurve? Curve;
+
+    /// <summary>Fades the panel in with the duel's result and its stars.</summary>
+    public void Show()
+    {
+        Owner.SetActive(true);
+        Owner.Get<CanvasGroup>()?.FadeTo(1f, 1f);
+        var bear = FightController.Exist ? FightController.I.PlayerBear : null;
+        bool won = bear != null && bear.HP > 0;
+        if (TitleText != null)
+            TitleText.Text = won ? WinTitle : LoseTitle;
+        float percentage = bear != null && bear.MaxHP > 0 ? (float)bear.HP / bear.MaxHP : 0f;
+        SetScoreStars(percentage);
+        for (int i = 0; i < Stars.Length; i++)
+        {
+            var star = Stars[i];
+            if (star == null)
+                continue;
+            if (won)
+            {
+                var grow = star.ScaleTo(1f, 0.5f).Delayed(1f + (0.2f * i));
+                if (Curve != null)
+                    grow.Eased(Curve);
+            }
+            else
+            {
+                star.LocalScale = System.Numerics.Vector3.One;
+            }
+        }
+    }
+
+    /// <summary>How many stars a share of hit points left earns: 1 below 0.3, 2 below 0.7, else 3.</summary>
+    public static int StarsFor(float Percentage) => Percentage < 0.3f ? 1 : Percentage < 0.7f ? 2 : 3;
+
+    /// <summary>Shows the stars earned with <paramref name="Percentage"/> of the hit points left.</summary>
+    public void SetScoreStars(float Percentage)
+    {
+        int count = Math.Min(StarsFor(Percentage), Stars.Length);
+        for (int i = 0; i < count; i++)
+            Stars[i]?.Owner.SetActive(true);
+    }
+
+    /// <summary>Covers the screen and restarts the level at once.</summary>
+    public void OnRestartClick()
+    {
+        RestartImage?.FadeTo(1f, 0.3f);
+        BearsGame.I.Restart();
+    }
+}

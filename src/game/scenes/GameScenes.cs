@@ -1,0 +1,48 @@
+using Corvane;
+using Hearth;
+
+namespace BearDuel;
+
+/// <summary>
+/// Registers the game's two scenes and sets up the sound service. A run opens <see cref="FirstScene"/>.
+/// Both the window and the headless runs start here.
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>The scene a run opens with.</summary>
+    public const string FirstScene = LoadingScene.Name;
+
+    /// <summary>Registers the loading scene and "LevelScene"; call after each <see cref="Runtime.Reset"/>.</summary>
+    public static string Register()
+    {
+        Runtime.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        Runtime.Scenes.Register(BearsGame.LevelSceneName, LevelScene.Build);
+        Runtime.Scenes.Loaded += EnsureAudio;
+        return FirstScene;
+    }
+
+    /// <summary>Registers the scenes and opens the first one now.</summary>
+    public static void Boot()
+    {
+        Register();
+        Runtime.Scenes.LoadNow(FirstScene);
+    }
+
+    /// <summary>
+    /// The sound service lives on an object kept across loads, with an effects and a music channel; it is set
+    /// up once, before the first scene's own sound table is built.
+    /// </summary>
+    private static void EnsureAudio(Scene scene)
+    {
+        _ = scene;
+        if (Audio.Get() != null)
+            return;
+        var obj = new SceneObject("Audio");
+        obj.KeepAcrossLoads();
+        var audio = obj.Add<Audio>();
+        audio.SFXSource = obj.Add<AudioChannel>();
+        audio.MusicSource = obj.Add<AudioChannel>();
+        audio.MusicSource.Loop = true;
+        audio.Init();
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Corvane;
+using Hearth;
+
+namespace BearDuel;
+
+public static partial class LevelScene
+{
+    /// <summary>The battle HUD: both health panels, turn banner and timer, combo banner, darkening layer, end panel. Hidden at start.</summary>
+    private static void BuildHud(Parts parts)
+    {
+        var root = Ui.Box("LevelUI", null, 0, 0, 1080, 1920);
+        parts.HudRoot = root;
+        var hud = root.Add<LevelUI>();
+        parts.LevelUI = hud;
+
+        var darken = Ui.Box("EnemyTurnDarken", root, 0, 968, 1080, 952);
+        Ui.Picture(darken, "rounded", "#000000").Alpha = 0.35f;
+        darken.SetActive(false);
+        hud.EnemyTurnDarken = darken;
+
+        hud.PlayerUI = Panel("PlayerUI", root, 30, 40, false, "You");
+        hud.EnemyUI = Panel("EnemyUI", root, 560, 40, true, "Enemy");
+        hud.Dusts = [hud.PlayerUI.HealthUI!.Destination, hud.EnemyUI.HealthUI!.Destination];
+
+        var timerObj = Ui.Box("TurnTimer", root, 40, 900, 1000, 56);
+        var timer = timerObj.Add<UITurnTimer>();
+        timer.Seconds = TurnSeconds;
+        var slider = timerObj.Add<Slider>();
+        slider.FillColor = Rgba.Hex("#FDD835");
+        slider.BackColor = Rgba.Hex("#2A2F5C");
+        slider.Sprite = "rounded";
+        timer.TimerSlider = slider;
+        timer.WhosTurnText = Ui.Text("WhosTurnText", timerObj, 0, 0, 1000, 56, "", 40, "#1A1F4B", bold: true);
+        timerObj.SetActive(false);
+        hud.TurnTimer = timer;
+
+        var bannerObj = Ui.Box("WhoseTurn", root, 140, 740, 800, 130);
+        bannerObj.Add<CanvasGroup>();
+        var banner = bannerObj.Add<WhoseTurnAnimation>();
+        var punched = Ui.Centered("Punched", bannerObj, 400, 65, 800, 130);
+        banner.AnimatedT = punched.Transform;
+        var yours = Ui.Text("YourTurn", punched, -400, -65, 800, 130, "YOUR TURN", 96, "#FDD835", bold: true);
+        var theirs = Ui.Text("EnemyTurn", punched, -400, -65, 800, 130, "ENEMY'S TURN", 96, "#EF5350", bold: true);
+        yours.Outline = theirs.Outline = Rgba.Hex("#1A1F4B");
+        banner.Texts = [yours.Owner, theirs.Owner];
+        banner.RoundText = Ui.Text("Round", punched, -400, 50, 800, 60, "", 40);
+        bannerObj.SetActive(false);
+        hud.WhoseTurnAnimation = banner;
+
+        var combo = Ui.Box("ComboText", root, 90, 520, 900, 160);
+        var comboLabel = Ui.Label(combo, "CRITICAL!", 120, "#FF7043", bold: true);
+        comboLabel.Outline = Rgba.Hex("#1A1F4B");
+        combo.Add<PlayAudio>().OnEnableSound = "Critical";
+        combo.SetActive(false);
+        hud.ComboText = combo;
+
+        hud.Confetti = [Confetti("LoseEffect", root, "#546E7A", "Lose"), Confetti("WinEffect", root, "#FDD835", "Win")];
+        hud.GameEndPanel = EndPanel(root);
+        root.SetActive(false);
+    }
+
+    private static CharacterUI Panel(string name, SceneObject root, float x, float y, bool enemy, string displayName)
+    {
+        var obj = Ui.Box(name, root, x, y, 490, 170);
+        Ui.Picture(obj, "rounded", "#26305E");
+        var character = obj.Add<CharacterUI>();
+        var health = obj.Add<HealthUI>();
+        character.HealthUI = health;
+
+        float avatarX = enemy ? 320 : 20;
+        float textX = enemy ? 20 : 180;
+        var avatar = Ui.Box("Avatar", obj, avatarX, 15, 140, 140);
+        character.CharAvatar = Ui.Picture(avatar, "circle", enemy ? "#EF5350" : "#8D6E63");
+        character.CharName = Ui.Text("Name", obj, textX, 14, 290, 54, displayName, 42, "#FFFFFF", bold: true, enemy ? TextAlign.Right : TextAlign.Left);
+        var barObj = Ui.Box("HPBar", obj, textX, 80, 290, 40);
+        var bar = barObj.Add<Slider>();
+        bar.FillColor = Rgba.Hex(enemy ? "#EF5350" : "#66BB6A");
+        bar.BackColor = Rgba.Hex("#111633");
+        bar.Sprite = "rounded";
+        if (enemy)
+            bar.Direction = SliderDirection.RightToLeft;
+        health.HPSlider = bar;
+        health.Text = Ui.Text("HP", obj, textX, 122, 290, 40, "100", 34, "#FFFFFF", bold: true, enemy ? TextAlign.Right : TextAlign.Left);
+        health.Destination = Ui.Box("EffectAnchor", obj, 245, 85, 1, 1).Transform;
+
+        var slide = obj.Add<ShowHideElement>();
+        slide.bMove = true;
+        slide.ShownPosition = new Vector2(x, y);
+        slide.HiddenPosition = new Vector2(enemy ? x + 600 : x - 600, y);
+        slide.Duration = 0.4f;
+        slide.DisableAfterHide = false;
+        character.SHE = slide;
+        if (enemy)
+            obj.Screen!.AnchoredPosition = slide.HiddenPosition;
+        return character;
+    }
+
+    private static SceneObject Confetti(string name, SceneObject root, string hex, string sound)
+    {
+        var obj = Ui.Box(name, root, 0, 0, 1080, 1920);
+        obj.Add<PlayAudio>().OnEnableSound = sound;
+        for (int i = 0; i < 14; i++)
+        {
+            var bit = Ui.Centered("Bit" + i, obj, 80 + (i * 70), 300 + ((i * 137) % 500), 36, 36);
+            Ui.Picture(bit, i % 2 == 0 ? "star" : "circle", hex);
+        }
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static UIGameEndPanel EndPanel(SceneObject root)
+    {
+        var obj = Ui.Box("GameEndPanel", root, 140, 560, 800, 720);
+        obj.Add<CanvasGroup>().Alpha = 0f;
+        Ui.Picture(obj, "rounded", "#26305E", catchesTouches: true);
+        var panel = obj.Add<UIGameEndPanel>();
+        panel.TitleText = Ui.Text("Title", obj, 40, 50, 720, 140, "", 110, "#FDD835", bold: true);
+        var stars = new SceneTransform?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var star = Ui.Centered("Star" + i, obj, 220 + (i * 180), 300, 150, 150);
+            Ui.Picture(star, "star", "#FDD835");
+            star.Transform.LocalScale = Vector3.Zero;
+            stars[i] = star.Transform;
+        }
+        panel.Stars = stars;
+        var restart = Ui.Button("Restart", obj, 400, 560, 480, 140, "#43A047", "PLAY AGAIN");
+        panel.RestartImage = restart.Owner.Get<Picture>();
+        restart.Clicked += panel.OnRestartClick;
+        obj.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The board: its HUD, background cells, new-turn wave, pointing hand and the touch input.</summary>
+    private static void BuildBoard(Parts parts)
+    {
+        var boardObj = new SceneObject(nameof(GameBoard));
+        var board = boardObj.Add<GameBoard>();
+        parts.Board = board;
+        board.LevelUI = parts.LevelUI;
+        board.BackTiles = new SceneObject("BackTiles", boardObj.Transform).Transform;
+        board.TilesAnimation = new SceneObject(nameof(TilesAnimation), boardObj.Transform).Add<TilesAnimation>();
+        var finger = BoardTemplates.EnemyFinger();
+        finger.Transform.SetParent(boardObj.Transform, keepWorld: false);
+        board.EnemyFinger = finger.Transform;
+        new SceneObject(nameof(InputController)).Add<InputController>();
+    }
+
+    /// <summary>The fight controller (inactive until a fight starts) and the camera sway on the fight camera.</summary>
+    private static void BuildFight(Parts parts)
+    {
+        var fightObj = new SceneObject(nameof(FightController));
+        fightObj.SetActive(false);
+        var fight = fightObj.Add<FightController>();
+        parts.Fight = fight;
+        fight.PlayerBear = parts.PlayerBear;
+        fight.EnemyBear = parts.EnemyBear;
+        parts.PlayerBear.CharacterUI = parts.LevelUI.PlayerUI;
+        parts.EnemyBear.CharacterUI = parts.LevelUI.EnemyUI;
+
+        var shake = parts.FightCam.Owner.Add<CamShake>();
+        shake.PosX = FightCameraPosition.X;
+        shake.Enabled = false;
+        fight.CamShake = shake;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Corvane;
+using Hearth;
+
+namespace BearDuel;
+
+public static partial class LevelScene
+{
+    /// <summary>Pools of the level: a gem pool per colour, the background cells and the effects.</summary>
+    private static void BuildPool()
+    {
+        var colors = new[] { GemColor.Red, GemColor.Yellow, GemColor.Blue, GemColor.Green, GemColor.Purple };
+        var pools = BoardTemplates.GemPools(colors, 40);
+        pools.Add(Entry(GameBoard.BackTilePoolTag, 49, ResizePolicy.GROW, 0f, EffectTemplates.BackTile));
+        pools.Add(Entry("VFX_Explosion", 24, ResizePolicy.GROW, 0.6f, EffectTemplates.Explosion));
+        pools.Add(Entry("VFX_GoldXPDust", 40, ResizePolicy.GROW, 2f, EffectTemplates.Dust));
+        pools.Add(Entry(FightController.HitPoolTag, 8, ResizePolicy.GROW, 0.8f, EffectTemplates.Hit));
+        pools.Add(Entry(LevelUI.DamagePoolTag, 12, ResizePolicy.GROW, 1.4f, EffectTemplates.DamageNumber));
+
+        var poolObj = new SceneObject(nameof(TheObjectPool));
+        poolObj.SetActive(false);
+        poolObj.Add<TheObjectPool>().Pools = pools;
+        poolObj.SetActive(true);
+    }
+
+    private static Pool Entry(string tag, int size, ResizePolicy resize, float lifetime, Func<string, SceneObject> make)
+    {
+        var template = make(tag);
+        var po = template.Get<PoolObject>() ?? template.Add<PoolObject>();
+        po.Lifetime = lifetime > 0 ? lifetime : -1f;
+        return new Pool(tag, new List<SceneObject> { template }, size, resize);
+    }
+
+    /// <summary>The stage above the board with the two bears; the player's bear is also the lobby's.</summary>
+    private static void BuildStage(Parts parts)
+    {
+        var stage = new SceneObject("Stage");
+        stage.Transform.Position = StagePosition;
+        var floor = new SceneObject("Floor", stage.Transform);
+        floor.Transform.LocalPosition = new Vector3(3f, -0.15f, 0.8f);
+        var floorShape = floor.Add<SolidShape>();
+        floorShape.Kind = SolidKind.Box;
+        floorShape.Size = new Vector3(9f, 0.3f, 2.4f);
+        floorShape.Color = Rgba.Hex("#3A3F7A");
+
+        var playerObj = new SceneObject("PlayerBear", stage.Transform);
+        playerObj.Transform.LocalPosition = new Vector3(PlayerBearX, 0f, 0f);
+        var visual = new SceneObject("PlayerVisual", playerObj.Transform);
+        visual.Transform.LocalEulerAngles = new Vector3(0f, -35f, 0f);
+        var box = visual.Add<BoxCollider>();
+        box.Center = new Vector3(0f, 1f, 0f);
+        box.Size = new Vector3(1.8f, 2.2f, 1.6f);
+        parts.PlayerBear = playerObj.Add<Bear>();
+        parts.PlayerBear.bIsPlayer = true;
+        parts.PlayerBear.BearParent = visual.Transform;
+        parts.DragRotate = playerObj.Add<DragRotateTag>();
+        parts.DragRotate.HeroVisual = visual;
+        parts.DragRotate.Cam = parts.MainCam;
+        playerObj.Add<LobbyBear>().Bear = parts.PlayerBear;
+
+        var enemyObj = new SceneObject("EnemyBear", stage.Transform);
+        enemyObj.Transform.LocalPosition = FightController.EnemyStartPosition;
+        enemyObj.Transform.LocalEulerAngles = new Vector3(0f, 35f, 0f);
+        parts.EnemyBear = enemyObj.Add<Bear>();
+        parts.EnemyBear.bIsPlayer = false;
+        parts.EnemyBear.BearParent = enemyObj.Transform;
+
+        if (!AssetLoader.IsRegistered(BearModels.Key(FInventory.DefaultBear)))
+            BearModels.RegisterAll();
+
+    }
+}

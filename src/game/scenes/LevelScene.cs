@@ -1,0 +1,116 @@
+using System.Numerics;
+using Corvane;
+using Hearth;
+
+namespace BearDuel;
+
+/// <summary>
+/// "LevelScene": the lobby and the fight in one scene. The lobby camera is live and the battle HUD hidden when
+/// it opens; Play switches to the fight. World units are board cells (cell (x, y) at (x, y, 0)); the stage
+/// with the two bears stands above the board.
+/// </summary>
+public static partial class LevelScene
+{
+    /// <summary>Where the stage floor is: the bears stand on it, above the board.</summary>
+    public static readonly Vector3 StagePosition = new(0f, 8.2f, 0f);
+
+    /// <summary>The player's bear on the stage, facing the enemy.</summary>
+    public const float PlayerBearX = 1.3f;
+
+    /// <summary>Lobby framing: close on the player's bear.</summary>
+    public static readonly Vector3 LobbyCameraPosition = new(PlayerBearX, 9.4f, -20f);
+
+    public const float LobbyOrthoSize = 3.5f;
+
+    /// <summary>Fight framing: x is the sway's rest position, y shows the board at the bottom and the stage above.</summary>
+    public static readonly Vector3 FightCameraPosition = new(2.98f, 6.6f, -20f);
+
+    /// <summary>Seconds a camera change takes.</summary>
+    public const float CameraBlendTime = 1.2f;
+
+    /// <summary>Seconds of one turn.</summary>
+    public const float TurnSeconds = 15f;
+
+    /// <summary>What one build made, for the wiring and for tests.</summary>
+    public sealed class Parts
+    {
+        public Camera MainCam = null!;
+        public VirtualCamera LobbyCam = null!;
+        public VirtualCamera FightCam = null!;
+        public PointerCaster Caster = null!;
+        public LobbyMode LobbyMode = null!;
+        public LobbyUI LobbyUI = null!;
+        public LobbyRess Counter = null!;
+        public Bear PlayerBear = null!;
+        public Bear EnemyBear = null!;
+        public DragRotateTag DragRotate = null!;
+        public SceneObject HudRoot = null!;
+        public LevelUI LevelUI = null!;
+        public GameBoard Board = null!;
+        public FightController Fight = null!;
+    }
+
+    /// <summary>The parts of the last build.</summary>
+    public static Parts? Last { get; private set; }
+
+    public static void Build()
+    {
+        if (!BearsGame.Exist)
+            new SceneObject(nameof(BearsGame)).Add<BearsGame>();
+        var parts = new Parts();
+        Last = parts;
+
+        var sceneAudio = new SceneObject("SceneAudio").Add<SceneAudio>();
+        sceneAudio.AllClips = SoundBank.Effects;
+
+        new SceneObject(nameof(Configs)).Add<Configs>().BearsList = Configs.CreateBearsList();
+        BuildCameras(parts);
+        BuildPool();
+        BuildStage(parts);
+        BuildHud(parts);
+        BuildBoard(parts);
+        BuildFight(parts);
+        BuildLobby(parts);
+        WireLobbyMode(parts);
+    }
+
+    private static void BuildCameras(Parts parts)
+    {
+        var camObj = new SceneObject("MainCamera") { Tag = ScreenCamerasTag };
+        camObj.Transform.Position = LobbyCameraPosition;
+        parts.MainCam = camObj.Add<Camera>();
+        parts.MainCam.Orthographic = true;
+        parts.MainCam.OrthoSize = LobbyOrthoSize;
+        parts.MainCam.Background = Rgba.Hex("#1A1F4B");
+        camObj.Add<CameraRig>().BlendTime = CameraBlendTime;
+        parts.Caster = camObj.Add<PointerCaster>();
+
+        var lobby = new SceneObject("VCamLobby");
+        lobby.Transform.Position = LobbyCameraPosition;
+        parts.LobbyCam = lobby.Add<VirtualCamera>();
+        parts.LobbyCam.OrthoSize = LobbyOrthoSize;
+        parts.LobbyCam.Priority = LobbyMode.LivePriority;
+
+        var fight = new SceneObject("VCamFight");
+        fight.Transform.Position = FightCameraPosition;
+        parts.FightCam = fight.Add<VirtualCamera>();
+        parts.FightCam.OrthoSize = LobbyMode.FightOrthoSize(parts.MainCam.Aspect);
+        parts.FightCam.Priority = LobbyMode.RestPriority;
+    }
+
+    private const string ScreenCamerasTag = "MainCamera";
+
+    private static void WireLobbyMode(Parts parts)
+    {
+        var mode = new SceneObject(nameof(LobbyMode)).Add<LobbyMode>();
+        parts.LobbyMode = mode;
+        mode.LevelUI = parts.LevelUI;
+        mode.LobbyUI = parts.LobbyUI;
+        mode.FightController = parts.Fight;
+        mode.GameBoard = parts.Board;
+        mode.MainCam = parts.MainCam;
+        mode.PointerRaycaster = parts.Caster;
+        mode.DragRotateTag = parts.DragRotate;
+        mode.VCameras = [parts.LobbyCam, parts.FightCam];
+    }
+}

@@ -1,0 +1,38 @@
+using Corvane;
+using Hearth;
+
+namespace BearDuel;
+
+/// <summary>The loading scene: the game state comes into being here, the bar fills in 1.5 s, then "LevelScene" loads.</summary>
+public static class LoadingScene
+{
+    public const string Name = "Loading";
+
+    public static void Build()
+    {
+        if (!BearsGame.Exist)
+            new SceneObject(nameof(BearsGame)).Add<BearsGame>();
+
+        var sceneAudio = new SceneObject("SceneAudio").Add<SceneAudio>();
+        sceneAudio.AllClips = SoundBank.Effects;
+        sceneAudio.BGMusic = SoundBank.Music;
+
+        var canvas = Ui.Box("LoadingCanvas", null, 0, 0, 1080, 1920);
+        Ui.Picture(canvas, "gradient", "#1A1F4B");
+        Ui.Text("Title", canvas, 90, 420, 900, 200, "BEAR DUEL", 150, "#FFFFFF", bold: true);
+        Ui.Text("Subtitle", canvas, 90, 640, 900, 80, "match three, hit hard", 54, "#C9C3F0");
+
+        var barObj = Ui.Box("ProgressBar", canvas, 140, 1480, 800, 48);
+        var slider = barObj.Add<Slider>();
+        slider.FillColor = Rgba.Hex("#FDD835");
+        slider.BackColor = Rgba.Hex("#2A2F5C");
+        slider.Sprite = "rounded";
+        var percent = Ui.Text("Percent", canvas, 140, 1545, 800, 70, "0%", 52, "#FFFFFF", bold: true);
+
+        var loader = canvas.Add<UILoader>();
+        loader.Slider = slider;
+        loader.PercentText = percent;
+        loader.BearsGame = BearsGame.I;
+        loader.T = 1.5f;
+    }
+}

@@ -1,0 +1,290 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Corvane;
+using Hearth;
+
+namespace BearDuel;
+
+/// <summary>
+/// Plays whole runs without a window: lobby (now and then an upgrade or a bear the bot can afford), Play, the
+/// duel with a bot playing the player's moves through the touch input, the end panel, restart, lobby again.
+/// Prints one JSON line per duel and a summary line.
+/// </summary>
+public static class Simulation
+{
+    /// <summary>Game seconds a duel may take before the run counts as stuck.</summary>
+    public const float MaxDuelSeconds = 900f;
+
+    /// <summary>Game seconds the lobby may take to be ready.</summary>
+    public const float MaxLobbySeconds = 30f;
+
+    /// <summary>Error texts the game itself names as answered failures; any other error fails the run.</summary>
+    public static readonly string[] NamedErrors =
+    [
+        "Two singletons at a time!",
+        "Empty item list!",
+        "Unable to find main Camera on the scene!",
+        "Unable to load sounds for Current Scene! ",
+    ];
+
+    private sealed class DuelCount
+    {
+        public int Turns;
+        public int PlayerHits;
+        public int EnemyHits;
+        public GameStatus LastStatus = GameStatus.Start;
+        public AnimationEvents? PlayerEvents;
+        public AnimationEvents? EnemyEvents;
+        public void OnPlayerHit() => PlayerHits++;
+        public void OnEnemyHit() => EnemyHits++;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="duels"/> duels with the store in <paramref name="dataDir"/>; 0 when every duel ended with a
+    /// winner and no error other than the named ones was logged, 1 otherwise.
+    /// </summary>
+    public static int Run(int duels, int? seed, string dataDir, TextWriter output)
+    {
+        using var log = Log.Capture();
+        Runtime.Reset();
+        if (seed.HasValue)
+            Dice.Seed(seed.Value);
+        KeyValueStore.Open(dataDir);
+        int finished = 0, playerWins = 0;
+        bool stuck = false;
+        try
+        {
+            GameScenes.Boot();
+            for (int i = 1; i <= duels && !stuck; i++)
+            {
+                var line = PlayOne(i, out bool ended, out bool won);
+                output.WriteLine(line);
+                output.Flush();
+                if (ended)
+                {
+                    finished++;
+                    playerWins += won ? 1 : 0;
+                }
+                else
+                {
+                    stuck = true;
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Simulation failed: {ex}");
+        }
+
+        var unexpected = log.Errors.Where(e => !IsNamed(e.Message)).ToList();
+        foreach (var e in unexpected.Take(5))
+            output.WriteLine("{\"error\":" + Json(FirstLine(e.Message)) + "}");
+        int errors = log.Errors.Count();
+        bool ok = finished == duels && unexpected.Count == 0;
+        output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{{\"summary\":true,\"duels\":{duels},\"finished\":{finished},\"playerWins\":{playerWins},\"enemyWins\":{finished - playerWins},\"errors\":{errors},\"unexpectedErrors\":{unexpected.Count},\"saves\":{User.SaveCount},\"gameSeconds\":{Clock.Time:0.##},\"ok\":{(ok ? "true" : "false")}}}"));
+        output.Flush();
+        Runtime.Reset();
+        KeyValueStore.Close();
+        return ok ? 0 : 1;
+    }
+
+    private static bool IsNamed(string message) =>
+        message.Contains("[ERROR]", StringComparison.Ordinal) || NamedErrors.Any(n => message.StartsWith(n, StringComparison.Ordinal));
+
+    private static string PlayOne(int index, out bool ended, out bool won)
+    {
+        ended = won = false;
+        double start = Clock.Time;
+        if (!HeadlessHost.RunUntil(LobbyReady, MaxLobbySeconds))
+            return Line(index, "none", null, "lobby not ready", start);
+        var parts = LevelScene.Last!;
+        ShopAround(parts);
+        if (!HeadlessHost.RunUntil(() => parts.LobbyUI.bCanClick, 5f))
+            return Line(index, "none", null, "carousel stuck", start);
+        if (!parts.LobbyUI.PlayButton!.Owner.ActiveSelf)
+            SwitchToOwnedBear(parts);
+        parts.LobbyUI.PlayButton!.Click();
+
+        var count = new DuelCount();
+        var bot = new PointerBot();
+        bool over = HeadlessHost.RunUntil(() => StepDuel(parts, count, bot), MaxDuelSeconds);
+        if (!over)
+            return Line(index, "none", count, "duel did not end", start);
+        won = parts.PlayerBear.HP > 0;
+        ended = true;
+
+        var panel = parts.LevelUI.GameEndPanel;
+        if (panel == null || !HeadlessHost.RunUntil(() => panel.Owner.ActiveInHierarchy, 10f))
+        {
+            ended = false;
+            return Line(index, won ? "player" : "enemy", count, "no end panel", start);
+        }
+        HeadlessHost.Run(1.5f);
+        string line = Line(index, won ? "player" : "enemy", count, null, start);
+        var restart = panel.Owner.FindInChildren<Button>();
+        if (restart != null)
+            restart.Click();
+        else
+            BearsGame.I.Restart();
+        HeadlessHost.Frames(2);
+        return line;
+    }
+
+    private static bool LobbyReady()
+    {
+        var parts = LevelScene.Last;
+        return parts != null && Runtime.Scenes.Current.Name == BearsGame.LevelSceneName
+            && parts.LobbyUI.IsActiveAndEnabled && Clock.SinceSceneLoad > 0.5 && !parts.PlayerBear.IsLoading;
+    }
+
+    /// <summary>Sometimes an upgrade, sometimes a bear the bot can afford, the way a player would click.</summary>
+    private static void ShopAround(LevelScene.Parts parts)
+    {
+        var lobby = parts.LobbyUI;
+        var inv = BearsGame.I.User!.Inv;
+        int soft = inv.GetUserItem(FInventory.Res, FInventory.SOFT)?.Amount ?? 0;
+        int roll = Dice.Range(0, 10);
+        if (roll < 3 && soft >= User.HPUpgradeCost)
+        {
+            ClickOn(lobby.HPButton);
+        }
+        else if (roll < 5 && soft >= User.PowerUpgradeCost)
+        {
+            ClickOn(lobby.PowerButton);
+        }
+        else if (roll < 7)
+        {
+            for (int step = 0; step < lobby.BearsList.Count; step++)
+            {
+                HeadlessHost.RunUntil(() => lobby.bCanClick, 5f);
+                lobby.OnRightClick();
+                var entry = lobby.BearWithPrice;
+                if (entry?.Data != null && !inv.HasBear(entry.Data.UID) && (entry.Cost?.Amount ?? 0) <= soft)
+                {
+                    lobby.BuyButton!.Click();
+                    break;
+                }
+            }
+        }
+    }
+
+    private static void ClickOn(Picture? picture) => picture?.Owner.Get<Button>()?.Click();
+
+    private static void SwitchToOwnedBear(LevelScene.Parts parts)
+    {
+        var lobby = parts.LobbyUI;
+        for (int step = 0; step < lobby.BearsList.Count && !lobby.PlayButton!.Owner.ActiveSelf; step++)
+        {
+            HeadlessHost.RunUntil(() => lobby.bCanClick, 5f);
+            lobby.OnRightClick();
+        }
+        HeadlessHost.RunUntil(() => lobby.bCanClick, 5f);
+    }
+
+    /// <summary>One frame's look at the duel: counts, hooks the impact counters, lets the bot move. True when it is over.</summary>
+    private static bool StepDuel(LevelScene.Parts parts, DuelCount count, PointerBot bot)
+    {
+        var board = parts.Board;
+        if (board.GameStatus != count.LastStatus)
+        {
+            if (board.GameStatus is GameStatus.PlayerTurn or GameStatus.EnemyTurn)
+                count.Turns++;
+            count.LastStatus = board.GameStatus;
+        }
+        Hook(parts.PlayerBear.AEvents, ref count.PlayerEvents, count.OnPlayerHit);
+        Hook(parts.EnemyBear.AEvents, ref count.EnemyEvents, count.OnEnemyHit);
+        if (board.GameStatus == GameStatus.GameEnd || (parts.Fight.IsGameOver() && !Alive(parts.PlayerBear.AttackCor) && !Alive(parts.EnemyBear.AttackCor)))
+            return parts.LevelUI.GameEndPanel?.Owner.ActiveInHierarchy == true || board.GameStatus == GameStatus.GameEnd;
+        bot.Step(board);
+        return false;
+    }
+
+    private static bool Alive(Routine? r) => r != null && r.IsRunning;
+
+    private static void Hook(AnimationEvents? events, ref AnimationEvents? hooked, Action counter)
+    {
+        if (events == null || ReferenceEquals(events, hooked))
+            return;
+        if (hooked != null)
+            hooked.OnHitEvent -= counter;
+        events.OnHitEvent += counter;
+        hooked = events;
+    }
+
+    private static string Line(int index, string winner, DuelCount? count, string? problem, double start)
+    {
+        var user = BearsGame.Exist ? BearsGame.I.User : null;
+        int soft = user?.Inv.GetUserItem(FInventory.Res, FInventory.SOFT)?.Amount ?? 0;
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"duel\":{index},\"winner\":{Json(winner)},\"turns\":{count?.Turns ?? 0},\"playerHits\":{count?.PlayerHits ?? 0},\"enemyHits\":{count?.EnemyHits ?? 0},\"soft\":{soft},\"wins\":{user?.Data.Wins ?? 0},\"gameSeconds\":{Clock.Time - start:0.##}");
+        if (problem != null)
+            sb.Append(",\"problem\":").Append(Json(problem));
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    private static string FirstLine(string s)
+    {
+        int cut = s.IndexOf('\n', StringComparison.Ordinal);
+        return cut < 0 ? s : s[..cut];
+    }
+
+    private static string Json(string s) => System.Text.Json.JsonSerializer.Serialize(s);
+
+    /// <summary>Plays the player's side as touches: press a gem, slide onto its neighbour, release.</summary>
+    private sealed class PointerBot
+    {
+        private int phase;
+        private Vector2 from;
+        private Vector2 to;
+        private float wait = 0.4f;
+
+        public void Step(GameBoard board)
+        {
+            switch (phase)
+            {
+                case 0:
+                    if (board.GameStatus != GameStatus.PlayerTurn || InputController.InputLocked || board.bIsSwapping)
+                    {
+                        wait = Dice.Range(0.3f, 1.2f);
+                        return;
+                    }
+                    wait -= Clock.Delta;
+                    if (wait > 0)
+                        return;
+                    var swaps = board.DetectPossibleSwaps();
+                    var cam = Camera.Main;
+                    if (swaps.Count == 0 || cam == null)
+                        return;
+                    var swap = swaps[Dice.Range(0, swaps.Count)];
+                    from = ScreenOf(cam, swap.tileA);
+                    to = ScreenOf(cam, swap.tileB);
+                    Pointer.Feed(true, from);
+                    phase = 1;
+                    break;
+                case 1:
+                    Pointer.Feed(true, Vector2.Lerp(from, to, 0.5f));
+                    phase = 2;
+                    break;
+                case 2:
+                    Pointer.Feed(true, to);
+                    phase = 3;
+                    break;
+                default:
+                    Pointer.Feed(false, to);
+                    phase = 0;
+                    wait = Dice.Range(0.3f, 1.2f);
+                    break;
+            }
+        }
+
+        private static Vector2 ScreenOf(Camera cam, Tile tile)
+        {
+            var s = cam.WorldToScreen(tile.Transform.Position);
+            return new Vector2(s.X, s.Y);
+        }
+    }
+}

@@ -1,0 +1,274 @@
+using System.Numerics;
+using Hearth;
+
+namespace BearDuel.Tests;
+
+public class FightStartTests : FightTest
+{
+    private SceneObject? EnemyModel => Enemy.Model;
+
+    [Fact]
+    public void The_fight_waits_for_a_slow_enemy_model_before_wiring_and_landing_it()
+    {
+        LoadModel(Player);
+        AssetLoader.LoadFrames = 8 * 60;
+        var user = BearsGame.I.User!.Data;
+
+        Fight.LoadUp(user);
+        Assert.True(Player.Animator!.GetBool("Running"));
+        Assert.Equal(new Vector3(6.33f, 10f, 0f), Enemy.Transform.LocalPosition);
+        Assert.True(Enemy.IsLoading);
+
+        Run(6f);
+        Assert.True(Enemy.IsLoading);
+        Assert.True(Player.Animator.GetBool("Running"));
+        Assert.Null(Runtime.Scenes.AllObjects().Select(o => o.Get<LandingBear>()).FirstOrDefault(l => l != null));
+
+        HeadlessHost.RunUntil(() => !Enemy.IsLoading, 3f);
+        HeadlessHost.Tick();
+        Assert.False(Player.Animator.GetBool("Running"));
+        Assert.NotNull(EnemyModel!.Get<LandingBear>());
+        Assert.Same(EnemyModel.Get<AnimationEvents>(), Enemy.AEvents);
+
+        Run(0.6f);
+        Assert.Equal(0f, Enemy.Transform.LocalPosition.Y, 3);
+        Assert.False(Hud.EnemyUI!.Owner.ActiveSelf);
+        Run(1.1f);
+        Assert.True(Hud.EnemyUI.Owner.ActiveSelf);
+        Run(0.5f);
+        Assert.Equal(4.67f, Enemy.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void The_fight_also_waits_for_a_player_model_the_lobby_is_still_loading()
+    {
+        LoadModel(Player);
+        AssetLoader.LoadFrames = 7 * 60;
+        Hud.RunRoutine(Player.LoadBear("Goldbear_1"));
+
+        Fight.LoadUp(BearsGame.I.User!.Data);
+        Run(6.5f);
+        Assert.True(Player.IsLoading);
+        Assert.Null(Enemy.Model?.Get<LandingBear>());
+
+        HeadlessHost.RunUntil(() => Enemy.Model?.Get<LandingBear>() != null, 3f);
+        int hp = Enemy.HP;
+        Player.Model!.Get<AnimationEvents>()!.OnHit();
+
+        Assert.Equal("Goldbear_1", Player.UID);
+        Assert.Equal(hp - Player.HitPower, Enemy.HP);
+    }
+
+    [Fact]
+    public void A_fight_sets_both_bears_from_the_profile_and_the_opponents_strength()
+    {
+        LoadModel(Player);
+        var game = BearsGame.I;
+        game.User!.Data.HPLevel = 3;
+        game.User.Data.PowerLevel = 2;
+
+        Fight.LoadUp(game.User.Data);
+
+        Assert.Equal(115, Player.MaxHP);
+        Assert.Equal(9, Player.HitPower);
+        Assert.Equal(game.AIPower, Player.TakeDamagePower);
+        Assert.Equal(game.AIHP, Enemy.MaxHP);
+        Assert.Equal(game.AIPower, Enemy.HitPower);
+        Assert.Equal(9, Enemy.TakeDamagePower);
+        Assert.False(string.IsNullOrEmpty(Hud.EnemyUI!.CharName!.Text));
+        Assert.Contains(Configs.CreateBearsList().WithCost!, e => e.Data!.UID == Enemy.UID);
+        Assert.True(Hud.PlayerUI!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_landing_one_bears_blows_are_hits_on_the_other()
+    {
+        LoadModel(Player);
+        Fight.LoadUp(BearsGame.I.User!.Data);
+        HeadlessHost.RunUntil(() => Enemy.Model?.Get<LandingBear>() != null, 6f);
+        int enemyHP = Enemy.HP, playerHP = Player.HP;
+
+        Player.AEvents!.OnHit();
+        Enemy.AEvents!.OnHit();
+
+        Assert.Equal(enemyHP - Player.HitPower, Enemy.HP);
+        Assert.Equal(playerHP - Enemy.HitPower, Player.HP);
+    }
+}
+
+public class FightHitTests : FightTest
+{
+    [Fact]
+    public void Every_impact_on_the_enemy_costs_the_players_power_and_pays_one_coin_with_a_save()
+    {
+        Duel(playerPower: 9, enemyHP: 100);
+        int soft = Soft, saves = User.SaveCount;
+        Fight.AddExplodedCount(3);
+        Fight.AddExplodedCount(4);
+
+        Fight.Attack(true);
+        Assert.Equal(0, Fight.AttacksCount);
+        Run(4.5f);
+
+        Assert.Equal(100 - (7 * 9), Enemy.HP);
+        Assert.Equal(soft + 7, Soft);
+        Assert.True(User.SaveCount >= saves + 7);
+        Assert.False(Hud.ComboText!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Hits_on_the_player_pay_nothing()
+    {
+        Duel(enemyPower: 25);
+        int soft = Soft;
+
+        Fight.ShowHit(true);
+        Player.OnHitEvent();
+
+        Assert.Equal(soft, Soft);
+        Assert.Equal(75, Player.HP);
+    }
+
+    [Fact]
+    public void A_hit_shows_the_effect_at_the_bear_and_the_damage_number_on_its_panel()
+    {
+        Duel(playerPower: 12);
+
+        Fight.ShowHit(false);
+
+        var effect = Runtime.Scenes.AllObjects().Single(o => o.Get<Corvane.PoolObject>()?.PoolTag == FightController.HitPoolTag && o.ActiveSelf);
+        Assert.Equal(Enemy.Transform.Position + Fight.VFXOffset, effect.Transform.Position);
+        var number = Hud.Dusts[1]!.Children.Single().Owner.Get<DamageVisual>()!;
+        Assert.Equal("-12", number.Label!.Text);
+        Assert.True(Shake.Enabled);
+    }
+
+    [Fact]
+    public void Both_bears_standing_the_turn_changes_a_second_after_the_attack_and_the_timer_resumes_at_once()
+    {
+        Duel();
+        Fight.AddExplodedCount(3);
+
+        Fight.Attack(false);
+        Run(2.3f);
+
+        Assert.True(Board.IsCallPending("ChangeTurn"));
+        Run(0.5f);
+        Assert.True(Board.IsCallPending("ChangeTurn"));
+        Assert.False(Fight.IsGameOver());
+    }
+
+    [Fact]
+    public void An_overkill_still_plays_every_hit_and_pays_for_each_then_the_duel_ends_once()
+    {
+        Duel(playerPower: 9, enemyHP: 10);
+        int soft = Soft, wins = BearsGame.I.User!.Data.Wins;
+        Fight.AddExplodedCount(4);
+
+        Fight.Attack(true);
+        Run(1.6f);
+        Assert.Equal(0, Enemy.HP);
+        Assert.True(Fight.IsGameOver());
+        Assert.False(Hud.Confetti[1]!.ActiveSelf);
+        Run(1.3f);
+
+        Assert.Equal(soft + 4, Soft);
+        Assert.Equal(0, Enemy.HP);
+        Assert.True(Hud.Confetti[1]!.ActiveSelf);
+        Assert.False(Hud.Confetti[0]!.ActiveSelf);
+        Assert.Equal(wins + 1, BearsGame.I.User.Data.Wins);
+        Assert.False(Board.IsCallPending("ChangeTurn"));
+        Run(0.4f);
+        Assert.Equal(BearAnimatorGraph.Win, Player.Animator!.CurrentStateName);
+        Assert.Equal(BearAnimatorGraph.Lose, Enemy.Animator!.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_lost_duel_counts_no_win()
+    {
+        Duel(playerHP: 5, enemyPower: 7);
+        int wins = BearsGame.I.User!.Data.Wins;
+        Fight.AddExplodedCount(3);
+
+        Fight.Attack(false);
+        Run(2.5f);
+
+        Assert.Equal(0, Player.HP);
+        Assert.True(Hud.Confetti[0]!.ActiveSelf);
+        Assert.Equal(wins, BearsGame.I.User.Data.Wins);
+    }
+
+    [Fact]
+    public void Boosts_go_to_the_bear_of_the_side_that_moved()
+    {
+        Duel();
+
+        Fight.BoostBear(false);
+        Run(0.3f);
+
+        Assert.Equal(1.05f, Enemy.Model!.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, Player.Model!.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Disabling_the_controller_cuts_the_cross_wired_hits()
+    {
+        Duel();
+        Fight.Owner.SetActive(false);
+        Fight.Owner.SetActive(true);
+        int hp = Enemy.HP;
+
+        // The fixture's own wiring is the controller's: unwired once, a blow no longer reaches the enemy.
+        Player.AEvents!.OnHit();
+
+        Assert.Equal(hp, Enemy.HP);
+    }
+}
+
+public class CamShakeTests : FightTest
+{
+    [Fact]
+    public void A_hit_during_a_sway_does_not_restart_it()
+    {
+        Shake.Offset = 0.2f;
+        Shake.ShakeTime = 0.3f;
+        Shake.Transform.LocalPosition = Shake.Transform.LocalPosition with { X = 3.5f };
+
+        Shake.Enabled = true;
+        Assert.Equal(2.98f, Shake.Transform.LocalPosition.X, 4);
+        Run(0.1f);
+        Shake.Enabled = true;
+        Run(0.22f);
+
+        Assert.False(Shake.Enabled);
+        Assert.Equal(2.98f, Shake.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_new_sway_after_the_last_one_starts_from_the_rest_position()
+    {
+        Shake.Curve = null;
+        Shake.Enabled = true;
+        Run(0.4f);
+        Assert.Equal(2.98f + Shake.Offset, Shake.Transform.LocalPosition.X, 3);
+
+        Shake.Enabled = true;
+
+        Assert.Equal(2.98f, Shake.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void A_virtual_camera_shake_holds_its_intensity_for_its_time_then_stops()
+    {
+        var vcam = new SceneObject("VCam").Add<VirtualCamera>();
+        vcam.Owner.Add<VcamShake>();
+
+        VcamShake.Shake(2f, 0.5f, Vector3.Zero);
+        Run(0.45f);
+        Assert.Equal(2f, vcam.NoiseAmplitude);
+        Run(0.1f);
+
+        Assert.Equal(0f, vcam.NoiseAmplitude);
+        Assert.Equal(2f, VcamShake.I!.StartingIntensity);
+    }
+}

@@ -1,0 +1,47 @@
+using Hearth;
+
+namespace Corvane.Tests;
+
+/// <summary>The desktop notification service on its own: replacing, repeating and a presenter that fails.</summary>
+public sealed class NotificationTests : CorvaneTest
+{
+    private DateTime now = new(2025, 6, 1, 12, 0, 0, DateTimeKind.Local);
+
+    private sealed class FailingPresenter : INotificationPresenter
+    {
+        public int Calls;
+
+        public void Present(ScheduledNotice notice)
+        {
+            Calls++;
+            throw new InvalidOperationException("no display");
+        }
+
+        public void Withdraw(int id)
+        {
+        }
+    }
+
+    [Fact]
+    public void Scheduling_an_identifier_again_replaces_it_and_repeating_notices_come_back()
+    {
+        var presenter = new FailingPresenter();
+        var service = new LocalNotifications(null, () => now, presenter);
+        service.Schedule(new ScheduledNotice { Id = 7, Title = "old", DeliveryTime = now.AddHours(1) });
+        service.Schedule(new ScheduledNotice { Id = 7, Title = "new", DeliveryTime = now.AddHours(2) });
+        service.Schedule(new ScheduledNotice { Id = 8, Title = "daily", DeliveryTime = now.AddMinutes(30), RepeatInterval = TimeSpan.FromDays(1) });
+
+        Assert.Equal(new[] { "daily", "new" }, service.Pending.Select(n => n.Title));
+        Assert.Equal(0, service.DeliverDue());
+
+        now = now.AddDays(2);
+        Assert.Equal(2, service.DeliverDue());
+
+        Assert.Equal(new[] { 8, 7 }, service.History.Select(n => n.Id));
+        var again = Assert.Single(service.Pending);
+        Assert.Equal(new DateTime(2025, 6, 3, 12, 30, 0), again.DeliveryTime);
+        Assert.Equal(2, presenter.Calls);
+        Assert.Equal(2, Logged.Errors.Count());
+        Assert.Equal(2, service.Shown.Count);
+    }
+}
