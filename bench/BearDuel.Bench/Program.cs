@@ -6,8 +6,8 @@ namespace BearDuel.Bench;
 /// <summary>
 /// Bear Duel's benchmarks. <c>dotnet run -c Release --project bench/BearDuel.Bench -- MODE [options]</c>:
 /// <list type="bullet">
-/// <item><c>frames</c>: allocation and frame-step time of a steady headless scene (<c>--scene busy|still</c>,
-/// <c>--frames N</c>, <c>--warmup N</c>, <c>--seed N</c>);</item>
+/// <item><c>frames</c>: allocation and frame-step time of a steady headless scene (<c>--scene duel|busy|still</c>: the game's own duel, or an engine-only stand-in,
+/// <c>--frames N</c>, <c>--warmup N</c> frames and <c>--warmup-seconds S</c> (default 10) of warm-up, <c>--seed N</c>);</item>
 /// <item><c>board</c>: the board rules on 7 × 7, 14 × 14 and 28 × 28 boards (<c>--repeat N</c>);</item>
 /// <item><c>all</c>: both, short.</item>
 /// </list>
@@ -18,7 +18,7 @@ public static class Program
     {
         if (args.Length == 0 || args[0] is "-h" or "--help")
         {
-            Console.WriteLine("usage: BearDuel.Bench frames [--scene busy|still] [--frames N] [--warmup N] [--seed N] | board [--repeat N] | all");
+            Console.WriteLine("usage: BearDuel.Bench frames [--scene duel|busy|still] [--frames N] [--warmup N] [--warmup-seconds S] [--seed N] | board [--repeat N] | all");
             return args.Length == 0 ? 2 : 0;
         }
         var opts = Options(args);
@@ -42,7 +42,12 @@ public static class Program
 
     private static int Frames(Dictionary<string, string> opts)
     {
-        string scene = opts.GetValueOrDefault("scene", "busy");
+        string scene = opts.GetValueOrDefault("scene", "duel");
+        if (scene == "duel")
+        {
+            Console.WriteLine(DuelBench.Measure(Int(opts, "frames", 20000), Int(opts, "seed", 1), Int(opts, "warmup-seconds", 10)));
+            return 0;
+        }
         int frames = Int(opts, "frames", 20000);
         int warmup = Int(opts, "warmup", 600);
         Runtime.Reset();
@@ -55,7 +60,7 @@ public static class Program
         SyntheticScene.Register();
         Runtime.Scenes.LoadNow(SyntheticScene.Name);
         string label = "engine-synthetic-" + scene + (SyntheticScene.Omit.Count > 0 ? "-without-" + string.Join("+", SyntheticScene.Omit) : "");
-        var report = FrameBench.Measure(label, warmup, frames);
+        var report = FrameBench.Measure(label, warmup, frames, Int(opts, "warmup-seconds", 10));
         Console.WriteLine(report);
         Console.WriteLine($"  objects {Runtime.Scenes.AllObjects().Count()}, components {Runtime.ComponentCount}, log lines {quiet.Entries.Count}");
         return 0;

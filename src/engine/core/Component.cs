@@ -200,6 +200,7 @@ public abstract class Component
         if (EnabledNotified)
             NotifyDisabled();
         if (Created)
+        {
             try
             {
                 OnDestroyed();
@@ -208,7 +209,9 @@ public abstract class Component
             {
                 Runtime.Failed(this, ex);
             }
+        }
         IsAlive = false;
+        Runtime.NoteDeath();
     }
 
     internal void ResetForCopy()

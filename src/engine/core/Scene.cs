@@ -16,10 +16,17 @@ public sealed class Scene
     internal void AddRoot(SceneObject obj)
     {
         if (!roots.Contains(obj))
+        {
             roots.Add(obj);
+            Runtime.HierarchyChanged();
+        }
     }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (roots.Remove(obj))
+            Runtime.HierarchyChanged();
+    }
 
     /// <summary>Every live object of this scene, depth first (a snapshot: changes while walking it do no harm).</summary>
     public IEnumerable<SceneObject> AllObjects()
@@ -128,6 +135,7 @@ public sealed class SceneDirector
         foreach (var root in old.Roots.ToArray())
             root.DestroyNow();
         Current = new Scene(name);
+        Runtime.HierarchyChanged();
         Clock.SceneLoaded();
         try
         {

@@ -58,6 +58,7 @@ public sealed class SceneObject
         if (activeSelf == value)
             return;
         activeSelf = value;
+        Runtime.HierarchyChanged();
         RefreshActive();
     }
 
@@ -206,6 +207,7 @@ public sealed class SceneObject
         foreach (var c in components.ToArray())
             c.Teardown(wasActive);
         IsAlive = false;
+        Runtime.HierarchyChanged();
         components.Clear();
     }
 
@@ -260,6 +262,7 @@ public sealed class SceneObject
         if (now == activeInHierarchy)
             return;
         activeInHierarchy = now;
+        Runtime.HierarchyChanged();
         if (now)
         {
             foreach (var c in components.ToArray())
@@ -291,7 +294,11 @@ public sealed class SceneObject
         return copy;
     }
 
-    internal void SetActiveSilently(bool value) => activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        activeSelf = value;
+        Runtime.HierarchyChanged();
+    }
 
     internal void AttachCopied(Component component)
     {
@@ -304,6 +311,7 @@ public sealed class SceneObject
     {
         bool parentActive = Transform.Parent == null || Transform.Parent.Owner.ActiveInHierarchy;
         activeInHierarchy = activeSelf && parentActive;
+        Runtime.HierarchyChanged();
         if (activeInHierarchy)
         {
             foreach (var c in components.ToArray())
@@ -313,7 +321,11 @@ public sealed class SceneObject
             child.Owner.ActivateCopiedTree();
     }
 
-    internal void MarkInactiveForCopy() => activeInHierarchy = false;
+    internal void MarkInactiveForCopy()
+    {
+        activeInHierarchy = false;
+        Runtime.HierarchyChanged();
+    }
 
     public override string ToString() => Name;
 }

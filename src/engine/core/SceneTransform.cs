@@ -121,6 +121,7 @@ public class SceneTransform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Runtime.HierarchyChanged();
 
         if (keepWorld)
         {
@@ -143,6 +144,7 @@ public class SceneTransform
             return;
         Parent.children.Remove(this);
         Parent.children.Add(this);
+        Runtime.HierarchyChanged();
     }
 
     public void SetAsFirstSibling()
@@ -151,6 +153,7 @@ public class SceneTransform
             return;
         Parent.children.Remove(this);
         Parent.children.Insert(0, this);
+        Runtime.HierarchyChanged();
     }
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? 0;
@@ -201,5 +204,9 @@ public class SceneTransform
         localScale = other.localScale;
     }
 
-    internal void DetachChildForDestroy(SceneTransform child) => children.Remove(child);
+    internal void DetachChildForDestroy(SceneTransform child)
+    {
+        children.Remove(child);
+        Runtime.HierarchyChanged();
+    }
 }

@@ -13,6 +13,10 @@ public static class Widgets
     private static readonly List<SceneObject> order = new();
     private static readonly List<(SceneObject Root, int Sort, int Seq)> trees = new();
 
+    // The tops of the widget trees in scene order, found by walking the whole scene; kept until the tree changes.
+    private static readonly List<SceneObject> tops = new();
+    private static long topsVersion = -1;
+
     /// <summary>Every active screen-space object in draw order. The list is reused: copy it to keep it.</summary>
     public static IReadOnlyList<SceneObject> DrawOrder()
     {
@@ -24,9 +28,17 @@ public static class Widgets
     public static void Collect(List<SceneObject> into)
     {
         into.Clear();
+        if (topsVersion != Runtime.HierarchyVersion)
+        {
+            tops.Clear();
+            FindTrees(Runtime.Scenes.Current.RootList);
+            FindTrees(Runtime.Scenes.Persistent.RootList);
+            topsVersion = Runtime.HierarchyVersion;
+        }
+        // Sort orders are read afresh each time: a canvas may change its own.
         trees.Clear();
-        FindTrees(Runtime.Scenes.Current.RootList);
-        FindTrees(Runtime.Scenes.Persistent.RootList);
+        for (int i = 0; i < tops.Count; i++)
+            trees.Add((tops[i], tops[i].Get<WidgetCanvas>()?.SortOrder ?? 0, i));
         trees.Sort(static (a, b) => a.Sort != b.Sort ? a.Sort.CompareTo(b.Sort) : a.Seq.CompareTo(b.Seq));
         foreach (var tree in trees)
             AddTree(tree.Root, into);
@@ -44,8 +56,7 @@ public static class Widgets
             return;
         if (obj.Screen != null)
         {
-            var canvas = obj.Get<WidgetCanvas>();
-            trees.Add((obj, canvas?.SortOrder ?? 0, trees.Count));
+            tops.Add(obj);
             return;
         }
         var children = obj.Transform.ChildList;
@@ -149,5 +160,7 @@ public static class Widgets
     {
         order.Clear();
         trees.Clear();
+        tops.Clear();
+        topsVersion = -1;
     }
 }
