@@ -3,8 +3,7 @@ using Hearth;
 namespace BearDuel.Desktop.Host;
 
 /// <summary>
-/// Prepares a fresh runtime for a run: registers the scenes and names the first one. Both the window and the
-/// headless runs start here, so they run the same game.
+/// Prepares a fresh runtime for a run: registers the game's scenes and names the first one (the loading scene).
 /// </summary>
 public static class GameStart
 {

@@ -124,7 +124,10 @@ public class LobbyUI : Component
         if (string.IsNullOrEmpty(UID))
             yield break;
         bCanClick = false;
-        if (MyBear != null)
+        // The bear runs the load itself, so Play hiding the lobby halfway does not leave the bear without a model.
+        if (MyBear != null && MyBear.IsActiveAndEnabled)
+            yield return MyBear.RunRoutine(MyBear.LoadBear(UID));
+        else if (MyBear != null)
             yield return MyBear.LoadBear(UID);
         bCanClick = true;
     }
