@@ -1,5 +1,4 @@
 using BearDuel.Desktop.Host;
-using BearDuel.Desktop.Placeholder;
 using BearDuel.Desktop.Sim;
 using Hearth;
 
@@ -22,27 +21,54 @@ public class HostTests : RuntimeTest
     {
         new SceneObject("Leftover");
         GameStart.Boot();
-        Assert.Equal(PlaceholderScene.Name, Runtime.Scenes.Current.Name);
+        Assert.Equal(GameScenes.FirstScene, Runtime.Scenes.Current.Name);
         Assert.Null(Runtime.Scenes.Find("Leftover"));
-        Assert.NotNull(Runtime.Scenes.Find("Backdrop"));
     }
 
     [Fact]
-    public void SimulateWritesOneJsonLinePerRunAndASummary()
+    public void SimulatePlaysWholeDuelsOnTheNamedSaveAndASecondRunContinuesFromIt()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "bd-sim-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = new StringWriter();
+            Assert.Equal(0, new GameDuelRunner(3, folder).Run(2, first));
+            var lines = first.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(3, lines.Length);
+            using var last = System.Text.Json.JsonDocument.Parse(lines[1]);
+            int wins = last.RootElement.GetProperty("wins").GetInt32();
+            Assert.True(wins >= 1, "this seed wins at least once, so a continued save is told apart from a fresh one");
+            Assert.Contains("\"summary\":true", lines[2]);
+
+            // The next run reads the save the first one left.
+            KeyValueStore.Close();
+            var second = new StringWriter();
+            Assert.Equal(0, new GameDuelRunner(4, folder).Run(1, second));
+            using var next = System.Text.Json.JsonDocument.Parse(second.ToString().Split('\n')[0]);
+            int winsAfter = next.RootElement.GetProperty("wins").GetInt32();
+            Assert.True(winsAfter == wins || winsAfter == wins + 1, $"wins {wins} then {winsAfter}");
+        }
+        finally
+        {
+            KeyValueStore.Close();
+            Runtime.Reset();
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void SimulateWithoutADataFolderPlaysInATemporaryOneAndRemovesIt()
     {
         var output = new StringWriter();
-        int code = new HeadlessSecondsRunner().Run(3, output);
+        var runner = new GameDuelRunner(seed: 3, dataDir: null);
+        int code = runner.Run(1, output);
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(0, code);
-        Assert.Equal(4, lines.Length);
-        for (int i = 0; i < 3; i++)
-        {
-            using var doc = System.Text.Json.JsonDocument.Parse(lines[i]);
-            Assert.Equal(i + 1, doc.RootElement.GetProperty("run").GetInt32());
-            Assert.Equal(60, doc.RootElement.GetProperty("frames").GetInt32());
-            Assert.True(doc.RootElement.GetProperty("clean").GetBoolean());
-        }
-        Assert.Equal("{\"summary\":true,\"runs\":3,\"clean\":3,\"failed\":0}", lines[3].TrimEnd());
+        using var summary = System.Text.Json.JsonDocument.Parse(lines[^1]);
+        Assert.True(summary.RootElement.GetProperty("summary").GetBoolean());
+        Assert.Equal(code == 0, summary.RootElement.GetProperty("ok").GetBoolean());
+        Assert.NotNull(runner.LastScratchFolder);
+        Assert.False(Directory.Exists(runner.LastScratchFolder));
     }
 }

@@ -68,7 +68,18 @@ public sealed class SceneFlowTests : ProgressTestBase
         parts.LobbyUI.UpgradeHP();
         int saves = User.SaveCount;
         parts.LobbyUI.PlayButton!.Click();
+
+        // The change waits under the overlay until the screen is covered; a second press meanwhile does nothing.
+        Assert.True(ScreenTransition.Busy);
+        Assert.False(parts.HudRoot.ActiveSelf);
+        parts.LobbyUI.PlayButton!.Click();
+        HeadlessHost.Run(0.45f);
+        Assert.False(parts.HudRoot.ActiveSelf);
+        HeadlessHost.Run(0.1f);
+        Assert.True(ScreenTransition.Busy);
         Assert.True(parts.HudRoot.ActiveSelf);
+        HeadlessHost.Run(0.55f);
+        Assert.False(ScreenTransition.Busy);
         Assert.False(parts.LobbyUI.Owner.ActiveSelf);
         Assert.True(parts.LobbyUI.LookingGO!.ActiveSelf);
         Assert.False(parts.Caster.Enabled);
@@ -87,19 +98,45 @@ public sealed class SceneFlowTests : ProgressTestBase
     }
 
     [Fact]
+    public void TheEndPanelsRestartReloadsUnderTheOverlayAndOpensTheLobby()
+    {
+        var parts = BootToLobby();
+        parts.HudRoot.SetActive(true);
+        var panel = parts.LevelUI.GameEndPanel!;
+        panel.Owner.SetActive(true);
+        panel.Owner.FindInChildren<Button>()!.Click();
+
+        HeadlessHost.Run(0.4f);
+        Assert.Same(parts, LevelScene.Last);
+        Assert.True(ScreenTransition.Busy);
+        HeadlessHost.Run(0.2f);
+        var again = LevelScene.Last!;
+        Assert.NotSame(parts, again);
+        Assert.True(ScreenTransition.Busy);
+        Assert.True(HeadlessHost.RunUntil(() => !ScreenTransition.Busy, 1f));
+        Assert.True(again.LobbyUI.Owner.ActiveInHierarchy);
+        Assert.False(again.HudRoot.ActiveSelf);
+        Assert.Empty(Logged.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
     public void RestartBuildsAFreshLobbyAndKeepsTheGameState()
     {
         var parts = BootToLobby();
         var game = BearsGame.I;
         game.User!.Data.Wins = 2;
         game.User.Inv.PaySoft(30);
+        game.User.SetChosenBear("Icebear_1");
         game.Restart();
-        HeadlessHost.Frames(2);
+        HeadlessHost.Frames(4);
         var again = LevelScene.Last!;
         Assert.NotSame(parts, again);
         Assert.Same(game, BearsGame.I);
         Assert.Equal(2, game.User.Data.Wins);
         Assert.Equal("170", again.Counter.SoftAmountLabel!.Text);
+        Assert.Equal(1, again.LobbyUI.Index);
+        Assert.Equal("Icebear_1", again.PlayerBear.UID);
+        Assert.NotNull(again.PlayerBear.Animator);
         Assert.True(again.LobbyUI.Owner.ActiveInHierarchy);
         Assert.Empty(Logged.Errors.Select(e => e.Message));
     }

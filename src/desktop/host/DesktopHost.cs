@@ -96,11 +96,17 @@ public sealed class DesktopHost
                 framesRun++;
             }
 
+            // A screenshot run only needs the frame it saves (and one now and then, so the window stays alive).
+            if (screenshot && framesRun < shotFrames && framesRun % 120 != 0)
+            {
+                Raylib.PollInputEvents();
+                continue;
+            }
+
             composer.Compose();
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Color.Black);
-            if (composer.Background.A > 0)
-                Raylib.ClearBackground(RaylibPainter.ToColor(composer.Background.WithAlpha(1f)));
+            RaylibPainter.Backdrop(target.Texture.Width, target.Texture.Height);
             painter.Paint(composer.World);
             painter.Paint(composer.Canvas);
             Raylib.EndTextureMode();

@@ -1,11 +1,9 @@
-using BearDuel.Desktop.Placeholder;
 using Hearth;
 
 namespace BearDuel.Desktop.Host;
 
 /// <summary>
-/// Prepares a fresh runtime for a run: registers the scenes and names the first one. Both the window and the
-/// headless runs start here, so they run the same game.
+/// Prepares a fresh runtime for a run: registers the game's scenes and names the first one (the loading scene).
 /// </summary>
 public static class GameStart
 {
@@ -13,9 +11,7 @@ public static class GameStart
     public static string Prepare()
     {
         Runtime.Reset();
-        // The game's own scenes (the loading scene and "LevelScene") take over here once they exist.
-        PlaceholderScene.Register();
-        return PlaceholderScene.Name;
+        return GameScenes.Register();
     }
 
     /// <summary>Prepares the runtime and loads the first scene now.</summary>

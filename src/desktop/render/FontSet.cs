@@ -5,11 +5,11 @@ namespace BearDuel.Desktop.Render;
 
 /// <summary>
 /// The game's text faces: DejaVu Sans regular and bold from the system's font folders, rasterised once at a
-/// large size with Latin and Cyrillic glyphs and smoothed when scaled; raylib's own font when none is found.
+/// large size (96 px, mipmapped) with Latin and Cyrillic glyphs and smoothed when scaled; raylib's own font when none is found.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    public const int BakeSize = 64;
+    public const int BakeSize = 96;
 
     private static readonly string[] Folders =
     {
@@ -103,7 +103,9 @@ public sealed class FontSet : IDisposable
             Log.Warning($"Font {path} could not be loaded.");
             return null;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Mipmaps keep small text smooth when the big atlas is scaled down; trilinear blends between them.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         loaded.Add(font);
         Log.Info($"Font {path} loaded at {BakeSize} px, {font.GlyphCount} glyphs.");
         return font;

@@ -55,6 +55,7 @@ public sealed class FrameComposer
     private void ComposeWorld(Camera cam)
     {
         WorldDraw.Collect(drawables);
+        CollectBears(drawables);
         sorted.Clear();
         for (int i = 0; i < drawables.Count; i++)
         {
@@ -65,8 +66,8 @@ public sealed class FrameComposer
         // Collect gives draw order then creation order; inside one draw order, farther goes first.
         sorted.Sort(static (a, b) =>
         {
-            int oa = ((IWorldDrawable)a.C).Order;
-            int ob = ((IWorldDrawable)b.C).Order;
+            int oa = OrderOf(a.C);
+            int ob = OrderOf(b.C);
             if (oa != ob)
                 return oa.CompareTo(ob);
             int d = b.Depth.CompareTo(a.Depth);
@@ -90,8 +91,222 @@ public sealed class FrameComposer
                 case Emitter e:
                     Particles(cam, e);
                     break;
+                case BearFigure bear:
+                    BearOf(cam, bear);
+                    break;
             }
         }
+    }
+
+    private static int OrderOf(Component c) => c is IWorldDrawable d ? d.Order : BearOrder;
+
+    /// <summary>The draw order of the bears this renderer builds (between the backdrop and the board's effects).</summary>
+    public const int BearOrder = 0;
+
+    /// <summary>Bears to draw: live models marked with their look (<see cref="BearFigure"/>) that run an animator.</summary>
+    private void CollectBears(List<Component> into)
+    {
+        foreach (var obj in Runtime.Scenes.AllObjects())
+        {
+            var figure = obj.Get<BearFigure>();
+            if (figure == null || figure.Look == null || !figure.IsActiveAndEnabled)
+                continue;
+            into.Add(figure);
+        }
+    }
+
+    /// <summary>The bear showing this model: the nearest <see cref="Bear"/> at or above it.</summary>
+    private static Bear? OwnerBear(SceneObject model)
+    {
+        for (var t = model.Transform; t != null; t = t.Parent)
+        {
+            var b = t.Owner.Get<Bear>();
+            if (b != null)
+                return b;
+        }
+        return null;
+    }
+
+    private readonly Vector2[] partRing = new Vector2[ShapeOutlines.MaxPoints];
+
+    /// <summary>
+    /// A bear figure: the look's parts in their depth order, posed from the animator's state and phase, in the
+    /// model's own plane (so the lobby's drag turns it like a card), mirrored for the enemy so it faces left.
+    /// </summary>
+    private void BearOf(Camera cam, BearFigure figure)
+    {
+        var look = figure.Look!;
+        var model = figure.Owner;
+        var animator = model.Get<Animator>();
+        var move = BearMove.Idle;
+        int variant = 0;
+        float phase = (float)(Clock.Time / 1.2 % 1.0);
+        if (animator != null && animator.IsActiveAndEnabled && animator.CurrentState != null)
+        {
+            string state = animator.CurrentStateName;
+            move = BearModel.MoveOf(state);
+            int coeff = animator.Graph?.FindParam("Coeff") != null ? animator.GetInteger("Coeff") : 0;
+            variant = BearModel.VariantOf(state, coeff);
+            phase = animator.Phase;
+        }
+        var pose = BearModel.Pose(move, variant, phase);
+        var bear = OwnerBear(model);
+        var frame = FigureFrame(model.Transform, enemy: bear != null && !bear.bIsPlayer);
+
+        if (pose.Glow > 0.01f)
+        {
+            var centre = Project(cam, Vector3.Transform(new Vector3(0f, 0.8f, 0f), frame));
+            var top = Project(cam, Vector3.Transform(new Vector3(0f, 1.8f, 0f), frame));
+            float r = MathF.Max(8f, Vector2.Distance(centre, top));
+            var gold = Rgba.Hex("#FFD54F");
+            ParticleRing(SoftDisc, centre, r * 2.2f, 0f, gold.WithAlpha(0.14f * pose.Glow));
+            ParticleRing(SoftDisc, centre, r * 1.6f, 0f, gold.WithAlpha(0.22f * pose.Glow));
+        }
+
+        float lean = pose.Lean * MathF.PI / 180f;
+        float tilt = pose.HeadTilt * MathF.PI / 180f;
+        var neck = new Vector2(0.1f, 1.05f);
+        foreach (var part in look.Parts)
+        {
+            var centre = part.Center;
+            float angle = part.Angle;
+            var group = GroupOf(part.Name);
+            switch (group)
+            {
+                case PartGroup.Arm:
+                    {
+                        // Arms swing about their shoulder, the top of the arm.
+                        float swing = part.Name.Contains("Front", StringComparison.Ordinal) ? pose.ArmFront : pose.ArmBack;
+                        float rest = part.Name.Contains("Front", StringComparison.Ordinal) ? 10f : -10f;
+                        float turn = -(swing - rest);
+                        var shoulder = centre + new Vector2(0f, part.Size.Y * 0.4f);
+                        centre = shoulder + Rotate(centre - shoulder, turn * MathF.PI / 180f);
+                        angle += turn;
+                        break;
+                    }
+                case PartGroup.Leg:
+                    centre.X += part.Name.Contains("Front", StringComparison.Ordinal) ? pose.LegFront : pose.LegBack;
+                    break;
+                case PartGroup.Head:
+                    centre = neck + Rotate(centre - neck, -tilt);
+                    angle -= pose.HeadTilt;
+                    break;
+            }
+            if (group != PartGroup.Leg || pose.Fallen)
+            {
+                centre = Rotate(centre, -lean);
+                angle -= pose.Lean;
+            }
+            centre = new Vector2(centre.X * pose.Grow, centre.Y * pose.Squash * pose.Grow) + pose.Shift;
+            var size = part.Size * pose.Grow * (group == PartGroup.Leg ? Vector2.One : new Vector2(1f, pose.Squash));
+            if (pose.EyesShut && part.Name.StartsWith("Eye", StringComparison.Ordinal) && !part.Name.StartsWith("EyePatch", StringComparison.Ordinal))
+                size.Y *= 0.25f;
+            var color = look.Palette.Of(part.Tint);
+            if (pose.Flash > 0)
+                color = Rgba.Lerp(color, Rgba.White, 0.65f * pose.Flash).WithAlpha(color.A);
+            FigurePart(cam, frame, part.Shape, centre, size, angle, color, part.Tint == BearTint.Eye);
+        }
+    }
+
+    /// <summary>
+    /// Where a figure stands and which way it faces. The figure is flat, so its turn about the vertical axis
+    /// does not squeeze it to a sliver: the turn picks the side it faces (the enemy's mirrored, so it faces left)
+    /// and narrows it a little when seen edge-on, which is how the lobby's drag shows.
+    /// </summary>
+    /// <summary>How much larger than its model units a figure is drawn, so the bears fill the stage.</summary>
+    public const float FigureScale = 1.4f;
+
+    internal static Matrix4x4 FigureFrame(SceneTransform model, bool enemy)
+    {
+        var forward = Vector3.TransformNormal(Axes.Right, model.LocalToWorld);
+        var flat = new Vector2(forward.X, forward.Z);
+        float cos = flat.LengthSquared() > 1e-8f ? flat.X / flat.Length() : 1f;
+        float facing = (cos >= 0f ? 1f : -1f) * (enemy ? -1f : 1f);
+        float width = 0.75f + (0.25f * MathF.Abs(cos));
+        var scale = model.LossyScale * FigureScale;
+        return Matrix4x4.CreateScale(facing * width * MathF.Abs(scale.X), MathF.Abs(scale.Y), 1f) * Matrix4x4.CreateTranslation(model.Position);
+    }
+
+    private enum PartGroup
+    {
+        Body,
+        Head,
+        Arm,
+        Leg,
+    }
+
+    private static readonly string[] HeadParts = { "Head", "Ear", "Snout", "Nose", "Eye", "Brow", "Flame", "Crown", "Horn", "Hat" };
+
+    private static PartGroup GroupOf(string name)
+    {
+        if (name.StartsWith("Arm", StringComparison.Ordinal))
+            return PartGroup.Arm;
+        if (name.StartsWith("Leg", StringComparison.Ordinal))
+            return PartGroup.Leg;
+        foreach (var h in HeadParts)
+        {
+            if (name.StartsWith(h, StringComparison.Ordinal))
+                return PartGroup.Head;
+        }
+        return PartGroup.Body;
+    }
+
+    private static Vector2 Rotate(Vector2 v, float radians)
+    {
+        float c = MathF.Cos(radians);
+        float s = MathF.Sin(radians);
+        return new Vector2((v.X * c) - (v.Y * s), (v.X * s) + (v.Y * c));
+    }
+
+    /// <summary>One part of a figure: a darker rim, the lit body pulled up towards the light; eyes get a glint.</summary>
+    private void FigurePart(Camera cam, Matrix4x4 frame, BearPartShape shape, Vector2 centre, Vector2 size, float degrees, Rgba color, bool eye)
+    {
+        if (shape == BearPartShape.Crown)
+        {
+            // A band and three points.
+            var band = new Vector2(size.X, size.Y * 0.45f);
+            FigurePart(cam, frame, BearPartShape.RoundedBox, centre - new Vector2(0f, size.Y * 0.27f), band, degrees, color, false);
+            for (int i = -1; i <= 1; i++)
+            {
+                var tip = centre + new Vector2(i * size.X * 0.33f, size.Y * 0.18f);
+                FigurePart(cam, frame, BearPartShape.Triangle, tip, new Vector2(size.X * 0.34f, size.Y * 0.6f), degrees, color, false);
+            }
+            return;
+        }
+        string key = shape switch
+        {
+            BearPartShape.RoundedBox => "pill",
+            BearPartShape.Triangle => "triangle",
+            _ => "circle",
+        };
+        Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
+        int n = ShapeOutlines.Fill(key, size, outline);
+        float small = MathF.Min(size.X, size.Y);
+        float a = degrees * MathF.PI / 180f;
+        if (small > 0.09f)
+        {
+            FigureRing(cam, frame, outline[..n], centre, a, 1f, Vector2.Zero, Shade(color, 0.72f));
+            FigureRing(cam, frame, outline[..n], centre, a, 0.86f, new Vector2(-0.03f, 0.04f) * size, color);
+        }
+        else
+        {
+            FigureRing(cam, frame, outline[..n], centre, a, 1f, Vector2.Zero, color);
+        }
+        if (eye)
+        {
+            int g = ShapeOutlines.Fill("circle", size * 0.4f, outline);
+            FigureRing(cam, frame, outline[..g], centre + (size * new Vector2(0.18f, 0.2f)), 0f, 1f, Vector2.Zero, Rgba.White.WithAlpha(0.9f * color.A));
+        }
+    }
+
+    private void FigureRing(Camera cam, Matrix4x4 frame, ReadOnlySpan<Vector2> outline, Vector2 centre, float radians, float k, Vector2 offset, Rgba color)
+    {
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var p = centre + Rotate((outline[i] * k) + offset, radians);
+            partRing[i] = Project(cam, Vector3.Transform(new Vector3(p, 0f), frame));
+        }
+        world.AddFan(partRing.AsSpan(0, outline.Length), color);
     }
 
     private static bool InClip(Camera cam, float depth) =>
@@ -115,18 +330,92 @@ public sealed class FrameComposer
         Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
         int n = ShapeOutlines.Fill(s.Shape, scaled, outline);
         var unscale = new Vector2(scale.X != 0 ? 1f / scale.X : 0f, scale.Y != 0 ? 1f / scale.Y : 0f);
-        var ring = Scratch(ref projected, n);
+        if (ShapeOutlines.IsCell(s.Shape))
+        {
+            var cell = Multiply(ShapeOutlines.ColorOf(s.Shape), s.Color);
+            WorldRing(cam, m, outline[..n], unscale, Vector2.Zero, 1f, Shade(cell, 0.82f));
+            int r = ShapeOutlines.Fill("cell", scaled * 0.92f, outline);
+            WorldRing(cam, m, outline[..r], unscale, Vector2.Zero, 1f, cell);
+            return;
+        }
+        if (string.Equals(s.Shape, "hand", StringComparison.OrdinalIgnoreCase))
+        {
+            Hand(cam, m, unscale, scaled, s.Color);
+            return;
+        }
+        if (!ShapeOutlines.IsGem(s.Shape))
+        {
+            WorldRing(cam, m, outline[..n], unscale, Vector2.Zero, 1f, s.Color);
+            return;
+        }
+        // A cut gem: dark rim, body, a lighter upper facet, a gloss spot.
+        var c = s.Color;
+        var h = MathF.Abs(scaled.Y);
+        var w = MathF.Abs(scaled.X);
+        WorldRing(cam, m, outline[..n], unscale, Vector2.Zero, 1f, Shade(c, 0.6f));
+        var lift = new Vector2(0f, h * 0.015f);
+        WorldRing(cam, m, outline[..n], unscale, lift, 0.84f, c);
+        Span<Vector2> body = stackalloc Vector2[ShapeOutlines.MaxPoints];
         for (int i = 0; i < n; i++)
-            ring[i] = Project(cam, Vector3.Transform(new Vector3(outline[i] * unscale, 0f), m));
-        world.AddFan(ring, s.Color);
+            body[i] = lift + (outline[i] * 0.84f);
+        int f = Polygons.ClipToRect(body[..n], new RectF(-w, h * 0.04f, w * 2f, h), ref hull, ref tris);
+        if (f >= 3)
+            WorldRing(cam, m, hull.AsSpan(0, f), unscale, Vector2.Zero, 1f, Rgba.Lerp(c, Rgba.White, 0.3f).WithAlpha(c.A));
+        Span<Vector2> gloss = stackalloc Vector2[12];
+        for (int i = 0; i < gloss.Length; i++)
+        {
+            float a = i * 2f * MathF.PI / gloss.Length;
+            gloss[i] = new Vector2((-0.16f * w) + (MathF.Cos(a) * 0.11f * w), (0.19f * h) + (MathF.Sin(a) * 0.065f * h));
+        }
+        WorldRing(cam, m, gloss, unscale, Vector2.Zero, 1f, Rgba.White.WithAlpha(0.7f * c.A));
     }
 
-    private void Solid(Camera cam, SolidShape solid)
+    /// <summary>A pointing glove: cuff, palm and a finger pointing up and to the left, each with a dark edge.</summary>
+    private void Hand(Camera cam, Matrix4x4 m, Vector2 unscale, Vector2 size, Rgba color)
     {
-        if (solid.Color.A <= 0)
+        var edge = Rgba.Hex("#263238").WithAlpha(color.A);
+        Span<Vector2> ring = stackalloc Vector2[ShapeOutlines.MaxPoints];
+        float tilt = 30f * MathF.PI / 180f;
+        void Ring(string key, Vector2 centre, Vector2 partSize, Rgba fill, Span<Vector2> buffer)
+        {
+            int n = ShapeOutlines.Fill(key, partSize * size, buffer);
+            float c = MathF.Cos(tilt);
+            float sn = MathF.Sin(tilt);
+            for (int i = 0; i < n; i++)
+            {
+                var p = buffer[i] + (centre * size);
+                buffer[i] = new Vector2((p.X * c) - (p.Y * sn), (p.X * sn) + (p.Y * c));
+            }
+            WorldRing(cam, m, buffer[..n], unscale, Vector2.Zero, 1f, fill);
+        }
+
+        void Piece(string key, Vector2 centre, Vector2 partSize, Rgba fill, Span<Vector2> buffer)
+        {
+            Ring(key, centre, partSize, edge, buffer);
+            Ring(key, centre, partSize - new Vector2(0.06f), fill, buffer);
+        }
+
+        Piece("pill", new Vector2(0f, -0.38f), new Vector2(0.42f, 0.2f), Rgba.Hex("#90A4AE").WithAlpha(color.A), ring);
+        Piece("circle", new Vector2(0f, -0.1f), new Vector2(0.5f, 0.46f), color, ring);
+        Piece("pill", new Vector2(0f, 0.22f), new Vector2(0.17f, 0.5f), color, ring);
+    }
+
+    /// <summary>Adds a ring given in the sprite's scaled local plane, scaled by <paramref name="k"/> and moved by <paramref name="offset"/>.</summary>
+    private void WorldRing(Camera cam, Matrix4x4 m, ReadOnlySpan<Vector2> local, Vector2 unscale, Vector2 offset, float k, Rgba color)
+    {
+        var ring = Scratch(ref projected, local.Length);
+        for (int i = 0; i < local.Length; i++)
+            ring[i] = Project(cam, Vector3.Transform(new Vector3(((local[i] * k) + offset) * unscale, 0f), m));
+        world.AddFan(ring, color);
+    }
+
+    private void Solid(Camera cam, SolidShape solid) => SolidAt(cam, solid.Kind, solid.Size, solid.Color, solid.Transform.LocalToWorld);
+
+    private void SolidAt(Camera cam, SolidKind kind, Vector3 size, Rgba color, Matrix4x4 m)
+    {
+        if (color.A <= 0)
             return;
-        int n = SolidPoints(solid.Kind, solid.Size, ref local);
-        var m = solid.Transform.LocalToWorld;
+        int n = SolidPoints(kind, size, ref local);
         var pts = Scratch(ref projected, n);
         for (int i = 0; i < n; i++)
             pts[i] = Project(cam, Vector3.Transform(local[i], m));
@@ -137,7 +426,7 @@ public sealed class FrameComposer
             return;
         var ring = hull.AsSpan(0, h);
         // Toon shading: a darker rim, then the lit body pulled up and left inside it.
-        world.AddFan(ring, Shade(solid.Color, 0.78f));
+        world.AddFan(ring, Shade(color, 0.78f));
         var min = ring[0];
         var max = ring[0];
         foreach (var p in ring)
@@ -150,7 +439,7 @@ public sealed class FrameComposer
         var lit = Scratch(ref tris, h);
         for (int i = 0; i < h; i++)
             lit[i] = centre + shift + ((ring[i] - centre) * 0.86f);
-        world.AddFan(lit, solid.Color);
+        world.AddFan(lit, color);
     }
 
     /// <summary>Sample points of a solid's surface in its own space whose hull is the solid's outline.</summary>
@@ -259,13 +548,30 @@ public sealed class FrameComposer
         world.AddTriangles(pts[..written], cols[..written]);
     }
 
+    private static readonly Vector2[] SoftDisc = UnitDisc(16);
+
+    private static readonly HashSet<string> RoundParticleKeys = new(StringComparer.OrdinalIgnoreCase) { "circle", "dot", "particle", "glow", "soft", "coin" };
+
+    private static Vector2[] UnitDisc(int n)
+    {
+        var pts = new Vector2[n];
+        for (int i = 0; i < n; i++)
+            pts[i] = new Vector2(MathF.Cos(i * 2f * MathF.PI / n), MathF.Sin(i * 2f * MathF.PI / n)) * 0.5f;
+        return pts;
+    }
+
+    /// <summary>
+    /// Particles: round ones as a soft disc (a faint halo, the body and a hot centre), shaped ones (sparks, stars)
+    /// as their outline over a faint halo.
+    /// </summary>
     private void Particles(Camera cam, Emitter e)
     {
         var particles = e.Particles;
         if (particles.Length == 0)
             return;
-        var outline = ShapeOutlines.Get(e.Sprite);
-        var ring = Scratch(ref projected, outline.Length);
+        string key = e.Sprite ?? "";
+        bool round = key.Length == 0 || RoundParticleKeys.Contains(key);
+        var outline = round ? SoftDisc : ShapeOutlines.Get(key);
         for (int p = 0; p < particles.Length; p++)
         {
             ref readonly var part = ref particles[p];
@@ -278,18 +584,28 @@ public sealed class FrameComposer
             float pixels = halfH > 0 ? part.Size * cam.PixelHeight / (2f * halfH) : 0f;
             if (pixels <= 0.01f)
                 continue;
-            float a = part.Rotation * MathF.PI / 180f;
-            float cos = MathF.Cos(a);
-            float sin = MathF.Sin(a);
             var centre = new Vector2(at.X, at.Y);
-            for (int i = 0; i < outline.Length; i++)
-            {
-                // Outline y is up; the canvas runs y down.
-                var o = outline[i] * pixels;
-                ring[i] = centre + new Vector2((o.X * cos) - (o.Y * sin), -((o.X * sin) + (o.Y * cos)));
-            }
-            world.AddFan(ring, part.Color);
+            var c = part.Color;
+            ParticleRing(SoftDisc, centre, pixels * 1.9f, 0f, c.WithAlpha(c.A * 0.22f));
+            ParticleRing(outline, centre, pixels, part.Rotation, c);
+            if (round)
+                ParticleRing(SoftDisc, centre, pixels * 0.45f, 0f, Rgba.Lerp(c, Rgba.White, 0.6f).WithAlpha(c.A));
         }
+    }
+
+    private void ParticleRing(Vector2[] outline, Vector2 centre, float pixels, float degrees, Rgba color)
+    {
+        var ring = Scratch(ref projected, outline.Length);
+        float a = degrees * MathF.PI / 180f;
+        float cos = MathF.Cos(a);
+        float sin = MathF.Sin(a);
+        for (int i = 0; i < outline.Length; i++)
+        {
+            // Outline y is up; the canvas runs y down.
+            var o = outline[i] * pixels;
+            ring[i] = centre + new Vector2((o.X * cos) - (o.Y * sin), -((o.X * sin) + (o.Y * cos)));
+        }
+        world.AddFan(ring, color);
     }
 
     // ---------------------------------------------------------------- canvas
@@ -352,9 +668,71 @@ public sealed class FrameComposer
                 Pie(rect, p.FillAmount, color);
                 break;
             default:
-                canvas.AddFan(outline, color);
+                Decorated(p.Sprite ?? "", outline, rect, screen.EulerAngles.Z, color);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A whole picture. Most keys are one flat shape; a few get a little depth: the coin (rim, face, inner ring,
+    /// gloss), the button (a drop shadow and a lighter top), the star and gem keys (rim, facet, gloss) and the
+    /// spinner (a ring of dots chasing round, from the unscaled clock).
+    /// </summary>
+    private void Decorated(string key, Span<Vector2> outline, RectF rect, float degrees, Rgba color)
+    {
+        if (key.Equals("coin", StringComparison.OrdinalIgnoreCase))
+        {
+            canvas.AddFan(outline, Shade(color, 0.68f));
+            AddScaled(key, rect, degrees, 0.82f, Vector2.Zero, color);
+            AddScaled(key, rect, degrees, 0.58f, Vector2.Zero, Shade(color, 0.86f));
+            AddScaled(key, rect, degrees, 0.46f, Vector2.Zero, color);
+            AddScaled(key, rect, degrees, 0.2f, new Vector2(-0.2f, -0.2f), Rgba.White.WithAlpha(0.6f * color.A));
+            return;
+        }
+        if (key.Equals("button", StringComparison.OrdinalIgnoreCase))
+        {
+            Span<Vector2> body = stackalloc Vector2[outline.Length];
+            outline.CopyTo(body);
+            AddScaled(key, rect, degrees, 1f, new Vector2(0f, 0.07f), Shade(color, 0.55f));
+            canvas.AddFan(body, color);
+            int n = Polygons.ClipToRect(body, rect with { Height = rect.Height * 0.45f }, ref hull, ref tris);
+            if (n >= 3)
+                canvas.AddFan(hull.AsSpan(0, n), Rgba.Lerp(color, Rgba.White, 0.18f).WithAlpha(color.A));
+            return;
+        }
+        if (key.Equals("spinner", StringComparison.OrdinalIgnoreCase))
+        {
+            const int dots = 10;
+            float turn = (float)(Clock.UnscaledTime * 1.2 % 1.0);
+            for (int i = 0; i < dots; i++)
+            {
+                float a = (i * 2f * MathF.PI / dots) - (MathF.PI / 2f);
+                float age = ((turn * dots) - i + dots) % dots / dots;
+                var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.4f;
+                AddScaled("circle", rect, 0f, 0.18f, at, color.WithAlpha(color.A * (1f - (0.85f * age))));
+            }
+            return;
+        }
+        if (key.Equals("star", StringComparison.OrdinalIgnoreCase) || key.StartsWith("gem_", StringComparison.OrdinalIgnoreCase))
+        {
+            canvas.AddFan(outline, Shade(color, 0.62f));
+            AddScaled(key, rect, degrees, 0.82f, Vector2.Zero, color);
+            var inner = RectF.FromCenter(rect.Center, new Vector2(rect.Width, rect.Height) * 0.82f);
+            var ring = WidgetOutline(key, inner, degrees);
+            int n = Polygons.ClipToRect(ring, inner with { Height = inner.Height * 0.48f }, ref hull, ref tris);
+            if (n >= 3)
+                canvas.AddFan(hull.AsSpan(0, n), Rgba.Lerp(color, Rgba.White, 0.3f).WithAlpha(color.A));
+            return;
+        }
+        canvas.AddFan(outline, color);
+    }
+
+    /// <summary>A key's outline over the rectangle scaled by <paramref name="k"/> about its centre, moved by a share of its size.</summary>
+    private void AddScaled(string key, RectF rect, float degrees, float k, Vector2 shift, Rgba color)
+    {
+        var size = new Vector2(rect.Width, rect.Height);
+        var r = RectF.FromCenter(rect.Center + (shift * size), size * k);
+        canvas.AddFan(WidgetOutline(key, r, degrees), color);
     }
 
     private void SliderOf(Slider s, ScreenTransform screen)

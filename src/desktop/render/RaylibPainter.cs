@@ -23,6 +23,14 @@ public sealed class RaylibPainter
         (byte)Math.Clamp(MathF.Round(c.B * 255f), 0, 255),
         (byte)Math.Clamp(MathF.Round(c.A * 255f), 0, 255));
 
+    /// <summary>The backdrop behind everything: deep blue at the top to violet at the bottom.</summary>
+    public static readonly Rgba BackdropTop = Rgba.Hex("#0D1B4A");
+
+    public static readonly Rgba BackdropBottom = Rgba.Hex("#5B2A86");
+
+    public static void Backdrop(int width, int height) =>
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(BackdropTop), ToColor(BackdropBottom));
+
     public void Paint(DrawList list)
     {
         var commands = list.Commands;

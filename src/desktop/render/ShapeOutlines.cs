@@ -1,3 +1,4 @@
+using Hearth;
 using System.Numerics;
 
 namespace BearDuel.Desktop.Render;
@@ -30,7 +31,60 @@ public static class ShapeOutlines
         ["cutsquare"] = CutSquare(0.22f),
         ["drop"] = Drop(),
         ["heart"] = Heart(),
+        ["panel"] = Rounded(0.18f),
+        ["octagon"] = CutSquare(0.29f),
+        ["cell_light"] = Box(),
+        ["cell_dark"] = Box(),
+        ["button"] = Rounded(0.3f),
+        ["bar"] = Rounded(0.5f),
+        ["avatar"] = Ring(40, 0f, 1f),
+        ["spinner"] = Ring(40, 0f, 1f),
+        ["glow"] = Ring(24, 0f, 1f),
+        ["arrow"] = Arrow(0f),
+        ["arrow_right"] = Arrow(0f),
+        ["right"] = Arrow(0f),
+        ["arrow_up"] = Arrow(90f),
+        ["arrow_left"] = Arrow(180f),
+        ["left"] = Arrow(180f),
+        ["arrow_down"] = Arrow(270f),
+        // Gems by colour: each colour has its own outline, so the board reads without colour vision.
+        ["gem_red"] = Ring(6, 90f, 1f),
+        ["red"] = Ring(6, 90f, 1f),
+        ["gem_yellow"] = Ring(10, 90f, 0.45f),
+        ["yellow"] = Ring(10, 90f, 0.45f),
+        ["gem_blue"] = Ring(40, 0f, 1f),
+        ["blue"] = Ring(40, 0f, 1f),
+        ["gem_green"] = CutSquare(0.22f),
+        ["green"] = CutSquare(0.22f),
+        ["gem_purple"] = Ring(4, 90f, 1f),
+        ["purple"] = Ring(4, 90f, 1f),
+        ["gem_orange"] = Ring(3, 90f, 1f),
+        ["orange"] = Ring(3, 90f, 1f),
     };
+
+    /// <summary>Keys drawn as a cut gem: dark rim, body, a lighter upper facet and a gloss spot.</summary>
+    private static readonly HashSet<string> gemKeys = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "hexagon", "star", "circle", "drop", "cutsquare", "octagon", "diamond", "triangle",
+        "gem_red", "gem_yellow", "gem_blue", "gem_green", "gem_purple", "gem_orange",
+        "red", "yellow", "blue", "green", "purple", "orange",
+    };
+
+    /// <summary>Keys that bring their own colour, tinted by the sprite's: the board's light and dark cells.</summary>
+    private static readonly Dictionary<string, Rgba> keyColors = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["cell_light"] = Rgba.Hex("#3E4A6B"),
+        ["cell_dark"] = Rgba.Hex("#323C58"),
+    };
+
+    /// <summary>The colour a key brings (white for most: the sprite's colour alone).</summary>
+    public static Rgba ColorOf(string? key) => keyColors.TryGetValue(key ?? "", out var c) ? c : Rgba.White;
+
+    /// <summary>Whether the key is a board cell: a full square with a lighter inset, so neighbours join into a grid.</summary>
+    public static bool IsCell(string? key) => key != null && keyColors.ContainsKey(key);
+
+    /// <summary>Whether a world sprite of this key is drawn as a cut gem.</summary>
+    public static bool IsGem(string? key) => key != null && gemKeys.Contains(key);
 
     /// <summary>Corner radius, as a share of the shorter side, of the keys whose corners stay round when stretched.</summary>
     private static readonly Dictionary<string, float> roundedKeys = new(StringComparer.OrdinalIgnoreCase)
@@ -39,6 +93,9 @@ public static class ShapeOutlines
         ["tile"] = 0.12f,
         ["rounded"] = 0.25f,
         ["pill"] = 0.5f,
+        ["panel"] = 0.18f,
+        ["button"] = 0.3f,
+        ["bar"] = 0.5f,
     };
 
     /// <summary>The most points <see cref="Fill"/> writes.</summary>
@@ -143,6 +200,19 @@ public static class ShapeOutlines
         }
         pts.Add(new Vector2(0, 0.5f));
         return pts.ToArray();
+    }
+
+    /// <summary>A fat arrow head pointing at <paramref name="degrees"/> (0 is right, counter-clockwise), rounded at the tip.</summary>
+    private static Vector2[] Arrow(float degrees)
+    {
+        var unit = new Vector2[] { new(0.5f, 0.04f), new(0.5f, -0.04f), new(-0.3f, -0.5f), new(-0.4f, -0.42f), new(-0.4f, 0.42f), new(-0.3f, 0.5f) };
+        float a = degrees * MathF.PI / 180f;
+        float cos = MathF.Cos(a);
+        float sin = MathF.Sin(a);
+        var pts = new Vector2[unit.Length];
+        for (int i = 0; i < unit.Length; i++)
+            pts[i] = new Vector2((unit[i].X * cos) - (unit[i].Y * sin), (unit[i].X * sin) + (unit[i].Y * cos));
+        return pts;
     }
 
     private static Vector2[] Heart()

@@ -45,9 +45,10 @@ public class ItemStore
         var copy = new Item(ItemToAdd);
         Item stored;
         int delta = copy.Amount;
-        if (Data.TryGetValue(copy.Type, out var byUid))
+        // A loaded store may hold empty entries (null tables or items); they count as absent.
+        if (Data.TryGetValue(copy.Type, out var byUid) && byUid != null)
         {
-            if (byUid.TryGetValue(copy.UID, out var existing))
+            if (byUid.TryGetValue(copy.UID, out var existing) && existing != null)
             {
                 // An amount stops at the ends of its range rather than wrapping round to the other sign.
                 int before = existing.Amount;
@@ -84,7 +85,7 @@ public class ItemStore
     {
         if (string.IsNullOrEmpty(Type) || string.IsNullOrEmpty(UID) || Data == null)
             return null;
-        return Data.TryGetValue(Type, out var byUid) && byUid.TryGetValue(UID, out var item) ? item : null;
+        return Data.TryGetValue(Type, out var byUid) && byUid != null && byUid.TryGetValue(UID, out var item) ? item : null;
     }
 
     public Item? Get(Item? I) => I == null ? null : Get(I.Type, I.UID);
@@ -124,11 +125,11 @@ public class ItemStore
         stored.Amount -= Amount;
         Remained.Amount = stored.Amount;
         itemChanged?.Invoke(stored, -Amount, bInstant);
-        if (bRemoveIfZero && stored.Amount == 0 && Data!.TryGetValue(stored.Type, out var byUid))
+        if (bRemoveIfZero && stored.Amount == 0 && Data!.TryGetValue(Type!, out var byUid) && byUid != null)
         {
-            byUid.Remove(stored.UID);
+            byUid.Remove(UID!);
             if (byUid.Count == 0)
-                Data.Remove(stored.Type);
+                Data.Remove(Type!);
         }
         return true;
     }

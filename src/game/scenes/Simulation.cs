@@ -155,7 +155,7 @@ public static class Simulation
     private static bool LobbyReady()
     {
         var parts = LevelScene.Last;
-        return parts != null && Runtime.Scenes.Current.Name == BearsGame.LevelSceneName
+        return parts != null && Runtime.Scenes.Current.Name == BearsGame.LevelSceneName && !ScreenTransition.Busy
             && parts.LobbyUI.IsActiveAndEnabled && Clock.SinceSceneLoad > 0.5 && !parts.PlayerBear.IsLoading;
     }
 
