@@ -6,11 +6,13 @@ namespace BearDuel;
 
 public static partial class LevelScene
 {
+    /// <summary>The gem colours the level's pools hold.</summary>
+    private static readonly GemColor[] BoardColors = [GemColor.Red, GemColor.Yellow, GemColor.Blue, GemColor.Green, GemColor.Purple];
+
     /// <summary>Pools of the level: a gem pool per colour, the background cells and the effects.</summary>
     private static void BuildPool()
     {
-        var colors = new[] { GemColor.Red, GemColor.Yellow, GemColor.Blue, GemColor.Green, GemColor.Purple };
-        var pools = BoardTemplates.GemPools(colors, 40);
+        var pools = BoardTemplates.GemPools(BoardColors, 40);
         pools.Add(Entry(GameBoard.BackTilePoolTag, 49, ResizePolicy.GROW, 0f, EffectTemplates.BackTile));
         pools.Add(Entry("VFX_Explosion", 24, ResizePolicy.GROW, 0.6f, EffectTemplates.Explosion));
         pools.Add(Entry("VFX_GoldXPDust", 40, ResizePolicy.GROW, 2f, EffectTemplates.Dust));

@@ -47,6 +47,7 @@ public static partial class LevelScene
         public SceneObject HudRoot = null!;
         public LevelUI LevelUI = null!;
         public GameBoard Board = null!;
+        public SceneObject BoardPieces = null!;
         public FightController Fight = null!;
         public SceneObject MainCanvas = null!;
         public SettingsPanel Settings = null!;
