@@ -47,8 +47,8 @@ public static partial class LevelScene
 
         var playerObj = new SceneObject("PlayerBear", stage.Transform);
         playerObj.Transform.LocalPosition = new Vector3(PlayerBearX, 0f, 0f);
+        playerObj.Transform.LocalEulerAngles = new Vector3(0f, PlayerLobbyYaw, 0f);
         var visual = new SceneObject("PlayerVisual", playerObj.Transform);
-        visual.Transform.LocalEulerAngles = new Vector3(0f, -35f, 0f);
         var box = visual.Add<BoxCollider>();
         box.Center = new Vector3(0f, 1f, 0f);
         box.Size = new Vector3(1.8f, 2.2f, 1.6f);
@@ -62,7 +62,7 @@ public static partial class LevelScene
 
         var enemyObj = new SceneObject("EnemyBear", stage.Transform);
         enemyObj.Transform.LocalPosition = FightController.EnemyStartPosition;
-        enemyObj.Transform.LocalEulerAngles = new Vector3(0f, 35f, 0f);
+        enemyObj.Transform.LocalEulerAngles = new Vector3(0f, EnemyYaw, 0f);
         parts.EnemyBear = enemyObj.Add<Bear>();
         parts.EnemyBear.bIsPlayer = false;
         parts.EnemyBear.BearParent = enemyObj.Transform;
