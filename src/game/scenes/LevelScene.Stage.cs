@@ -42,7 +42,8 @@ public static partial class LevelScene
         floor.Transform.LocalPosition = new Vector3(3f, -0.15f, 0.8f);
         var floorShape = floor.Add<SolidShape>();
         floorShape.Kind = SolidKind.Box;
-        floorShape.Size = new Vector3(9f, 0.3f, 2.4f);
+        // Wider than the fight view, so its ends stay off screen.
+        floorShape.Size = new Vector3(12f, 0.3f, 2.4f);
         floorShape.Color = Rgba.Hex("#3A3F7A");
 
         var playerObj = new SceneObject("PlayerBear", stage.Transform);

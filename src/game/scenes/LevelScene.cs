@@ -33,7 +33,7 @@ public static partial class LevelScene
     public const float LobbyOrthoSize = 3.5f;
 
     /// <summary>Fight framing: x is the sway's rest position, y shows the board at the bottom and the stage above.</summary>
-    public static readonly Vector3 FightCameraPosition = new(2.98f, 6.6f, -20f);
+    public static readonly Vector3 FightCameraPosition = new(2.98f, 6.3f, -20f);
 
     /// <summary>Seconds a camera change takes.</summary>
     public const float CameraBlendTime = 1.2f;
