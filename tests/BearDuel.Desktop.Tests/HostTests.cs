@@ -26,16 +26,34 @@ public class HostTests : RuntimeTest
     }
 
     [Fact]
-    public void SimulateWithoutADataFolderPlaysInATemporaryOneAndRemovesIt()
+    public void SimulatePlaysWholeDuelsOnTheNamedSaveAndASecondRunContinuesFromIt()
     {
-        var before = Directory.GetDirectories(Path.GetTempPath(), "BearDuel-sim-*").ToHashSet();
-        var output = new StringWriter();
-        int code = new GameDuelRunner(seed: 3, dataDir: null).Run(1, output);
+        string folder = Path.Combine(Path.GetTempPath(), "bd-sim-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = new StringWriter();
+            Assert.Equal(0, new GameSimulationRunner(3, folder).Run(2, first));
+            var lines = first.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(3, lines.Length);
+            using var last = System.Text.Json.JsonDocument.Parse(lines[1]);
+            int wins = last.RootElement.GetProperty("wins").GetInt32();
+            Assert.True(wins >= 1, "this seed wins at least once, so a continued save is told apart from a fresh one");
+            Assert.Contains("\"summary\":true", lines[2]);
 
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        using var summary = System.Text.Json.JsonDocument.Parse(lines[^1]);
-        Assert.True(summary.RootElement.GetProperty("summary").GetBoolean());
-        Assert.Equal(code == 0, summary.RootElement.GetProperty("ok").GetBoolean());
-        Assert.Subset(before, Directory.GetDirectories(Path.GetTempPath(), "BearDuel-sim-*").ToHashSet());
+            // The next run reads the save the first one left.
+            KeyValueStore.Close();
+            var second = new StringWriter();
+            Assert.Equal(0, new GameSimulationRunner(4, folder).Run(1, second));
+            using var next = System.Text.Json.JsonDocument.Parse(second.ToString().Split('\n')[0]);
+            int winsAfter = next.RootElement.GetProperty("wins").GetInt32();
+            Assert.True(winsAfter == wins || winsAfter == wins + 1, $"wins {wins} then {winsAfter}");
+        }
+        finally
+        {
+            KeyValueStore.Close();
+            Runtime.Reset();
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
     }
 }

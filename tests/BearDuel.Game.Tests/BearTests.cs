@@ -321,4 +321,25 @@ public class BearModelTests : FightTest
         Assert.Equal(1, blows);
         Assert.Equal(BearAnimatorGraph.Idle, Player.Animator.CurrentStateName);
     }
+    [Fact]
+    public void Every_state_of_the_model_has_a_pose_and_each_swing_reaches_furthest_at_its_impact()
+    {
+        foreach (var state in BearAnimatorGraph.Shared.States)
+        {
+            var poses = Enumerable.Range(0, 21).Select(i => BearPoses.Evaluate(state.Name, i / 20f)).ToList();
+            Assert.Contains(poses, pose => pose != BearPose.Rest);
+        }
+        for (int v = 0; v < 3; v++)
+        {
+            string name = BearAnimatorGraph.AttackState(v);
+            float Reach(float phase)
+            {
+                var pose = BearPoses.Evaluate(name, phase);
+                // A jab reaches with the front paw, a hook with the back one, a smash brings both paws down.
+                return v switch { 0 => pose.ArmFront, 1 => pose.ArmBack, _ => -pose.ArmFront };
+            }
+            float best = Enumerable.Range(0, 41).Select(i => i / 40f).OrderByDescending(Reach).First();
+            Assert.InRange(best, BearAnimatorGraph.AttackImpact - 0.05f, BearAnimatorGraph.AttackImpact + 0.05f);
+        }
+    }
 }

@@ -40,6 +40,26 @@ public class FightStartTests : FightTest
     }
 
     [Fact]
+    public void The_fight_also_waits_for_a_player_model_the_lobby_is_still_loading()
+    {
+        LoadModel(Player);
+        AssetLoader.LoadFrames = 7 * 60;
+        Hud.RunRoutine(Player.LoadBear("Goldbear_1"));
+
+        Fight.LoadUp(BearsGame.I.User!.Data);
+        Run(6.5f);
+        Assert.True(Player.IsLoading);
+        Assert.Null(Enemy.Model?.Get<LandingBear>());
+
+        HeadlessHost.RunUntil(() => Enemy.Model?.Get<LandingBear>() != null, 3f);
+        int hp = Enemy.HP;
+        Player.Model!.Get<AnimationEvents>()!.OnHit();
+
+        Assert.Equal("Goldbear_1", Player.UID);
+        Assert.Equal(hp - Player.HitPower, Enemy.HP);
+    }
+
+    [Fact]
     public void A_fight_sets_both_bears_from_the_profile_and_the_opponents_strength()
     {
         LoadModel(Player);

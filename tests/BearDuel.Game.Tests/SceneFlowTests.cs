@@ -93,13 +93,17 @@ public sealed class SceneFlowTests : ProgressTestBase
         var game = BearsGame.I;
         game.User!.Data.Wins = 2;
         game.User.Inv.PaySoft(30);
+        game.User.SetChosenBear("Icebear_1");
         game.Restart();
-        HeadlessHost.Frames(2);
+        HeadlessHost.Frames(4);
         var again = LevelScene.Last!;
         Assert.NotSame(parts, again);
         Assert.Same(game, BearsGame.I);
         Assert.Equal(2, game.User.Data.Wins);
         Assert.Equal("170", again.Counter.SoftAmountLabel!.Text);
+        Assert.Equal(1, again.LobbyUI.Index);
+        Assert.Equal("Icebear_1", again.PlayerBear.UID);
+        Assert.NotNull(again.PlayerBear.Animator);
         Assert.True(again.LobbyUI.Owner.ActiveInHierarchy);
         Assert.Empty(Logged.Errors.Select(e => e.Message));
     }

@@ -133,7 +133,7 @@ public sealed class GachaTests : MetaTest
         var first = Box("Dup", (Coins(1, 1), 1));
         var second = Box("Dup", (Gems(1, 1), 1));
         var config = new GachaConfigSO { Boxes = new List<BoxData?> { first, second } };
-        config.OnEnable();
+        config.Enable();
 
         Assert.Same(first, config.Get("Dup"));
         Assert.Empty(Logged.Entries);
@@ -148,7 +148,7 @@ public sealed class GachaTests : MetaTest
     public void An_empty_configuration_logs_and_builds_no_table()
     {
         var config = new GachaConfigSO { Boxes = new List<BoxData?>() };
-        config.OnEnable();
+        config.Enable();
 
         Assert.Null(config.Table);
         Assert.Null(config.Get("Any"));

@@ -78,7 +78,7 @@ public sealed class TaskTests : MetaTest
                 Levels = Enumerable.Range(0, 5).Select(i => (AProgress.Level?)new AProgress.Level(i * 100, new Item("Resource", "SOFT", 50, 0))).ToList(),
             },
         };
-        config.OnEnable();
+        config.Enable();
         return config;
     }
 
@@ -240,7 +240,7 @@ public sealed class TaskTests : MetaTest
         Assert.True(Logged.Has(LogLevel.Error, "Unable to generate new tasks!"));
 
         var empty = new TaskConfigSO();
-        empty.OnEnable();
+        empty.Enable();
         Assert.True(Logged.Has(LogLevel.Error, "Tasks config is empty!"));
         Assert.Null(empty.GenerateByDifficulty(FTask.EDifficulty.EASY, 0));
         empty.FirstTasksPack = new() { "Swap" };

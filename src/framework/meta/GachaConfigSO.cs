@@ -8,11 +8,11 @@ public class GachaConfigSO
     /// <summary>The reward boxes (authored).</summary>
     public List<BoxData?>? Boxes;
 
-    /// <summary>Built by <see cref="OnEnable"/>: box UID to box, the first of a repeated UID kept.</summary>
+    /// <summary>Built by <see cref="Enable"/>: box UID to box, the first of a repeated UID kept.</summary>
     public Dictionary<string, BoxData>? Table;
 
     /// <summary>Builds the table; call when the asset comes into use (after authoring it).</summary>
-    public void OnEnable()
+    public void Enable()
     {
         if (Boxes == null || Boxes.Count == 0)
         {

@@ -21,14 +21,14 @@ public class TaskConfigSO
     /// <summary>Template UIDs of the very first set (authored).</summary>
     public List<string?>? FirstTasksPack;
 
-    /// <summary>UID to template, built by <see cref="OnEnable"/>.</summary>
+    /// <summary>UID to template, built by <see cref="Enable"/>.</summary>
     public Dictionary<string, FTask>? DataTable;
 
     /// <summary>Templates that are not disabled, built with the table.</summary>
     public List<FTask>? AvailableTasks;
 
     /// <summary>Builds the table and the available list; call when the asset comes into use (after authoring it).</summary>
-    public void OnEnable()
+    public void Enable()
     {
         if (AllTasks == null || AllTasks.Count == 0)
         {

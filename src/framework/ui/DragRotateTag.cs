@@ -145,7 +145,7 @@ public class DragRotateTag : Component, IPointerPress, IPointerRelease
         if (bRaycastHit && HeroVisual != null && MathF.Abs(DeltaPos.X) > 1e-5f)
         {
             var t = HeroVisual.Transform;
-            t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, DeltaPos.X * Angles.DegToRad);
+            t.LocalRotation *= Quaternion.CreateFromAxisAngle(Axes.Up, DeltaPos.X * Angles.DegToRad);
         }
         else
         {

@@ -63,7 +63,7 @@ public partial class GameBoard
                 t.Y -= t.DropCount;
                 SetTile(t, x, t.Y);
                 SetTile(null, x, y);
-                t.DoMove();
+                t.FallIntoPlace();
                 t.DropCount = 0;
                 d = Math.Max(d, t.DropDelay);
             }

@@ -64,7 +64,7 @@ public class Tile : Component
     public bool CoordsMatchAnotherTile(Tile TileB) => TileB != null && X == TileB.X && Y == TileB.Y;
 
     /// <summary>The same as <see cref="DoFitInPlace()"/>.</summary>
-    public void DoMove() => DoFitInPlace();
+    public void FallIntoPlace() => DoFitInPlace();
 
     /// <summary>Falls to the piece's row after its own <see cref="DropDelay"/>.</summary>
     public void DoFitInPlace() => DoFitInPlace(DropDelay);

@@ -88,10 +88,14 @@ public class Bear : Component
     /// <summary>Hits still to be delivered by the current attack sequence.</summary>
     public int HitAmount;
 
-    private Routine? loading;
+    private AssetRequest? pendingLoad;
+    private long loadDoneFrame = -1;
 
-    /// <summary>A model load started here is still running.</summary>
-    public bool IsLoading => loading != null && loading.IsRunning;
+    /// <summary>
+    /// A model load is under way, whoever runs it. A load whose routine was stopped after its template
+    /// arrived stops counting a frame later.
+    /// </summary>
+    public bool IsLoading => pendingLoad != null && (!pendingLoad.IsDone || Clock.FrameCount <= loadDoneFrame + 1);
 
     /// <summary>The current model, or null when none is live.</summary>
     public SceneObject? Model => Alive(Animator) ? Animator!.Owner : null;
@@ -189,7 +193,7 @@ public class Bear : Component
     {
         if (!IsActiveAndEnabled)
             return;
-        loading = RunRoutine(LoadBear(UID));
+        RunRoutine(LoadBear(UID));
     }
 
     /// <summary>Replaces the model with the template of <paramref name="UID"/>; without one the bear shows none.</summary>
@@ -199,8 +203,12 @@ public class Bear : Component
         if (Alive(Animator))
             Animator!.Owner.Destroy();
         var request = AssetLoader.Load(ModelKeyPrefix + UID + ModelKeySuffix);
+        pendingLoad = request;
+        request.Completed += _ => loadDoneFrame = Clock.FrameCount;
         while (!request.IsDone)
             yield return null;
+        if (pendingLoad == request)
+            pendingLoad = null;
         if (!request.Succeeded)
             yield break;
         var model = SceneObject.Copy(request.Result!, BearParent ?? Transform);

@@ -46,6 +46,7 @@ public class ShowHideElement : Component
     /// <summary>Brings the element to its shown pose, from the hidden pose when <paramref name="bFromHidden"/>.</summary>
     public void Show(bool bFromHidden)
     {
+        ScreenTransform ??= Owner.Screen;
         if (ScreenTransform == null)
             return;
         Tweens.KillOf(ScreenTransform);
@@ -63,6 +64,7 @@ public class ShowHideElement : Component
     /// <summary>Takes the element to its hidden pose, from the shown pose when <paramref name="bFromShown"/>.</summary>
     public void Hide(bool bFromShown)
     {
+        ScreenTransform ??= Owner.Screen;
         if (ScreenTransform == null)
             return;
         if (bMove)

@@ -86,7 +86,7 @@ public class UIResVFX : Component
     public void OnStarLanded(SceneTransform Star, int Idx)
     {
         if (Destination != null)
-            DoPunchScale(Destination);
+            PunchDestination(Destination);
         LobbyRess?.SetTextOnVFX(Delta);
         if (Idx + 1 == VFXAmount && LobbyRess != null && Item != null)
         {
@@ -97,7 +97,7 @@ public class UIResVFX : Component
             Star.Owner.Destroy();
     }
 
-    public void DoPunchScale(SceneTransform Dest)
+    public void PunchDestination(SceneTransform Dest)
     {
         Tweens.KillOf(Dest);
         Dest.LocalScale = Vector3.One;

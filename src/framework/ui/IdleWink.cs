@@ -1,0 +1,8 @@
+using Hearth;
+
+namespace Corvane.Markers;
+
+/// <summary>A marker component: no fields, no behaviour; scenes tag objects with it.</summary>
+public class IdleWink : Component
+{
+}

@@ -1,0 +1,341 @@
+using Hearth;
+
+namespace Corvane.Tests;
+
+public sealed class NumberedSoundTests : CorvaneTest
+{
+    private sealed class Device : ISoundDevice
+    {
+        public readonly List<string> OneShots = new();
+        public readonly List<string> Started = new();
+
+        public void PlayOneShot(AudioChannel channel, SoundClip clip, float volume) => OneShots.Add(clip.Name);
+
+        public void Play(AudioChannel channel) => Started.Add(channel.Clip?.Name ?? "");
+
+        public void Stop(AudioChannel channel)
+        {
+        }
+
+        public void VolumeChanged(AudioChannel channel)
+        {
+        }
+    }
+
+    private readonly Device device = new();
+
+    public NumberedSoundTests()
+    {
+        KeyValueStore.Close();
+        SoundDevices.Current = device;
+        Runtime.Scenes.Register("Next", () => { });
+    }
+
+    public override void Dispose()
+    {
+        SoundDevices.Current = NullSoundDevice.Instance;
+        KeyValueStore.Close();
+        base.Dispose();
+    }
+
+    private static SoundClip Clip(string name, float length = 0.5f) => new(name, length);
+
+    private static Dictionary<int, SoundClip[]> Table() => new()
+    {
+        [0] = new[] { Clip("click") },
+        [1] = new[] { Clip("coin_a"), Clip("coin_b") },
+        [2] = Array.Empty<SoundClip>(),
+    };
+
+    /// <summary>A service on an object that survives scene loads, initialised and given the standard table.</summary>
+    private static SoundManager MakeService(bool withTable = true, SoundClip? music = null)
+    {
+        var obj = new SceneObject("Sounds");
+        obj.KeepAcrossLoads();
+        var sm = obj.Add<SoundManager>();
+        sm.SFXSource = obj.Add<AudioChannel>();
+        sm.MusicSource = obj.Add<AudioChannel>();
+        sm.Init();
+        if (withTable)
+            sm.SetSoundsTable(Table(), music);
+        return sm;
+    }
+
+    [Fact]
+    public void Plays_only_after_both_init_and_table()
+    {
+        var obj = new SceneObject("Sounds");
+        var sm = obj.Add<SoundManager>();
+        sm.SFXSource = obj.Add<AudioChannel>();
+        Assert.Null(SoundManager.Get());
+
+        sm.Init();
+        Assert.Same(sm, SoundManager.Get());
+        Assert.False(sm.PlaySound(0, -1));
+
+        sm.SetSoundsTable(Table(), null);
+        Assert.True(sm.PlaySound(0, -1));
+        Assert.Equal(new[] { "click" }, device.OneShots);
+    }
+
+    [Fact]
+    public void A_table_set_before_init_plays_but_reports_the_missing_delay_records()
+    {
+        var obj = new SceneObject("Sounds");
+        var sm = obj.Add<SoundManager>();
+        sm.SFXSource = obj.Add<AudioChannel>();
+        sm.SetSoundsTable(Table(), null);
+
+        Assert.True(sm.PlaySound(0, -1));
+        Assert.True(sm.PlaySound(0, -1)); // nothing recorded, so no repeat window either
+        Assert.Equal(2, Logged.Count("[ERROR] SoundManager Error! SoundDelayTable is nt initilized!"));
+        Assert.Equal(2, device.OneShots.Count);
+    }
+
+    [Theory]
+    [InlineData(1, 1, "coin_b")]
+    [InlineData(1, 0, "coin_a")]
+    [InlineData(0, 0, "click")]
+    [InlineData(1, 2, null)]
+    [InlineData(2, 0, null)]
+    [InlineData(2, -1, null)]
+    [InlineData(7, 0, null)]
+    public void Index_chooses_the_clip_and_misses_return_false(int type, int index, string? expected)
+    {
+        var sm = MakeService();
+        bool played = sm.PlaySound(type, index);
+
+        Assert.Equal(expected != null, played);
+        Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, device.OneShots);
+    }
+
+    [Fact]
+    public void Random_index_draws_every_clip_of_the_type()
+    {
+        var sm = MakeService();
+        sm.GlobalSoundDelayValue = 0.01f;
+        for (int i = 0; i < 40; i++)
+        {
+            Assert.True(sm.PlaySound(1, -1));
+            HeadlessHost.Tick();
+        }
+        Assert.Equal(new[] { "coin_a", "coin_b" }, device.OneShots.Distinct().Order());
+        Assert.Null(SoundManager.GetRandom(null));
+        Assert.Null(SoundManager.GetRandom(Array.Empty<SoundClip>()));
+    }
+
+    [Fact]
+    public void Repeat_window_is_two_tenths_strict_and_per_type()
+    {
+        var sm = MakeService();
+        Assert.Equal(0.2f, sm.GlobalSoundDelayValue);
+        HeadlessHost.Tick();
+
+        Assert.True(sm.PlaySound(0, -1));
+        HeadlessHost.Frames(6); // 0.1 s
+        Assert.False(sm.PlaySound(0, -1));
+        Assert.True(sm.PlaySound(1, 0)); // another type is not blocked
+        HeadlessHost.Frames(6); // 0.2 s, exactly at the window
+        sm.SoundDelayTable![0] = (float)Clock.SinceSceneLoad - 0.2f;
+        Assert.False(sm.PlaySound(0, -1));
+        HeadlessHost.Tick();
+        Assert.True(sm.PlaySound(0, -1));
+    }
+
+    [Fact]
+    public void Zero_window_uses_the_clip_length()
+    {
+        var sm = MakeService(withTable: false);
+        sm.SetSoundsTable(new Dictionary<int, SoundClip[]> { [0] = new[] { Clip("long", 2f) } }, null);
+        sm.GlobalSoundDelayValue = 0;
+        HeadlessHost.Tick();
+
+        Assert.True(sm.PlaySound(0, -1));
+        HeadlessHost.Run(1.9f);
+        Assert.False(sm.PlaySound(0, -1));
+        HeadlessHost.Run(0.2f);
+        Assert.True(sm.PlaySound(0, -1));
+    }
+
+    [Fact]
+    public void Scene_load_clears_repeat_records_but_keeps_the_table()
+    {
+        var sm = MakeService();
+        HeadlessHost.Tick();
+        Assert.True(sm.PlaySound(0, -1));
+        Assert.False(sm.PlaySound(0, -1));
+
+        Runtime.Scenes.LoadNow("Next");
+
+        Assert.NotNull(sm.TypeClipTable);
+        Assert.Empty(sm.SoundDelayTable!);
+        Assert.True(sm.PlaySound(0, -1));
+    }
+
+    [Fact]
+    public void The_table_is_the_callers_own_map()
+    {
+        var sm = MakeService(withTable: false);
+        var table = new Dictionary<int, SoundClip[]>();
+        sm.SetSoundsTable(table, null);
+        table[5] = new[] { Clip("late") };
+
+        Assert.Same(table, sm.TypeClipTable);
+        Assert.True(sm.PlaySound(5, 0));
+    }
+
+    [Fact]
+    public void Music_clip_given_with_the_table_starts()
+    {
+        var sm = MakeService(music: Clip("theme", 30f));
+
+        Assert.Equal("theme", sm.MusicSource!.Clip!.Name);
+        Assert.True(sm.MusicSource.IsPlaying);
+        Assert.Equal(new[] { "theme" }, device.Started);
+    }
+
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(5, 1f)]
+    [InlineData(0, 0f)]
+    public void Init_sets_effects_from_the_stored_switch(int stored, float volume)
+    {
+        KeyValueStore.SetInt(SoundManager.SoundVolumeKey, stored);
+        var sm = MakeService();
+
+        Assert.Equal(volume, sm.SFXSource!.Volume);
+        Assert.Equal(1f, sm.MusicSource!.Volume); // music key absent: on
+        Assert.Equal(stored == 0, sm.IsMuted);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Switching_effects_turns_any_on_value_off_and_back_to_full(int stored)
+    {
+        KeyValueStore.SetInt(SoundManager.SoundVolumeKey, stored);
+        var sm = MakeService();
+
+        sm.SwitchMuteSFX();
+        Assert.Equal(0, KeyValueStore.GetInt(SoundManager.SoundVolumeKey, -1));
+        Assert.Equal(0f, sm.SFXSource!.Volume);
+        Assert.True(sm.IsMuted);
+        Assert.False(sm.PlaySound(0, -1));
+        Assert.Empty(sm.SoundDelayTable!);
+
+        sm.SwitchMuteSFX();
+        Assert.Equal(1, KeyValueStore.GetInt(SoundManager.SoundVolumeKey, -1));
+        Assert.Equal(1f, sm.SFXSource.Volume);
+        Assert.True(sm.PlaySound(0, -1));
+    }
+
+    [Fact]
+    public void Switched_off_effects_still_play_a_clip_given_directly()
+    {
+        var sm = MakeService();
+        sm.SwitchMuteSFX();
+
+        sm.PlaySound(Clip("direct"));
+
+        Assert.Equal(new[] { "direct" }, device.OneShots);
+    }
+
+    [Fact]
+    public void Switching_music_on_restarts_it_from_the_beginning()
+    {
+        var sm = MakeService(music: Clip("theme", 30f));
+
+        sm.SwitchMuteMusic();
+        Assert.True(sm.IsMusicMuted);
+        Assert.Equal(0f, sm.MusicSource!.Volume);
+        Assert.Single(device.Started);
+
+        sm.SwitchMuteMusic();
+        Assert.False(sm.IsMusicMuted);
+        Assert.Equal(1f, sm.MusicSource.Volume);
+        Assert.Equal(new[] { "theme", "theme" }, device.Started);
+    }
+
+    [Fact]
+    public void Temporary_disable_silences_both_channels_unless_effects_are_off()
+    {
+        var sm = MakeService();
+        sm.TemporaryDisableSounds(true);
+        Assert.Equal(0f, sm.SFXSource!.Volume);
+        Assert.Equal(0f, sm.MusicSource!.Volume);
+        sm.TemporaryDisableSounds(false);
+        Assert.Equal(1f, sm.SFXSource.Volume);
+        Assert.Equal(1f, sm.MusicSource.Volume);
+
+        sm.SwitchMuteSFX();
+        sm.TemporaryDisableSounds(false);
+        Assert.Equal(0f, sm.SFXSource.Volume);
+        Assert.Equal(1f, sm.MusicSource.Volume);
+        sm.TemporaryDisableSounds(true);
+        Assert.Equal(1f, sm.MusicSource.Volume);
+    }
+
+    [Fact]
+    public void Volume_properties_touch_only_the_store()
+    {
+        var sm = MakeService();
+        sm.SFCVolume = 0;
+        sm.BGMusicVolume = 0;
+
+        Assert.True(sm.IsMuted);
+        Assert.True(sm.IsMusicMuted);
+        Assert.Equal(1f, sm.SFXSource!.Volume);
+        Assert.Equal(1f, sm.MusicSource!.Volume);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.5f, false)]
+    public void A_volume_stored_by_the_named_service_reads_as_a_switch(float stored, bool muted)
+    {
+        KeyValueStore.SetFloat(SoundManager.SoundVolumeKey, stored);
+        var sm = MakeService();
+
+        Assert.Equal(muted, sm.IsMuted);
+        Assert.Equal(muted ? 0 : 1, sm.SFCVolume);
+    }
+
+    [Fact]
+    public void Delayed_play_waits_and_then_plays()
+    {
+        var sm = MakeService();
+        sm.PlaySoundWithDelay(0, -1, 0.5f);
+        HeadlessHost.Run(0.45f);
+        Assert.Empty(device.OneShots);
+        HeadlessHost.Run(0.1f);
+        Assert.Equal(new[] { "click" }, device.OneShots);
+    }
+
+    [Fact]
+    public void A_destroyed_service_is_gone_and_deaf_to_scene_loads()
+    {
+        var sm = MakeService();
+        sm.Owner.DestroyNow();
+
+        Assert.Null(SoundManager.Get());
+        Runtime.Scenes.LoadNow("Next");
+        Assert.Empty(Logged.Errors);
+    }
+
+    [Fact]
+    public void Button_click_sound_plays_type_zero_and_is_silent_without_a_service()
+    {
+        var button = new SceneObject("Button", screenSpace: true);
+        var b = button.Add<Button>();
+        var clicker = button.Add<ButtonClickSound>();
+        HeadlessHost.Tick();
+        Assert.Same(b, clicker.Button);
+
+        b.Click(); // no service yet: nothing, and nothing breaks
+        Assert.Empty(Logged.Errors);
+
+        MakeService();
+        b.Click();
+        Assert.Equal(new[] { "click" }, device.OneShots);
+    }
+}
