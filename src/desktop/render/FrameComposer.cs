@@ -158,9 +158,10 @@ public sealed class FrameComposer
             var centre = Project(cam, Vector3.Transform(new Vector3(0f, 0.8f, 0f), frame));
             var top = Project(cam, Vector3.Transform(new Vector3(0f, 1.8f, 0f), frame));
             float r = MathF.Max(8f, Vector2.Distance(centre, top));
-            var gold = Rgba.Hex("#FFD54F");
-            ParticleRing(SoftDisc, centre, r * 2.2f, 0f, gold.WithAlpha(0.14f * pose.Glow));
-            ParticleRing(SoftDisc, centre, r * 1.6f, 0f, gold.WithAlpha(0.22f * pose.Glow));
+            var gold = Rgba.Hex("#FFCA28");
+            ParticleRing(GlowDisc, centre, r * 2.1f, 0f, gold.WithAlpha(0.1f * pose.Glow));
+            ParticleRing(GlowDisc, centre, r * 1.7f, 0f, gold.WithAlpha(0.16f * pose.Glow));
+            ParticleRing(GlowDisc, centre, r * 1.3f, 0f, Rgba.Hex("#FFF59D").WithAlpha(0.22f * pose.Glow));
         }
 
         float lean = pose.Lean * MathF.PI / 180f;
@@ -550,6 +551,8 @@ public sealed class FrameComposer
 
     private static readonly Vector2[] SoftDisc = UnitDisc(16);
 
+    private static readonly Vector2[] GlowDisc = UnitDisc(40);
+
     private static readonly HashSet<string> RoundParticleKeys = new(StringComparer.OrdinalIgnoreCase) { "circle", "dot", "particle", "glow", "soft", "coin" };
 
     private static Vector2[] UnitDisc(int n)
@@ -668,17 +671,17 @@ public sealed class FrameComposer
                 Pie(rect, p.FillAmount, color);
                 break;
             default:
-                Decorated(p.Sprite ?? "", outline, rect, screen.EulerAngles.Z, color);
+                Decorated(p.Sprite ?? "", outline, rect, screen.EulerAngles.Z, color, p.Owner.Get<Button>());
                 break;
         }
     }
 
     /// <summary>
     /// A whole picture. Most keys are one flat shape; a few get a little depth: the coin (rim, face, inner ring,
-    /// gloss), the button (a drop shadow and a lighter top), the star and gem keys (rim, facet, gloss) and the
+    /// gloss), the button and any picture of a button (a darker edge below and a lighter top), the star and gem keys (rim, facet, gloss) and the
     /// spinner (a ring of dots chasing round, from the unscaled clock).
     /// </summary>
-    private void Decorated(string key, Span<Vector2> outline, RectF rect, float degrees, Rgba color)
+    private void Decorated(string key, Span<Vector2> outline, RectF rect, float degrees, Rgba color, Button? button)
     {
         if (key.Equals("coin", StringComparison.OrdinalIgnoreCase))
         {
@@ -689,11 +692,16 @@ public sealed class FrameComposer
             AddScaled(key, rect, degrees, 0.2f, new Vector2(-0.2f, -0.2f), Rgba.White.WithAlpha(0.6f * color.A));
             return;
         }
-        if (key.Equals("button", StringComparison.OrdinalIgnoreCase))
+        if (button != null || key.Equals("button", StringComparison.OrdinalIgnoreCase))
         {
+            // A button's face stands on its darker edge; held down, it sinks onto it.
             Span<Vector2> body = stackalloc Vector2[outline.Length];
             outline.CopyTo(body);
-            AddScaled(key, rect, degrees, 1f, new Vector2(0f, 0.07f), Shade(color, 0.55f));
+            bool held = button != null && button.IsHeld;
+            if (held)
+                color = Shade(color, 0.9f);
+            else
+                AddScaled(key, rect, degrees, 1f, new Vector2(0f, MathF.Min(0.07f, 12f / MathF.Max(1f, MathF.Abs(rect.Height)))), Shade(color, 0.55f));
             canvas.AddFan(body, color);
             int n = Polygons.ClipToRect(body, rect with { Height = rect.Height * 0.45f }, ref hull, ref tris);
             if (n >= 3)
@@ -781,11 +789,14 @@ public sealed class FrameComposer
         _ => new(0.5f, 0.5f),
     };
 
+    /// <summary>Round corners of pictures stay this size at most, so a big card is not drawn as a blob (pills stay pills).</summary>
+    public const float MaxCornerPixels = 44f;
+
     /// <summary>A shape key's outline stretched over a canvas rectangle, turned about its centre (degrees, clockwise on screen).</summary>
     private Span<Vector2> WidgetOutline(string key, RectF rect, float degrees)
     {
         Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
-        int n = ShapeOutlines.Fill(key, new Vector2(rect.Width, rect.Height), outline);
+        int n = ShapeOutlines.Fill(key, new Vector2(rect.Width, rect.Height), outline, MaxCornerPixels);
         var ring = Scratch(ref projected, n);
         var centre = rect.Center;
         float a = -degrees * MathF.PI / 180f;
