@@ -158,10 +158,7 @@ public sealed class FrameComposer
             var centre = Project(cam, Vector3.Transform(new Vector3(0f, 0.8f, 0f), frame));
             var top = Project(cam, Vector3.Transform(new Vector3(0f, 1.8f, 0f), frame));
             float r = MathF.Max(8f, Vector2.Distance(centre, top));
-            var gold = Rgba.Hex("#FFCA28");
-            ParticleRing(GlowDisc, centre, r * 2.1f, 0f, gold.WithAlpha(0.1f * pose.Glow));
-            ParticleRing(GlowDisc, centre, r * 1.7f, 0f, gold.WithAlpha(0.16f * pose.Glow));
-            ParticleRing(GlowDisc, centre, r * 1.3f, 0f, Rgba.Hex("#FFF59D").WithAlpha(0.22f * pose.Glow));
+            RadialGlow(centre, r * 1.25f, Rgba.Hex("#FFB300").WithAlpha(0.6f * pose.Glow));
         }
 
         float lean = pose.Lean * MathF.PI / 180f;
@@ -552,6 +549,25 @@ public sealed class FrameComposer
     private static readonly Vector2[] SoftDisc = UnitDisc(16);
 
     private static readonly Vector2[] GlowDisc = UnitDisc(40);
+
+    /// <summary>A soft disc: <paramref name="color"/> at the centre fading to clear at the rim.</summary>
+    private void RadialGlow(Vector2 centre, float radius, Rgba color)
+    {
+        int n = GlowDisc.Length;
+        var pts = Scratch(ref tris, n * 3);
+        var cols = Scratch(ref triColors, n * 3);
+        var rim = color.WithAlpha(0f);
+        for (int i = 0; i < n; i++)
+        {
+            pts[i * 3] = centre;
+            pts[(i * 3) + 1] = centre + (GlowDisc[i] * 2f * radius);
+            pts[(i * 3) + 2] = centre + (GlowDisc[(i + 1) % n] * 2f * radius);
+            cols[i * 3] = color;
+            cols[(i * 3) + 1] = rim;
+            cols[(i * 3) + 2] = rim;
+        }
+        world.AddTriangles(pts, cols);
+    }
 
     private static readonly HashSet<string> RoundParticleKeys = new(StringComparer.OrdinalIgnoreCase) { "circle", "dot", "particle", "glow", "soft", "coin" };
 
