@@ -60,14 +60,15 @@ public class HostTests : RuntimeTest
     [Fact]
     public void SimulateWithoutADataFolderPlaysInATemporaryOneAndRemovesIt()
     {
-        var before = Directory.GetDirectories(Path.GetTempPath(), "BearDuel-sim-*").ToHashSet();
         var output = new StringWriter();
-        int code = new GameDuelRunner(seed: 3, dataDir: null).Run(1, output);
+        var runner = new GameDuelRunner(seed: 3, dataDir: null);
+        int code = runner.Run(1, output);
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         using var summary = System.Text.Json.JsonDocument.Parse(lines[^1]);
         Assert.True(summary.RootElement.GetProperty("summary").GetBoolean());
         Assert.Equal(code == 0, summary.RootElement.GetProperty("ok").GetBoolean());
-        Assert.Subset(before, Directory.GetDirectories(Path.GetTempPath(), "BearDuel-sim-*").ToHashSet());
+        Assert.NotNull(runner.LastScratchFolder);
+        Assert.False(Directory.Exists(runner.LastScratchFolder));
     }
 }

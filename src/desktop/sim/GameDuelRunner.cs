@@ -16,9 +16,13 @@ public sealed class GameDuelRunner : ISimulateRunner
         this.dataDir = dataDir;
     }
 
+    /// <summary>The temporary folder the last run played in, when it had no data folder of its own.</summary>
+    public string? LastScratchFolder { get; private set; }
+
     public int Run(int runs, TextWriter output)
     {
         string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "BearDuel-sim-" + Guid.NewGuid().ToString("N"));
+        LastScratchFolder = dataDir == null ? dir : null;
         try
         {
             Directory.CreateDirectory(dir);
