@@ -255,6 +255,23 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
+    public void A_clock_set_back_before_the_start_counts_no_time_rather_than_negative_time()
+    {
+        var controller = Controller(Config(1, ""));
+        controller.AddBox("Wood");
+        controller.StartOpen(0);
+        controller.ToggleTickCoroutine(true);
+
+        Now = Now.AddHours(-2);
+        HeadlessHost.Run(1.05f);
+        Assert.Equal((FLootBox.EState.OPENING, 0), (controller.GetMyBox(0)!.State, controller.GetMyBox(0)!.OpenConditions!.Amount));
+
+        Now = Now.AddHours(2).AddSeconds(600);
+        HeadlessHost.Run(1.05f);
+        Assert.Equal(FLootBox.EState.READY_TO_OPEN, controller.GetMyBox(0)!.State);
+    }
+
+    [Fact]
     public void Time_spent_closed_counts_at_the_first_tick_after_the_next_start()
     {
         var config = Config(1, "", "");
