@@ -359,10 +359,23 @@ public class LootBoxController : Component
 
     private List<Item> Roll(string? rewardBox, int amount) => GACHA?.OpenBox(rewardBox, amount) ?? new List<Item>();
 
+    /// <summary>
+    /// Tells the listeners, then saves. A failing listener is logged and the change is saved all the same, so a
+    /// faulty display can neither lose a started timer nor stop the one-second routine.
+    /// </summary>
     private void NotifyAndSave()
     {
         if (PlayerBoxes != null)
-            EventOnUpdate?.Invoke(PlayerBoxes);
+        {
+            try
+            {
+                EventOnUpdate?.Invoke(PlayerBoxes);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Loot boxes: an update listener failed: {ex}", Owner);
+            }
+        }
         Save();
     }
 
