@@ -18,7 +18,7 @@ public static class Program
     {
         if (args.Length == 0 || args[0] is "-h" or "--help")
         {
-            Console.WriteLine("usage: BearDuel.Bench frames [--scene duel|busy|still] [--frames N] [--warmup N] [--warmup-seconds S] [--seed N] | board [--repeat N] | all");
+            Console.WriteLine("usage: BearDuel.Bench frames [--scene duel|busy|still] [--frames N] [--warmup N] [--warmup-seconds S] [--seed N] [--alloc-types 1] | board [--repeat N] | all");
             return args.Length == 0 ? 2 : 0;
         }
         var opts = Options(args);
@@ -45,6 +45,8 @@ public static class Program
         string scene = opts.GetValueOrDefault("scene", "duel");
         if (scene == "duel")
         {
+            using var sampler = opts.GetValueOrDefault("alloc-types") == "1" ? new AllocationSampler() : null;
+            DuelBench.Sampler = sampler;
             Console.WriteLine(DuelBench.Measure(Int(opts, "frames", 20000), Int(opts, "seed", 1), Int(opts, "warmup-seconds", 10)));
             return 0;
         }
