@@ -67,6 +67,7 @@ public sealed class DesktopHost
         var composer = new FrameComposer();
 
         GameStart.Boot();
+        var pause = PauseMenu.Create();
 
         // Ctrl+C in the terminal and a polite kill close the window the same way the close button does: saving.
         stopRequested = false;
@@ -80,10 +81,12 @@ public sealed class DesktopHost
         int exitCode = 0;
         int shotFrames = screenshot ? (int)MathF.Round(options.ScreenshotAt!.Value / HeadlessHost.DefaultStep) : 0;
         int framesRun = 0;
-        while (!Raylib.WindowShouldClose() && !stopRequested)
+        while (!Raylib.WindowShouldClose() && !stopRequested && !pause.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
+            if (!screenshot && Raylib.IsKeyPressed(KeyboardKey.Escape))
+                pause.Toggle();
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool runFrame = !screenshot || framesRun < shotFrames;
@@ -133,6 +136,8 @@ public sealed class DesktopHost
         Console.CancelKeyPress -= OnCancelKey;
         if (stopRequested)
             Log.Info("Stop requested; closing.");
+        else if (pause.QuitRequested)
+            Log.Info("Quit from the pause menu; closing.");
         SaveState();
         Runtime.Reset();
         fonts.Dispose();

@@ -124,6 +124,8 @@ public static partial class LevelScene
             var star = Ui.Centered("Star" + i, obj, 220 + (i * 180), 300, 150, 150);
             Ui.Picture(star, "star", "#FDD835");
             star.Transform.LocalScale = Vector3.Zero;
+            // The panel switches on only the stars a duel earns.
+            star.SetActive(false);
             stars[i] = star.Transform;
         }
         panel.Stars = stars;
