@@ -74,11 +74,9 @@ public static class Program
             }
 
             // Headless runs keep the player's own save out of it unless a folder was named for them.
-            if (options.SimulateRuns == null || options.DataDir != null)
-                KeyValueStore.Open(dataDir);
-
             if (options.SimulateRuns is int runs)
-                return SimulateCommand.CreateRunner(seed, options.DataDir == null ? null : dataDir).Run(runs, Console.Out);
+                return SimulateCommand.CreateRunner(options.Seed, options.DataDir != null ? dataDir : null).Run(runs, Console.Out);
+            KeyValueStore.Open(dataDir);
             return new DesktopHost(options, script).Run();
         }
         finally

@@ -32,7 +32,7 @@ public class HostTests : RuntimeTest
         try
         {
             var first = new StringWriter();
-            Assert.Equal(0, new GameSimulationRunner(3, folder).Run(2, first));
+            Assert.Equal(0, new GameDuelRunner(3, folder).Run(2, first));
             var lines = first.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Equal(3, lines.Length);
             using var last = System.Text.Json.JsonDocument.Parse(lines[1]);
@@ -43,7 +43,7 @@ public class HostTests : RuntimeTest
             // The next run reads the save the first one left.
             KeyValueStore.Close();
             var second = new StringWriter();
-            Assert.Equal(0, new GameSimulationRunner(4, folder).Run(1, second));
+            Assert.Equal(0, new GameDuelRunner(4, folder).Run(1, second));
             using var next = System.Text.Json.JsonDocument.Parse(second.ToString().Split('\n')[0]);
             int winsAfter = next.RootElement.GetProperty("wins").GetInt32();
             Assert.True(winsAfter == wins || winsAfter == wins + 1, $"wins {wins} then {winsAfter}");
@@ -55,5 +55,20 @@ public class HostTests : RuntimeTest
             if (Directory.Exists(folder))
                 Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void SimulateWithoutADataFolderPlaysInATemporaryOneAndRemovesIt()
+    {
+        var output = new StringWriter();
+        var runner = new GameDuelRunner(seed: 3, dataDir: null);
+        int code = runner.Run(1, output);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        using var summary = System.Text.Json.JsonDocument.Parse(lines[^1]);
+        Assert.True(summary.RootElement.GetProperty("summary").GetBoolean());
+        Assert.Equal(code == 0, summary.RootElement.GetProperty("ok").GetBoolean());
+        Assert.NotNull(runner.LastScratchFolder);
+        Assert.False(Directory.Exists(runner.LastScratchFolder));
     }
 }

@@ -19,6 +19,7 @@ public class BoardTurnTests : BoardTest
     {
         InputController.InputLocked = true;
         Board.ShowGameboard();
+        Assert.Equal(-10f, Board.Transform.LocalPosition.Y, 3);
 
         Run(0.1f);
         Assert.Equal(-10f, Board.Transform.LocalPosition.Y, 3);

@@ -57,6 +57,28 @@ public sealed class InventoryTests : ProgressTestBase
         }
     }
 
+    public static TheoryData<string, ItemWithPrice> NothingToBuy => new()
+    {
+        { "no UID", new ItemWithPrice(FInventory.Bear, "", 1) { Cost = new Item(FInventory.Res, FInventory.SOFT, 150) } },
+        { "no type", new ItemWithPrice("", "Icebear_1", 1) { Cost = new Item(FInventory.Res, FInventory.SOFT, 150) } },
+        { "no item", new ItemWithPrice { Cost = new Item(FInventory.Res, FInventory.SOFT, 150) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(NothingToBuy))]
+    public void AnEntryThatNamesNothingTakesNoPayment(string why, ItemWithPrice entry)
+    {
+        var inv = Inventory();
+        int saves = User.SaveCount;
+        if (why != "no type")
+            Assert.False(inv.BuyBear(entry), why);
+        Assert.False(inv.BuyItem(entry, out var remained, true), why);
+        Assert.Null(remained);
+        Assert.Equal(200, Soft(inv));
+        Assert.Empty(resChanges);
+        Assert.Equal(saves, User.SaveCount);
+    }
+
     [Fact]
     public void OnlyCurrencyChangesAreForwarded()
     {

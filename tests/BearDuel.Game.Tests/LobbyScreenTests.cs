@@ -57,6 +57,42 @@ public sealed class LobbyScreenTests : LobbyFixture
     }
 
     [Fact]
+    public void PlayWhileTheCarouselLoadsStillEndsWithThatModel()
+    {
+        Build(soft: 500);
+        AssetLoader.LoadFrames = 10;
+        Lobby.OnRightClick();
+        Lobby.OnBuyClick();
+        Lobby.OnPlayClick();
+        Assert.False(Lobby.Owner.ActiveSelf);
+
+        HeadlessHost.Run(0.5f);
+        Assert.False(MyBear.IsLoading);
+        Assert.Equal("Icebear_1", Assert.Single(MyBear.Transform.Children).Owner.Name);
+        Assert.Equal("Icebear_1", BearsGame.I.User!.Data.ChosenBear);
+    }
+
+    [Fact]
+    public void AnEntryWithoutAUidLoadsNothingAndCannotBeBought()
+    {
+        Build();
+        MyBear.InitWithUID("Evilbear_1");
+        HeadlessHost.RunUntil(() => !MyBear.IsLoading, 1f);
+        Lobby.BearsList.Insert(1, new ItemWithPrice(FInventory.Bear, "", 1) { Cost = new Item(FInventory.Res, FInventory.SOFT, 150) });
+
+        Lobby.OnRightClick();
+        Assert.True(Lobby.bCanClick);
+        Assert.Equal("Evilbear_1", Lobby.CurrBear);
+        Lobby.OnBuyClick();
+        HeadlessHost.Frames(3);
+        Assert.Equal(200, Soft);
+        Assert.Equal("Evilbear_1", Assert.Single(MyBear.Transform.Children).Owner.Name);
+
+        Lobby.OnRightClick();
+        Assert.Equal("Icebear_1", Lobby.CurrBear);
+    }
+
+    [Fact]
     public void ABearTooDearStaysForSale()
     {
         Build(soft: 120);

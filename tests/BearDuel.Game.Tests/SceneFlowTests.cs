@@ -68,7 +68,18 @@ public sealed class SceneFlowTests : ProgressTestBase
         parts.LobbyUI.UpgradeHP();
         int saves = User.SaveCount;
         parts.LobbyUI.PlayButton!.Click();
+
+        // The change waits under the overlay until the screen is covered; a second press meanwhile does nothing.
+        Assert.True(ScreenTransition.Busy);
+        Assert.False(parts.HudRoot.ActiveSelf);
+        parts.LobbyUI.PlayButton!.Click();
+        HeadlessHost.Run(0.45f);
+        Assert.False(parts.HudRoot.ActiveSelf);
+        HeadlessHost.Run(0.1f);
+        Assert.True(ScreenTransition.Busy);
         Assert.True(parts.HudRoot.ActiveSelf);
+        HeadlessHost.Run(0.55f);
+        Assert.False(ScreenTransition.Busy);
         Assert.False(parts.LobbyUI.Owner.ActiveSelf);
         Assert.True(parts.LobbyUI.LookingGO!.ActiveSelf);
         Assert.False(parts.Caster.Enabled);
@@ -84,6 +95,28 @@ public sealed class SceneFlowTests : ProgressTestBase
         Assert.True(parts.LobbyUI.Owner.ActiveSelf);
         Assert.Equal((6, 5), (parts.LobbyCam.Priority, parts.FightCam.Priority));
         Assert.True(parts.Caster.Enabled && parts.DragRotate.Enabled);
+    }
+
+    [Fact]
+    public void TheEndPanelsRestartReloadsUnderTheOverlayAndOpensTheLobby()
+    {
+        var parts = BootToLobby();
+        parts.HudRoot.SetActive(true);
+        var panel = parts.LevelUI.GameEndPanel!;
+        panel.Owner.SetActive(true);
+        panel.Owner.FindInChildren<Button>()!.Click();
+
+        HeadlessHost.Run(0.4f);
+        Assert.Same(parts, LevelScene.Last);
+        Assert.True(ScreenTransition.Busy);
+        HeadlessHost.Run(0.2f);
+        var again = LevelScene.Last!;
+        Assert.NotSame(parts, again);
+        Assert.True(ScreenTransition.Busy);
+        Assert.True(HeadlessHost.RunUntil(() => !ScreenTransition.Busy, 1f));
+        Assert.True(again.LobbyUI.Owner.ActiveInHierarchy);
+        Assert.False(again.HudRoot.ActiveSelf);
+        Assert.Empty(Logged.Errors.Select(e => e.Message));
     }
 
     [Fact]

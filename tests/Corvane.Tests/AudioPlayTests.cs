@@ -76,4 +76,22 @@ public sealed class AudioPlayTests : CorvaneTest
         EnableClickDisable(player);
         Assert.Equal(["S_Close_01"], device.OneShots.Select(s => s.Clip));
     }
+
+    [Fact]
+    public void AClickSoundNamedAfterTheComponentCameAliveStillPlays()
+    {
+        // Built in code: the object is live when the component is added, and its names are set afterwards.
+        var obj = new SceneObject("Button");
+        var button = obj.Add<Button>();
+        var player = obj.Add<PlayAudio>();
+        player.OnClickSound = "Click";
+        HeadlessHost.Tick();
+
+        button.Click();
+        player.OnClickSound = "";
+        HeadlessHost.Tick();
+        button.Click();
+
+        Assert.Equal(["S_Click_01"], device.OneShots.Select(s => s.Clip));
+    }
 }

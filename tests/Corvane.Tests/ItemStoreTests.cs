@@ -94,6 +94,27 @@ public sealed class ItemStoreTests : CorvaneTest
     }
 
     [Fact]
+    public void A_loaded_store_with_empty_entries_treats_them_as_absent()
+    {
+        // Readable JSON that a damaged or hand-edited save can hold: a type without a table, a null item,
+        // and an item whose own type and UID disagree with the keys it is stored under.
+        var loaded = Hearth.DataJson.Deserialize<ItemStore>(
+            "{\"Data\":{\"Resource\":null,\"Bear\":{\"B1\":null},\"LootBox\":{\"L1\":{\"Type\":\"X\",\"UID\":\"Y\",\"Amount\":2,\"MaxAmount\":0}}}}")!;
+
+        Assert.False(loaded.Has("Resource", "SOFT", 0));
+        Assert.Null(loaded.Get("Bear", "B1"));
+        Assert.False(loaded.Remove("Bear", "B1", 1, out var missing, true, false));
+        Assert.Equal(1, missing.Amount);
+
+        loaded.Add(new Item("Resource", "SOFT", 10), true);
+        loaded.Add(new Item("Bear", "B1", 1), true);
+        Assert.Equal((10, 1), (loaded.Get("Resource", "SOFT")!.Amount, loaded.Get("Bear", "B1")!.Amount));
+
+        Assert.True(loaded.Remove("LootBox", "L1", 2, out _, true, true));
+        Assert.Null(loaded.Get("LootBox"));
+    }
+
+    [Fact]
     public void Item_arithmetic_and_text()
     {
         var a = new Item("Resource", "SOFT", 10, 2);

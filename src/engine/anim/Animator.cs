@@ -15,7 +15,11 @@ public sealed class Animator : Component
     private static readonly List<Animator> live = new();
     private static readonly List<Animator> stepping = new();
     private static readonly ConcurrentDictionary<int, string> names = new();
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInvoker?> methods = new();
+    private static readonly Func<(Type, string), MethodInvoker?> FindEventMethod = static key =>
+        key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } m
+            ? MethodInvoker.Create(m)
+            : null;
 
     private AnimatorGraph? graph;
     private Run? run;
@@ -277,12 +281,12 @@ public sealed class Animator : Component
 
     private AnimatorTransition? Choose(Run s, AnimatorState state, float from, float to)
     {
-        foreach (var t in graph!.AnyStateTransitions)
+        foreach (var t in graph!.AnyStateList)
         {
             if ((t.AllowSelf || t.Target != state) && Holds(s, t, state, from, to))
                 return t;
         }
-        foreach (var t in state.Transitions)
+        foreach (var t in state.TransitionList)
         {
             if (Holds(s, t, state, from, to))
                 return t;
@@ -329,9 +333,10 @@ public sealed class Animator : Component
 
     private void FireEvents(Run s, AnimatorState state, float from, float to)
     {
-        if (state.Events.Count == 0 || to <= from)
+        var events = state.EventList;
+        if (events.Count == 0 || to <= from)
             return;
-        foreach (var ev in state.Events)
+        foreach (var ev in events)
         {
             // Every pass of a looping state crosses each event once.
             float first = ev.NormalizedTime;
@@ -351,19 +356,30 @@ public sealed class Animator : Component
 
     private void Call(string method)
     {
-        foreach (var c in Owner.Components.ToArray())
+        // The first component that has the operation takes the call; nothing is copied or captured for it.
+        var list = Owner.ComponentList;
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (!c.IsAlive)
                 continue;
-            var m = methods.GetOrAdd((c.GetType(), method), static key =>
-                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+            var m = methods.GetOrAdd((c.GetType(), method), FindEventMethod);
             if (m != null)
             {
-                Runtime.Guard(c, () => m.Invoke(c, null));
+                try
+                {
+                    m.Invoke(c);
+                }
+                catch (Exception ex)
+                {
+                    Runtime.Failed(c, ex is TargetInvocationException { InnerException: { } inner } ? inner : ex);
+                }
                 return;
             }
         }
-        WarnOnce("event:" + method, $"Animator on {Owner.Name}: no component has an operation \"{method}\" for the animation event.");
+        // The warning's key and text are built only the first time, not at every pass of a looping state.
+        if (graph != null ? graph.FirstMissingEvent(method) : State.Warned.Add("event:" + method))
+            Log.Warning($"Animator on {Owner.Name}: no component has an operation \"{method}\" for the animation event.", Owner);
     }
 
     internal static void Reset()

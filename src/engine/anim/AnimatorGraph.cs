@@ -29,6 +29,7 @@ public sealed class AnimatorGraph
     private readonly List<AnimatorState> states = new();
     private readonly List<AnimatorTransition> fromAny = new();
     private readonly HashSet<string> warned = new();
+    private readonly HashSet<string> missingEvents = new(StringComparer.Ordinal);
 
     internal Dictionary<int, AnimatorParam> Params { get; } = new();
 
@@ -40,6 +41,8 @@ public sealed class AnimatorGraph
 
     /// <summary>Transitions checked in every state, before the current state's own.</summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => fromAny;
+
+    internal List<AnimatorTransition> AnyStateList => fromAny;
 
     public IReadOnlyCollection<AnimatorParam> Parameters => Params.Values;
 
@@ -88,6 +91,18 @@ public sealed class AnimatorGraph
         lock (warned)
             return warned.Add(key);
     }
+
+    /// <summary>True the first time an animation event's operation is found missing (no string is built to ask).</summary>
+    internal bool FirstMissingEvent(string method)
+    {
+        lock (missingEvents)
+        {
+            if (!missingEvents.Add(method))
+                return false;
+            lock (warned)
+                return warned.Add("event:" + method);
+        }
+    }
 }
 
 /// <summary>A timed event of a state: at a normalised time the animator calls an operation by name on its object.</summary>
@@ -121,6 +136,8 @@ public sealed class AnimatorState
 
     public IReadOnlyList<AnimatorEvent> Events => events;
 
+    internal List<AnimatorEvent> EventList => events;
+
     /// <summary>Called every animator step while this state plays, with the animator and the state's phase (0 to 1).</summary>
     public Action<Animator, float>? Pose { get; private set; }
 
@@ -135,6 +152,8 @@ public sealed class AnimatorState
     }
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
+
+    internal List<AnimatorTransition> TransitionList => transitions;
 
     /// <summary>Calls <paramref name="method"/> (an operation without arguments on a component of the object) at that normalised time.</summary>
     public AnimatorState On(float normalizedTime, string method)

@@ -75,16 +75,22 @@ public static class AssetLoader
     /// <summary>Finishes the loads that are due; the frame loop calls it in the timer step.</summary>
     internal static void Step()
     {
+        // No lambda here: a captured list would make the closure on every call, even with nothing pending.
         if (pending.Count == 0)
             return;
-        var due = new List<AssetRequest>();
-        pending.RemoveAll(r =>
+        List<AssetRequest>? due = null;
+        int keep = 0;
+        for (int i = 0; i < pending.Count; i++)
         {
+            var r = pending[i];
             if (r.ReadyFrame > Clock.FrameCount)
-                return false;
-            due.Add(r);
-            return true;
-        });
+                pending[keep++] = r;
+            else
+                (due ??= new List<AssetRequest>()).Add(r);
+        }
+        pending.RemoveRange(keep, pending.Count - keep);
+        if (due == null)
+            return;
         foreach (var request in due)
         {
             SceneObject? template = null;

@@ -136,7 +136,14 @@ public abstract class Component
         if (!Created)
         {
             Created = true;
-            Runtime.Guard(this, OnCreated);
+            try
+            {
+                OnCreated();
+            }
+            catch (Exception ex)
+            {
+                Runtime.Failed(this, ex);
+            }
             if (!IsAlive)
                 return;
         }
@@ -158,7 +165,14 @@ public abstract class Component
         if (EnabledNotified)
             return;
         EnabledNotified = true;
-        Runtime.Guard(this, OnEnabled);
+        try
+        {
+            OnEnabled();
+        }
+        catch (Exception ex)
+        {
+            Runtime.Failed(this, ex);
+        }
     }
 
     private void NotifyDisabled()
@@ -166,7 +180,14 @@ public abstract class Component
         if (!EnabledNotified)
             return;
         EnabledNotified = false;
-        Runtime.Guard(this, OnDisabled);
+        try
+        {
+            OnDisabled();
+        }
+        catch (Exception ex)
+        {
+            Runtime.Failed(this, ex);
+        }
     }
 
     internal void Teardown(bool wasActive)
@@ -179,8 +200,18 @@ public abstract class Component
         if (EnabledNotified)
             NotifyDisabled();
         if (Created)
-            Runtime.Guard(this, OnDestroyed);
+        {
+            try
+            {
+                OnDestroyed();
+            }
+            catch (Exception ex)
+            {
+                Runtime.Failed(this, ex);
+            }
+        }
         IsAlive = false;
+        Runtime.NoteDeath();
     }
 
     internal void ResetForCopy()

@@ -13,7 +13,7 @@ public static class DelayedCalls
     {
         public Component Owner = null!;
         public string Method = "";
-        public MethodInfo Target = null!;
+        public MethodInvoker Target = null!;
         public float Remaining;
         public float Repeat;
         public bool Cancelled;
@@ -21,9 +21,34 @@ public static class DelayedCalls
     }
 
     private static readonly List<Pending> pending = new();
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
 
-    public static int Count => pending.Count(p => !p.Cancelled);
+    // Records of calls that have run or were cancelled, reused by the next calls: nobody outside holds them.
+    private static readonly Stack<Pending> spare = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInvoker?> methods = new();
+    private static readonly Func<(Type, string), MethodInvoker?> Find = static key =>
+    {
+        for (var t = key.Item1; t != null; t = t.BaseType)
+        {
+            var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m != null)
+                return MethodInvoker.Create(m);
+        }
+        return null;
+    };
+
+    public static int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < pending.Count; i++)
+            {
+                if (!pending[i].Cancelled)
+                    n++;
+            }
+            return n;
+        }
+    }
 
     internal static void Schedule(Component owner, string method, float delay, float repeat)
     {
@@ -35,15 +60,15 @@ public static class DelayedCalls
         }
         if (!owner.IsAlive)
             return;
-        pending.Add(new Pending
-        {
-            Owner = owner,
-            Method = method,
-            Target = target,
-            Remaining = Math.Max(0, delay),
-            Repeat = repeat,
-            ScheduledFrame = Clock.FrameCount,
-        });
+        var p = spare.Count > 0 ? spare.Pop() : new Pending();
+        p.Owner = owner;
+        p.Method = method;
+        p.Target = target;
+        p.Remaining = Math.Max(0, delay);
+        p.Repeat = repeat;
+        p.Cancelled = false;
+        p.ScheduledFrame = Clock.FrameCount;
+        pending.Add(p);
     }
 
     internal static void Cancel(Component owner, string? method)
@@ -65,17 +90,7 @@ public static class DelayedCalls
         return false;
     }
 
-    private static MethodInfo? Resolve(Type type, string method) =>
-        methods.GetOrAdd((type, method), key =>
-        {
-            for (var t = key.Item1; t != null; t = t.BaseType)
-            {
-                var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m != null)
-                    return m;
-            }
-            return null;
-        });
+    private static MethodInvoker? Resolve(Type type, string method) => methods.GetOrAdd((type, method), Find);
 
     internal static void Step(float delta)
     {
@@ -102,15 +117,40 @@ public static class DelayedCalls
                 p.Cancelled = true;
             try
             {
-                p.Target.Invoke(p.Owner, null);
+                p.Target.Invoke(p.Owner);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                Log.Error($"Delayed call {p.Method} of {p.Owner.GetType().Name} failed: {ex.InnerException ?? ex}", p.Owner.IsAlive ? p.Owner.Owner : null);
+                var cause = ex is TargetInvocationException { InnerException: { } inner } ? inner : ex;
+                Log.Error($"Delayed call {p.Method} of {p.Owner.GetType().Name} failed: {cause}", p.Owner.IsAlive ? p.Owner.Owner : null);
             }
         }
-        pending.RemoveAll(p => p.Cancelled);
+        Compact();
     }
 
-    internal static void Reset() => pending.Clear();
+    /// <summary>Drops cancelled and finished calls, keeping the order of the rest, and keeps their records for reuse.</summary>
+    private static void Compact()
+    {
+        int keep = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (!p.Cancelled)
+            {
+                pending[keep++] = p;
+                continue;
+            }
+            p.Owner = null!;
+            p.Target = null!;
+            spare.Push(p);
+        }
+        if (keep < pending.Count)
+            pending.RemoveRange(keep, pending.Count - keep);
+    }
+
+    internal static void Reset()
+    {
+        pending.Clear();
+        spare.Clear();
+    }
 }

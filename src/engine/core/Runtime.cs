@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Hearth;
 
 /// <summary>
@@ -8,6 +11,26 @@ namespace Hearth;
 public static class Runtime
 {
     private static readonly List<Component> components = new();
+
+    // The frame walks only what can do something: components still waiting for their first-active step, and
+    // those whose type has a per-frame or after-frame step of its own (a sprite or a collider has neither).
+    private static readonly List<Component> unstarted = new();
+    private static readonly List<Component> framers = new();
+    private static readonly List<Component> afterFramers = new();
+    private static readonly ConcurrentDictionary<Type, StepKinds> stepKinds = new();
+    private static readonly Func<Type, StepKinds> FindStepKinds = static type =>
+        (Overrides(type, nameof(Component.OnFrame)) ? StepKinds.Frame : StepKinds.None)
+        | (Overrides(type, nameof(Component.OnAfterFrame)) ? StepKinds.AfterFrame : StepKinds.None);
+
+    private static bool anyDied;
+
+    [Flags]
+    private enum StepKinds
+    {
+        None = 0,
+        Frame = 1,
+        AfterFrame = 2,
+    }
     private static readonly List<object> destroyQueue = new();
     private static long nextOrder;
     private static bool paused;
@@ -22,6 +45,14 @@ public static class Runtime
 
     public static int ComponentCount => components.Count;
 
+    /// <summary>
+    /// Goes up whenever the scene tree changes shape or an object's activity changes (creation, parenting, sibling
+    /// order, activation, destruction, scene loads), so walks of the tree can keep their result until it does.
+    /// </summary>
+    internal static long HierarchyVersion { get; private set; }
+
+    internal static void HierarchyChanged() => HierarchyVersion++;
+
     public static bool IsPaused => paused;
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
@@ -33,25 +64,45 @@ public static class Runtime
         Safe(Pointer.Step);
         Safe(InputStep);
 
-        // 2. first-active steps
-        int count = components.Count;
+        // 2. first-active steps (only components that have not had theirs are looked at)
+        int count = unstarted.Count;
+        bool started = false;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = unstarted[i];
             if (!c.Started && c.IsActiveAndEnabled && c.Created)
             {
                 c.Started = true;
-                Guard(c, c.OnFirstActive);
+                started = true;
+                try
+                {
+                    c.OnFirstActive();
+                }
+                catch (Exception ex)
+                {
+                    Failed(c, ex);
+                }
             }
         }
+        if (started)
+            unstarted.RemoveAll(HasStartedOrDied);
 
-        // 3. per-frame steps
-        count = components.Count;
+        // 3. per-frame steps, in creation order, of the components whose type has one
+        count = framers.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
-            if (c.Started && c.IsActiveAndEnabled)
-                Guard(c, c.OnFrame);
+            var c = framers[i];
+            if (!c.Started || !c.IsActiveAndEnabled)
+                continue;
+            // Called directly rather than through Guard: a delegate made per component per frame is garbage.
+            try
+            {
+                c.OnFrame();
+            }
+            catch (Exception ex)
+            {
+                Failed(c, ex);
+            }
         }
 
         // 4. routines, delayed calls, tweens
@@ -61,23 +112,44 @@ public static class Runtime
         Safe(AssetLoader.Step);
         Safe(CameraRig.StepAll);
         Safe(Emitter.StepAll);
-        Safe(static () => Animator.StepAll(Clock.Delta, Clock.UnscaledDelta));
+        Safe(AnimatorStep);
         Safe(ServicesStep);
 
         // 5. after-frame steps
-        count = components.Count;
+        count = afterFramers.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
-            if (c.Started && c.IsActiveAndEnabled)
-                Guard(c, c.OnAfterFrame);
+            var c = afterFramers[i];
+            if (!c.Started || !c.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                c.OnAfterFrame();
+            }
+            catch (Exception ex)
+            {
+                Failed(c, ex);
+            }
         }
 
         // 6. deferred destruction, then a requested scene load
         FlushDestroyed();
         Scenes.ApplyPending();
-        components.RemoveAll(c => !c.IsAlive);
+        if (anyDied)
+        {
+            anyDied = false;
+            components.RemoveAll(IsDead);
+            unstarted.RemoveAll(IsDead);
+            framers.RemoveAll(IsDead);
+            afterFramers.RemoveAll(IsDead);
+        }
     }
+
+    private static readonly Predicate<Component> HasStartedOrDied = static c => c.Started || !c.IsAlive;
+
+    private static readonly Action AnimatorStep = static () => Animator.StepAll(Clock.Delta, Clock.UnscaledDelta);
+
+    private static readonly Predicate<Component> IsDead = static c => !c.IsAlive;
 
     /// <summary>Tells every live component the application was paused or resumed.</summary>
     public static void SetPaused(bool value)
@@ -100,6 +172,10 @@ public static class Runtime
         foreach (var root in Scenes.Persistent.Roots.ToArray())
             root.DestroyNow();
         components.Clear();
+        unstarted.Clear();
+        framers.Clear();
+        afterFramers.Clear();
+        anyDied = false;
         destroyQueue.Clear();
         Routines.Reset();
         DelayedCalls.Reset();
@@ -137,6 +213,29 @@ public static class Runtime
     {
         component.Order = nextOrder++;
         components.Add(component);
+        unstarted.Add(component);
+        var kinds = stepKinds.GetOrAdd(component.GetType(), FindStepKinds);
+        if ((kinds & StepKinds.Frame) != 0)
+            framers.Add(component);
+        if ((kinds & StepKinds.AfterFrame) != 0)
+            afterFramers.Add(component);
+    }
+
+    /// <summary>A component has gone; the frame's lists drop it at the end of the frame.</summary>
+    internal static void NoteDeath() => anyDied = true;
+
+    /// <summary>The type (or a base between it and <see cref="Component"/>) overrides the named step.</summary>
+    private static bool Overrides(Type type, string step)
+    {
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name == step && m.GetParameters().Length == 0 && m.GetBaseDefinition().DeclaringType == typeof(Component))
+                    return true;
+            }
+        }
+        return false;
     }
 
     internal static void QueueDestroy(object target) => destroyQueue.Add(target);
@@ -168,9 +267,13 @@ public static class Runtime
         }
         catch (Exception ex)
         {
-            Log.Error($"{c.GetType().Name} on {(c.IsAlive ? c.Owner.Name : "?")} failed: {ex}", c.IsAlive ? c.Owner : null);
+            Failed(c, ex);
         }
     }
+
+    /// <summary>Logs a notification that threw, with its component.</summary>
+    internal static void Failed(Component c, Exception ex) =>
+        Log.Error($"{c.GetType().Name} on {(c.IsAlive ? c.Owner.Name : "?")} failed: {ex}", c.IsAlive ? c.Owner : null);
 
     private static void Safe(Action? hooks)
     {

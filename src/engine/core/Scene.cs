@@ -11,38 +11,75 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    internal List<SceneObject> RootList => roots;
+
     internal void AddRoot(SceneObject obj)
     {
         if (!roots.Contains(obj))
+        {
             roots.Add(obj);
+            Runtime.HierarchyChanged();
+        }
     }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (roots.Remove(obj))
+            Runtime.HierarchyChanged();
+    }
 
-    /// <summary>Every live object of this scene, depth first.</summary>
+    /// <summary>Every live object of this scene, depth first (a snapshot: changes while walking it do no harm).</summary>
     public IEnumerable<SceneObject> AllObjects()
     {
-        foreach (var root in roots.ToArray())
-        {
-            foreach (var o in Walk(root))
-                yield return o;
-        }
+        var list = new List<SceneObject>();
+        Collect(list);
+        return list;
     }
 
-    private static IEnumerable<SceneObject> Walk(SceneObject obj)
+    /// <summary>Adds every live object of this scene to <paramref name="into"/>, depth first, without making garbage.</summary>
+    public void Collect(List<SceneObject> into)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            Walk(roots[i], into);
+    }
+
+    private static void Walk(SceneObject obj, List<SceneObject> into)
     {
         if (!obj.IsAlive)
-            yield break;
-        yield return obj;
-        foreach (var child in obj.Transform.Children.ToArray())
-        {
-            foreach (var o in Walk(child.Owner))
-                yield return o;
-        }
+            return;
+        into.Add(obj);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            Walk(children[i].Owner, into);
     }
 
     /// <summary>The first live top-level or nested object with this name.</summary>
-    public SceneObject? Find(string name) => AllObjects().FirstOrDefault(o => o.Name == name);
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindIn(roots[i], name);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (!obj.IsAlive)
+            return null;
+        if (obj.Name == name)
+            return obj;
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindIn(children[i].Owner, name);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
 }
 
 /// <summary>
@@ -98,6 +135,7 @@ public sealed class SceneDirector
         foreach (var root in old.Roots.ToArray())
             root.DestroyNow();
         Current = new Scene(name);
+        Runtime.HierarchyChanged();
         Clock.SceneLoaded();
         try
         {
@@ -111,7 +149,20 @@ public sealed class SceneDirector
     }
 
     /// <summary>Every live object of the current scene and of the kept ones.</summary>
-    public IEnumerable<SceneObject> AllObjects() => Persistent.AllObjects().Concat(Current.AllObjects());
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var list = new List<SceneObject>();
+        Collect(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every live object, the kept ones first, without making garbage.</summary>
+    public void Collect(List<SceneObject> into)
+    {
+        into.Clear();
+        Persistent.Collect(into);
+        Current.Collect(into);
+    }
 
     public SceneObject? Find(string name) => Current.Find(name) ?? Persistent.Find(name);
 

@@ -47,6 +47,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The component list itself, for engine loops that must not box an enumerator every frame.</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>True when the reference is set and the object still lives.</summary>
     public static bool Alive(SceneObject? obj) => obj != null && obj.IsAlive;
 
@@ -55,6 +58,7 @@ public sealed class SceneObject
         if (activeSelf == value)
             return;
         activeSelf = value;
+        Runtime.HierarchyChanged();
         RefreshActive();
     }
 
@@ -126,9 +130,10 @@ public sealed class SceneObject
             if (own != null)
                 return own;
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Owner.FindInChildren<T>(includeInactive);
+            var found = children[i].Owner.FindInChildren<T>(includeInactive);
             if (found != null)
                 return found;
         }
@@ -153,8 +158,9 @@ public sealed class SceneObject
             if (c is T t && c.IsAlive)
                 list.Add(t);
         }
-        foreach (var child in Transform.Children)
-            child.Owner.CollectInChildren(list, includeInactive);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Owner.CollectInChildren(list, includeInactive);
     }
 
     public T? FindInParents<T>()
@@ -201,6 +207,7 @@ public sealed class SceneObject
         foreach (var c in components.ToArray())
             c.Teardown(wasActive);
         IsAlive = false;
+        Runtime.HierarchyChanged();
         components.Clear();
     }
 
@@ -255,6 +262,7 @@ public sealed class SceneObject
         if (now == activeInHierarchy)
             return;
         activeInHierarchy = now;
+        Runtime.HierarchyChanged();
         if (now)
         {
             foreach (var c in components.ToArray())
@@ -286,7 +294,11 @@ public sealed class SceneObject
         return copy;
     }
 
-    internal void SetActiveSilently(bool value) => activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        activeSelf = value;
+        Runtime.HierarchyChanged();
+    }
 
     internal void AttachCopied(Component component)
     {
@@ -299,6 +311,7 @@ public sealed class SceneObject
     {
         bool parentActive = Transform.Parent == null || Transform.Parent.Owner.ActiveInHierarchy;
         activeInHierarchy = activeSelf && parentActive;
+        Runtime.HierarchyChanged();
         if (activeInHierarchy)
         {
             foreach (var c in components.ToArray())
@@ -308,7 +321,11 @@ public sealed class SceneObject
             child.Owner.ActivateCopiedTree();
     }
 
-    internal void MarkInactiveForCopy() => activeInHierarchy = false;
+    internal void MarkInactiveForCopy()
+    {
+        activeInHierarchy = false;
+        Runtime.HierarchyChanged();
+    }
 
     public override string ToString() => Name;
 }

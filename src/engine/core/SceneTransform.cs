@@ -23,6 +23,9 @@ public class SceneTransform
 
     public IReadOnlyList<SceneTransform> Children => children;
 
+    /// <summary>The child list itself, for engine loops that must not box an enumerator.</summary>
+    internal List<SceneTransform> ChildList => children;
+
     public SceneTransform GetChild(int index) => children[index];
 
     public SceneTransform Root => Parent == null ? this : Parent.Root;
@@ -118,6 +121,7 @@ public class SceneTransform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Runtime.HierarchyChanged();
 
         if (keepWorld)
         {
@@ -140,6 +144,7 @@ public class SceneTransform
             return;
         Parent.children.Remove(this);
         Parent.children.Add(this);
+        Runtime.HierarchyChanged();
     }
 
     public void SetAsFirstSibling()
@@ -148,6 +153,7 @@ public class SceneTransform
             return;
         Parent.children.Remove(this);
         Parent.children.Insert(0, this);
+        Runtime.HierarchyChanged();
     }
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? 0;
@@ -198,5 +204,9 @@ public class SceneTransform
         localScale = other.localScale;
     }
 
-    internal void DetachChildForDestroy(SceneTransform child) => children.Remove(child);
+    internal void DetachChildForDestroy(SceneTransform child)
+    {
+        children.Remove(child);
+        Runtime.HierarchyChanged();
+    }
 }

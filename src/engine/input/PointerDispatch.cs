@@ -9,7 +9,7 @@ internal static class PointerDispatch
 {
     private static readonly List<SceneObject> hovered = new();
     private static readonly List<SceneObject> under = new();
-    private static readonly List<Component> scratch = new();
+    private static readonly Stack<List<Component>> spareLists = new();
     private static SceneObject? pressTarget;
     private static SceneObject? releaseTarget;
     private static SceneObject? clickTarget;
@@ -96,9 +96,10 @@ internal static class PointerDispatch
         {
             if (!obj.IsAlive)
                 continue;
-            foreach (var c in obj.Components)
+            var list = obj.ComponentList;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (c is T && c.IsActiveAndEnabled)
+                if (list[i] is T && list[i].IsActiveAndEnabled)
                     return obj;
             }
         }
@@ -112,17 +113,32 @@ internal static class PointerDispatch
     {
         if (!target.IsAlive)
             return;
-        scratch.Clear();
-        foreach (var c in target.Components)
+        // A handler may add or remove components, so the handlers are copied first; a handler may also end in a
+        // pointer event of its own, so each delivery takes its own list.
+        var handlers = spareLists.Count > 0 ? spareLists.Pop() : new List<Component>();
+        var own = target.ComponentList;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (c is T)
-                scratch.Add(c);
+            if (own[i] is T)
+                handlers.Add(own[i]);
         }
-        if (scratch.Count == 0)
-            return;
-        var handlers = scratch.ToArray();
-        foreach (var c in handlers)
+        try
         {
+            DeliverTo(handlers, target, call, dragged);
+        }
+        finally
+        {
+            handlers.Clear();
+            spareLists.Push(handlers);
+        }
+    }
+
+    private static void DeliverTo<T>(List<Component> handlers, SceneObject target, Action<T, PointerEvent> call, bool? dragged)
+        where T : class
+    {
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            var c = handlers[i];
             if (!c.IsActiveAndEnabled)
                 continue;
             var e = new PointerEvent
@@ -134,7 +150,14 @@ internal static class PointerDispatch
                 Hit = hit,
                 WorldPoint = worldPoint,
             };
-            Runtime.Guard(c, () => call((T)(object)c, e));
+            try
+            {
+                call((T)(object)c, e);
+            }
+            catch (Exception ex)
+            {
+                Runtime.Failed(c, ex);
+            }
         }
     }
 
@@ -142,7 +165,6 @@ internal static class PointerDispatch
     {
         hovered.Clear();
         under.Clear();
-        scratch.Clear();
         pressTarget = releaseTarget = clickTarget = dragTarget = hit = null;
     }
 }

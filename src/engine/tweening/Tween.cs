@@ -230,6 +230,9 @@ public abstract class Tween
     /// <summary>False once the target is gone; the tween then dies without a word.</summary>
     protected virtual bool TargetAlive() => IsAlive(Target);
 
+    /// <summary>The object the tween animates is gone (a paused tween is not stepped, so it cannot notice by itself).</summary>
+    internal bool TargetGone => !TargetAlive();
+
     internal static bool IsAlive(object? target) => target switch
     {
         null => true,

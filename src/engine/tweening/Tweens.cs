@@ -158,14 +158,17 @@ public static partial class Tweens
         Compact();
     }
 
-    /// <summary>Drops finished, killed and sequence-owned tweens, keeping the order of the rest.</summary>
+    /// <summary>
+    /// Drops finished, killed and sequence-owned tweens, and paused ones whose target is gone (they would be held,
+    /// and hold the dead objects, for ever), keeping the order of the rest.
+    /// </summary>
     private static void Compact()
     {
         int keep = 0;
         for (int i = 0; i < live.Count; i++)
         {
             var t = live[i];
-            if (t.Parent == null && t.IsActive)
+            if (t.Parent == null && t.IsActive && !(t.IsPaused && t.TargetGone))
                 live[keep++] = t;
         }
         if (keep < live.Count)

@@ -13,6 +13,10 @@ public static class Widgets
     private static readonly List<SceneObject> order = new();
     private static readonly List<(SceneObject Root, int Sort, int Seq)> trees = new();
 
+    // The tops of the widget trees in scene order, found by walking the whole scene; kept until the tree changes.
+    private static readonly List<SceneObject> tops = new();
+    private static long topsVersion = -1;
+
     /// <summary>Every active screen-space object in draw order. The list is reused: copy it to keep it.</summary>
     public static IReadOnlyList<SceneObject> DrawOrder()
     {
@@ -24,15 +28,23 @@ public static class Widgets
     public static void Collect(List<SceneObject> into)
     {
         into.Clear();
+        if (topsVersion != Runtime.HierarchyVersion)
+        {
+            tops.Clear();
+            FindTrees(Runtime.Scenes.Current.RootList);
+            FindTrees(Runtime.Scenes.Persistent.RootList);
+            topsVersion = Runtime.HierarchyVersion;
+        }
+        // Sort orders are read afresh each time: a canvas may change its own.
         trees.Clear();
-        FindTrees(Runtime.Scenes.Current.Roots);
-        FindTrees(Runtime.Scenes.Persistent.Roots);
+        for (int i = 0; i < tops.Count; i++)
+            trees.Add((tops[i], tops[i].Get<WidgetCanvas>()?.SortOrder ?? 0, i));
         trees.Sort(static (a, b) => a.Sort != b.Sort ? a.Sort.CompareTo(b.Sort) : a.Seq.CompareTo(b.Seq));
         foreach (var tree in trees)
             AddTree(tree.Root, into);
     }
 
-    private static void FindTrees(IReadOnlyList<SceneObject> roots)
+    private static void FindTrees(List<SceneObject> roots)
     {
         for (int i = 0; i < roots.Count; i++)
             FindTrees(roots[i]);
@@ -44,11 +56,10 @@ public static class Widgets
             return;
         if (obj.Screen != null)
         {
-            var canvas = obj.Get<WidgetCanvas>();
-            trees.Add((obj, canvas?.SortOrder ?? 0, trees.Count));
+            tops.Add(obj);
             return;
         }
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
             FindTrees(children[i].Owner);
     }
@@ -58,7 +69,7 @@ public static class Widgets
         if (!obj.IsAlive || !obj.ActiveInHierarchy)
             return;
         into.Add(obj);
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
             AddTree(children[i].Owner, into);
     }
@@ -69,9 +80,10 @@ public static class Widgets
         float alpha = 1f;
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Owner.Components)
+            var list = t.Owner.ComponentList;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (c is CanvasGroup g && g.IsActiveAndEnabled)
+                if (list[i] is CanvasGroup g && g.IsActiveAndEnabled)
                     alpha *= g.Alpha;
             }
         }
@@ -83,9 +95,10 @@ public static class Widgets
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Owner.Components)
+            var list = t.Owner.ComponentList;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (c is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable)
+                if (list[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable)
                     return false;
             }
         }
@@ -101,8 +114,10 @@ public static class Widgets
         if (!obj.IsAlive || !obj.ActiveInHierarchy || obj.Screen == null)
             return false;
         bool target = false;
-        foreach (var c in obj.Components)
+        var own = obj.ComponentList;
+        for (int i = 0; i < own.Count; i++)
         {
+            var c = own[i];
             if (c is ITouchTarget t && t.CatchesTouches && c.IsActiveAndEnabled)
             {
                 target = true;
@@ -114,9 +129,10 @@ public static class Widgets
         float alpha = 1f;
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Owner.Components)
+            var list = t.Owner.ComponentList;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (c is CanvasGroup g && g.IsActiveAndEnabled)
+                if (list[i] is CanvasGroup g && g.IsActiveAndEnabled)
                 {
                     if (!g.BlocksTouches)
                         return false;
@@ -144,5 +160,7 @@ public static class Widgets
     {
         order.Clear();
         trees.Clear();
+        tops.Clear();
+        topsVersion = -1;
     }
 }

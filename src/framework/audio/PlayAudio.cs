@@ -19,8 +19,10 @@ public class PlayAudio : Component
 
     protected override void OnEnabled()
     {
+        // The click handler is hooked even while OnClickSound is still empty: a handler with no name plays
+        // nothing, and a sound named after the component came alive (as objects built in code do) still plays.
         var button = Owner.Get<Button>();
-        if (!string.IsNullOrEmpty(OnClickSound) && button != null)
+        if (button != null)
         {
             button.Clicked -= OnClick;
             button.Clicked += OnClick;

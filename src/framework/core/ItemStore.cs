@@ -44,11 +44,16 @@ public class ItemStore
         Data ??= new Dictionary<string, Dictionary<string, Item>>();
         var copy = new Item(ItemToAdd);
         Item stored;
-        if (Data.TryGetValue(copy.Type, out var byUid))
+        int delta = copy.Amount;
+        // A loaded store may hold empty entries (null tables or items); they count as absent.
+        if (Data.TryGetValue(copy.Type, out var byUid) && byUid != null)
         {
-            if (byUid.TryGetValue(copy.UID, out var existing))
+            if (byUid.TryGetValue(copy.UID, out var existing) && existing != null)
             {
-                existing.Amount += copy.Amount;
+                // An amount stops at the ends of its range rather than wrapping round to the other sign.
+                int before = existing.Amount;
+                existing.Amount = Saturated((long)before + copy.Amount);
+                delta = existing.Amount - before;
                 stored = existing;
             }
             else
@@ -62,8 +67,10 @@ public class ItemStore
             Data[copy.Type] = new Dictionary<string, Item> { [copy.UID] = copy };
             stored = copy;
         }
-        itemChanged?.Invoke(stored, copy.Amount, bInstant);
+        itemChanged?.Invoke(stored, delta, bInstant);
     }
+
+    private static int Saturated(long amount) => (int)Math.Clamp(amount, int.MinValue, int.MaxValue);
 
     public void Add(IEnumerable<Item?>? Items, bool bInstant)
     {
@@ -78,7 +85,7 @@ public class ItemStore
     {
         if (string.IsNullOrEmpty(Type) || string.IsNullOrEmpty(UID) || Data == null)
             return null;
-        return Data.TryGetValue(Type, out var byUid) && byUid.TryGetValue(UID, out var item) ? item : null;
+        return Data.TryGetValue(Type, out var byUid) && byUid != null && byUid.TryGetValue(UID, out var item) ? item : null;
     }
 
     public Item? Get(Item? I) => I == null ? null : Get(I.Type, I.UID);
@@ -112,17 +119,17 @@ public class ItemStore
             return false;
         if (stored.Amount < Amount)
         {
-            Remained.Amount = Amount - stored.Amount;
+            Remained.Amount = Saturated((long)Amount - stored.Amount);
             return false;
         }
         stored.Amount -= Amount;
         Remained.Amount = stored.Amount;
         itemChanged?.Invoke(stored, -Amount, bInstant);
-        if (bRemoveIfZero && stored.Amount == 0 && Data!.TryGetValue(stored.Type, out var byUid))
+        if (bRemoveIfZero && stored.Amount == 0 && Data!.TryGetValue(Type!, out var byUid) && byUid != null)
         {
-            byUid.Remove(stored.UID);
+            byUid.Remove(UID!);
             if (byUid.Count == 0)
-                Data.Remove(stored.Type);
+                Data.Remove(Type!);
         }
         return true;
     }

@@ -19,7 +19,9 @@ internal static class BoardMotion
     public static void SlideIn(GameBoard board, Action onStart, Action onDone)
     {
         var tr = board.Transform;
-        tr.LocalMoveYTo(-10f, 0f);
+
+        // Down at once: a tween of no length would only land in the next frame, after this one is drawn.
+        tr.LocalPosition = tr.LocalPosition with { Y = -10f };
         tr.LocalMoveYTo(0f, 0.5f).Delayed(0.2f).OnStart(onStart).OnDone(onDone);
     }
 

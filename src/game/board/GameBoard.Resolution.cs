@@ -13,6 +13,12 @@ public partial class GameBoard
     /// <summary>Seconds of each half of a refused swap's swing.</summary>
     public const float BadSwapDuration = 0.2f;
 
+    /// <summary>Sound type of an accepted swap, played as the pieces start to move.</summary>
+    public const string SwapSound = "Swap";
+
+    /// <summary>Sound type of a refused swap's swing: a soft click.</summary>
+    public const string RefusedSwapSound = "NoSwap";
+
     /// <summary>Seconds from a pass that cleared something to gravity.</summary>
     public const float PassToGravityDelay = 0.3f;
 
@@ -37,6 +43,7 @@ public partial class GameBoard
     private void PlayBadSwap(Tile a, Tile b)
     {
         bIsSwapping = true;
+        Audio.Get()?.PlaySound(RefusedSwapSound, -1);
         a.SetDrawOrder(-1);
         var pa = a.Transform.Position;
         var pb = b.Transform.Position;
@@ -66,9 +73,22 @@ public partial class GameBoard
         var pb = b.Transform.Position;
         BoardMotion.MoveTo(b, pa, SwapDuration, delay, null);
         BoardMotion.MoveTo(a, pb, SwapDuration, delay, OnSwapAnimationComplete);
+        PlaySwapSound(delay);
         DoTheSwap(a, b);
         swapDirection = a.X == b.X ? SwapDirection.VERT : SwapDirection.HORIZ;
         PossibleSwaps = DetectPossibleSwaps();
+    }
+
+    /// <summary>The swap's sound when its pieces start to move (the opponent's after its hand has pressed).</summary>
+    private static void PlaySwapSound(float delay)
+    {
+        var audio = Audio.Get();
+        if (audio == null)
+            return;
+        if (delay > 0f)
+            audio.PlaySoundWithDelay(SwapSound, -1, delay);
+        else
+            audio.PlaySound(SwapSound, -1);
     }
 
     /// <summary>Marks a move as under way: swapping, combo from zero, turn timer paused.</summary>

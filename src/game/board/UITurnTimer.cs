@@ -24,7 +24,7 @@ public class UITurnTimer : Component
         TimerSlider.MaxValue = Seconds;
         Tweens.KillOf(TimerSlider);
         if (WhosTurnText != null)
-            WhosTurnText.Text = bIsPlayer ? "YOUR TURN" : "ENEMY'S TURN";
+            Texts.Set(WhosTurnText, bIsPlayer ? "SID_YOUR_TURN" : "SID_ENEMY_TURN", bIsPlayer ? "YOUR TURN" : "ENEMY'S TURN");
         TimerSlider.Direction = bIsPlayer ? SliderDirection.LeftToRight : SliderDirection.RightToLeft;
         TimerSlider.Value = Seconds;
         TimerSlider.ValueTo(0f, Seconds).Eased(Ease.Linear).OnDone(OnElapsed);

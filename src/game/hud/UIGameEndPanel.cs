@@ -10,6 +10,11 @@ public class UIGameEndPanel : Component
 
     public const string LoseTitle = "YOU LOST!";
 
+    /// <summary>The localised titles.</summary>
+    public const string WinSid = "SID_YOU_WIN";
+
+    public const string LoseSid = "SID_YOU_LOSE";
+
     /// <summary>"YOU WIN!" or "YOU LOST!".</summary>
     public Label? TitleText;
 
@@ -29,8 +34,7 @@ public class UIGameEndPanel : Component
         Owner.Get<CanvasGroup>()?.FadeTo(1f, 1f);
         var bear = FightController.Exist ? FightController.I.PlayerBear : null;
         bool won = bear != null && bear.HP > 0;
-        if (TitleText != null)
-            TitleText.Text = won ? WinTitle : LoseTitle;
+        Texts.Set(TitleText, won ? WinSid : LoseSid, won ? WinTitle : LoseTitle);
         float percentage = bear != null && bear.MaxHP > 0 ? (float)bear.HP / bear.MaxHP : 0f;
         SetScoreStars(percentage);
         for (int i = 0; i < Stars.Length; i++)

@@ -74,7 +74,9 @@ public class BearsGame : AManager<BearsGame>
             return;
         if (User?.Data == null)
             return;
-        User.Data.Wins += 1;
+        // The count stops at its largest value instead of wrapping round to a negative one.
+        if (User.Data.Wins < int.MaxValue)
+            User.Data.Wins += 1;
         RecalculateAI();
         Save();
     }

@@ -156,6 +156,9 @@ public class FInventory
         Remained = null;
         if (Item?.Cost == null || AllItems == null)
             return false;
+        // The store refuses an item without type or UID; it must not be paid for first.
+        if (string.IsNullOrEmpty(Item.Data?.Type) || string.IsNullOrEmpty(Item.Data.UID))
+            return false;
         bool paid = AllItems.Remove(Item.Cost.Type, Item.Cost.UID, Item.Cost.Amount, out var left, true, false);
         Remained = left;
         if (!paid)
@@ -168,7 +171,8 @@ public class FInventory
     /// <summary>Pays a bear's price in soft currency and adds the bear; both records are saved.</summary>
     public bool BuyBear(ItemWithPrice? BearWithPrice)
     {
-        if (BearWithPrice?.Data == null)
+        // A catalogue entry without a UID names no bear: nothing to pay for.
+        if (string.IsNullOrEmpty(BearWithPrice?.Data?.UID))
             return false;
         if (!PaySoft(BearWithPrice.Cost?.Amount ?? 0))
             return false;

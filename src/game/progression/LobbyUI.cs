@@ -77,9 +77,9 @@ public class LobbyUI : Component
         int power = data?.PowerLevel ?? 0;
         int hp = data?.HPLevel ?? 0;
         SetText(Upgrade_PowerAmount, FUser.GetPowerForLevel(power).ToString(CultureInfo.InvariantCulture));
-        SetText(Upgrade_PowerLevel, LevelText(power));
+        ShowLevel(Upgrade_PowerLevel, power);
         SetText(Upgrade_HPAmount, FUser.GetHPForLevel(hp).ToString(CultureInfo.InvariantCulture));
-        SetText(Upgrade_HPLevel, LevelText(hp));
+        ShowLevel(Upgrade_HPLevel, hp);
         CalculateHasColor(false);
         CalculateHasColor(true);
     }
@@ -124,7 +124,10 @@ public class LobbyUI : Component
         if (string.IsNullOrEmpty(UID))
             yield break;
         bCanClick = false;
-        if (MyBear != null)
+        // The bear runs the load itself, so Play hiding the lobby halfway does not leave the bear without a model.
+        if (MyBear != null && MyBear.IsActiveAndEnabled)
+            yield return MyBear.RunRoutine(MyBear.LoadBear(UID));
+        else if (MyBear != null)
             yield return MyBear.LoadBear(UID);
         bCanClick = true;
     }
@@ -158,7 +161,7 @@ public class LobbyUI : Component
             return;
         user.UpgradeHP(out int hp, out int level);
         SetText(Upgrade_HPAmount, hp.ToString(CultureInfo.InvariantCulture));
-        SetText(Upgrade_HPLevel, LevelText(level));
+        ShowLevel(Upgrade_HPLevel, level);
         CalculateHasColor(false);
         CalculateHasColor(true);
     }
@@ -170,7 +173,7 @@ public class LobbyUI : Component
             return;
         user.UpgradePower(out int power, out int level);
         SetText(Upgrade_PowerAmount, power.ToString(CultureInfo.InvariantCulture));
-        SetText(Upgrade_PowerLevel, LevelText(level));
+        ShowLevel(Upgrade_PowerLevel, level);
         CalculateHasColor(true);
         CalculateHasColor(false);
     }
@@ -207,7 +210,11 @@ public class LobbyUI : Component
             LookingGO.SetActive(false);
     }
 
-    private static string LevelText(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>"Level N" in the current language; a language change shows the same level in the new one.</summary>
+    private static void ShowLevel(Label? label, int level) => Texts.Format(label, LevelSid, "Level {0}", level);
+
+    /// <summary>The format of an upgrade's level.</summary>
+    public const string LevelSid = "SID_LEVEL";
 
     private static void SetText(Label? label, string text)
     {

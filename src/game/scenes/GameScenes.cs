@@ -18,6 +18,7 @@ public static class GameScenes
         Runtime.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Runtime.Scenes.Register(BearsGame.LevelSceneName, LevelScene.Build);
         Runtime.Scenes.Loaded += EnsureAudio;
+        Runtime.Scenes.Loaded += ApplySettings;
         return FirstScene;
     }
 
@@ -29,9 +30,42 @@ public static class GameScenes
     }
 
     /// <summary>
+    /// The localisation service lives on an object kept across loads; it is made by the loading scene (or by the level
+    /// when that is loaded directly) and started at once. Labels that became active before it had read its language
+    /// file are brought up to date when it is ready. A language change looks for labels under the panel manager's
+    /// main canvas.
+    /// </summary>
+    public static Locale EnsureLocale()
+    {
+        var existing = Locale.I ?? pendingLocale;
+        if (Component.Alive(existing))
+            return existing!;
+        var obj = new SceneObject(nameof(Locale));
+        obj.KeepAcrossLoads();
+        var locale = obj.Add<Locale>();
+        locale.OnInitDone += _ => locale.UpdateAllTexts();
+        _ = UIManager.I;
+        Locale.MainCanvasFinder = () => UIManager.I.MainCanvas?.Owner;
+        pendingLocale = locale;
+        locale.Init();
+        return locale;
+    }
+
+    private static Locale? pendingLocale;
+
+    static GameScenes() => Runtime.ResetHooks += () => pendingLocale = null;
+
+    /// <summary>
     /// The sound service lives on an object kept across loads, with an effects and a music channel; it is set
     /// up once, before the first scene's own sound table is built.
     /// </summary>
+    /// <summary>Settings that live outside the scenes: the frame-rate display follows the stored switch.</summary>
+    private static void ApplySettings(Scene scene)
+    {
+        _ = scene;
+        FpsCounter.Apply();
+    }
+
     private static void EnsureAudio(Scene scene)
     {
         _ = scene;

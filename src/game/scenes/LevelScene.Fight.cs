@@ -9,7 +9,7 @@ public static partial class LevelScene
     /// <summary>The battle HUD: both health panels, turn banner and timer, combo banner, darkening layer, end panel. Hidden at start.</summary>
     private static void BuildHud(Parts parts)
     {
-        var root = Ui.Box("LevelUI", null, 0, 0, 1080, 1920);
+        var root = Ui.Box("LevelUI", parts.MainCanvas, 0, 0, 1080, 1920);
         parts.HudRoot = root;
         var hud = root.Add<LevelUI>();
         parts.LevelUI = hud;
@@ -19,7 +19,8 @@ public static partial class LevelScene
         darken.SetActive(false);
         hud.EnemyTurnDarken = darken;
 
-        hud.PlayerUI = Panel("PlayerUI", root, 30, 40, false, "You");
+        hud.PlayerUI = Panel("PlayerUI", root, 30, 40, false, "SID_YOU");
+        hud.PlayerUI.CharName!.Localised();
         hud.EnemyUI = Panel("EnemyUI", root, 560, 40, true, "Enemy");
         hud.Dusts = [hud.PlayerUI.HealthUI!.Destination, hud.EnemyUI.HealthUI!.Destination];
 
@@ -40,16 +41,16 @@ public static partial class LevelScene
         var banner = bannerObj.Add<WhoseTurnAnimation>();
         var punched = Ui.Centered("Punched", bannerObj, 400, 65, 800, 130);
         banner.AnimatedT = punched.Transform;
-        var yours = Ui.Text("YourTurn", punched, -400, -65, 800, 130, "YOUR TURN", 96, "#FDD835", bold: true);
-        var theirs = Ui.Text("EnemyTurn", punched, -400, -65, 800, 130, "ENEMY'S TURN", 96, "#EF5350", bold: true);
+        var yours = Ui.Text("YourTurn", punched, 0, 0, 800, 130, "SID_YOUR_TURN", 96, "#FDD835", bold: true).Localised();
+        var theirs = Ui.Text("EnemyTurn", punched, 0, 0, 800, 130, "SID_ENEMY_TURN", 96, "#EF5350", bold: true).Localised();
         yours.Outline = theirs.Outline = Rgba.Hex("#1A1F4B");
         banner.Texts = [yours.Owner, theirs.Owner];
-        banner.RoundText = Ui.Text("Round", punched, -400, 50, 800, 60, "", 40);
+        banner.RoundText = Ui.Text("Round", punched, 0, 115, 800, 60, "", 40);
         bannerObj.SetActive(false);
         hud.WhoseTurnAnimation = banner;
 
         var combo = Ui.Box("ComboText", root, 90, 520, 900, 160);
-        var comboLabel = Ui.Label(combo, "CRITICAL!", 120, "#FF7043", bold: true);
+        var comboLabel = Ui.Label(combo, "SID_CRITICAL", 120, "#FF7043", bold: true).Localised();
         comboLabel.Outline = Rgba.Hex("#1A1F4B");
         combo.Add<PlayAudio>().OnEnableSound = "Critical";
         combo.SetActive(false);
@@ -57,6 +58,7 @@ public static partial class LevelScene
 
         hud.Confetti = [Confetti("LoseEffect", root, "#546E7A", "Lose"), Confetti("WinEffect", root, "#FDD835", "Win")];
         hud.GameEndPanel = EndPanel(root);
+        GearButton("SettingsButton", root, 990, 290);
         root.SetActive(false);
     }
 
@@ -122,12 +124,15 @@ public static partial class LevelScene
             var star = Ui.Centered("Star" + i, obj, 220 + (i * 180), 300, 150, 150);
             Ui.Picture(star, "star", "#FDD835");
             star.Transform.LocalScale = Vector3.Zero;
+            // The panel switches on only the stars a duel earns.
+            star.SetActive(false);
             stars[i] = star.Transform;
         }
         panel.Stars = stars;
-        var restart = Ui.Button("Restart", obj, 400, 560, 480, 140, "#43A047", "PLAY AGAIN");
+        var restart = Ui.Button("Restart", obj, 400, 560, 480, 140, "#43A047", "SID_PLAY_AGAIN");
+        restart.Owner.FindInChildren<Label>()!.Localised();
         panel.RestartImage = restart.Owner.Get<Picture>();
-        restart.Clicked += panel.OnRestartClick;
+        restart.Clicked += () => ScreenTransition.Run(panel.OnRestartClick);
         obj.SetActive(false);
         return panel;
     }

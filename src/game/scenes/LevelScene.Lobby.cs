@@ -12,8 +12,7 @@ public static partial class LevelScene
     /// </summary>
     private static void BuildLobby(Parts parts)
     {
-        var canvas = Ui.Box("LobbyCanvas", null, 0, 0, 1080, 1920);
-        canvas.Add<WidgetCanvas>().SortOrder = 1;
+        var canvas = Ui.Box("LobbyCanvas", parts.MainCanvas, 0, 0, 1080, 1920);
 
         var lobbyObj = Ui.Box("LobbyUI", canvas, 0, 0, 1080, 1920);
         var lobby = lobbyObj.Add<LobbyUI>();
@@ -22,27 +21,28 @@ public static partial class LevelScene
 
         var bottom = Ui.Box("LobbyPanel", lobbyObj, 0, 1290, 1080, 630);
         Ui.Picture(bottom, "rounded", "#1E2452", catchesTouches: true);
-        Ui.Text("LobbyTitle", lobbyObj, 90, 330, 900, 110, "CHOOSE YOUR BEAR", 72, "#FFFFFF", bold: true);
+        Ui.Text("LobbyTitle", lobbyObj, 90, 330, 900, 110, "SID_CHOOSE_BEAR", 72, "#FFFFFF", bold: true).Localised();
 
         var left = Ui.Button("LeftArrow", lobbyObj, 110, 900, 150, 150, "#3949AB", "<", 96);
         left.Clicked += lobby.OnLeftClick;
         var right = Ui.Button("RightArrow", lobbyObj, 970, 900, 150, 150, "#3949AB", ">", 96);
         right.Clicked += lobby.OnRightClick;
 
-        var hp = UpgradeButton("HPButton", lobbyObj, 290, "HP", User.HPUpgradeCost, out lobby.Upgrade_HPAmount, out lobby.Upgrade_HPLevel);
+        var hp = UpgradeButton("HPButton", lobbyObj, 290, "SID_HP", User.HPUpgradeCost, out lobby.Upgrade_HPAmount, out lobby.Upgrade_HPLevel);
         hp.Clicked += lobby.UpgradeHP;
         lobby.HPButton = hp.Owner.Get<Picture>();
-        var power = UpgradeButton("PowerButton", lobbyObj, 790, "Power", User.PowerUpgradeCost, out lobby.Upgrade_PowerAmount, out lobby.Upgrade_PowerLevel);
+        var power = UpgradeButton("PowerButton", lobbyObj, 790, "SID_POWER", User.PowerUpgradeCost, out lobby.Upgrade_PowerAmount, out lobby.Upgrade_PowerLevel);
         power.Clicked += lobby.UpgradePower;
         lobby.PowerButton = power.Owner.Get<Picture>();
 
-        var play = Ui.Button("PlayButton", lobbyObj, 540, 1640, 560, 170, "#43A047", "PLAY", 88);
-        play.Clicked += lobby.OnPlayClick;
+        var play = Ui.Button("PlayButton", lobbyObj, 540, 1640, 560, 170, "#43A047", "SID_PLAY", 88);
+        play.Owner.FindInChildren<Label>()!.Localised();
+        play.Clicked += () => ScreenTransition.Run(lobby.OnPlayClick);
         lobby.PlayButton = play;
         var buy = Ui.Button("BuyButton", lobbyObj, 540, 1640, 560, 170, "#FB8C00", "", 88);
         buy.Clicked += lobby.OnBuyClick;
         lobby.BuyButton = buy;
-        Ui.Text("BuyCaption", buy.Owner, 40, 20, 240, 130, "BUY", 80, "#FFFFFF", bold: true);
+        Ui.Text("BuyCaption", buy.Owner, 40, 20, 240, 130, "SID_BUY", 80, "#FFFFFF", bold: true).Localised();
         var tag = Ui.Box("PriceView", buy.Owner, 280, 30, 240, 110);
         var coin = Ui.Box("PriceCoin", tag, 0, 15, 80, 80);
         var view = tag.Add<UIResView>();
@@ -63,12 +63,14 @@ public static partial class LevelScene
 
         var looking = Ui.Box("LookingGO", canvas, 140, 820, 800, 160);
         Ui.Picture(looking, "rounded", "#111633").Alpha = 0.85f;
-        Ui.Text("LookingText", looking, 130, 0, 650, 160, "Searching for an opponent…", 48, "#FFFFFF");
+        Ui.Text("LookingText", looking, 130, 0, 650, 160, "SID_SEARCHING", 48, "#FFFFFF").Localised();
         var spinner = Ui.Centered("Spinner", looking, 70, 80, 80, 80);
         Ui.Picture(spinner, "spinner", "#FDD835");
         spinner.Add<Spin>();
         looking.SetActive(false);
         lobby.LookingGO = looking;
+
+        GearButton("SettingsButton", lobbyObj, 990, 230);
 
         var star = Ui.Centered("RewardStar", canvas, 0, 0, 56, 56);
         Ui.Picture(star, "star", "#FFD54F");
@@ -81,7 +83,7 @@ public static partial class LevelScene
         var button = Ui.Button(name, parent, cx, 1420, 440, 190, "#3949AB", "");
         var obj = button.Owner;
         obj.Add<CanvasGroup>();
-        Ui.Text(name + "Title", obj, 20, 10, 200, 60, title, 48, "#FFFFFF", bold: true, TextAlign.Left);
+        Ui.Text(name + "Title", obj, 20, 10, 200, 60, title, 48, "#FFFFFF", bold: true, TextAlign.Left).Localised();
         amount = Ui.Text(name + "Amount", obj, 220, 10, 200, 60, "", 48, "#FDD835", bold: true, TextAlign.Right);
         level = Ui.Text(name + "Level", obj, 20, 75, 400, 50, "", 38, "#C9C3F0", align: TextAlign.Left);
         var coin = Ui.Box(name + "Coin", obj, 20, 132, 44, 44);

@@ -48,6 +48,8 @@ public static partial class LevelScene
         public LevelUI LevelUI = null!;
         public GameBoard Board = null!;
         public FightController Fight = null!;
+        public SceneObject MainCanvas = null!;
+        public SettingsPanel Settings = null!;
     }
 
     /// <summary>The parts of the last build.</summary>
@@ -57,6 +59,7 @@ public static partial class LevelScene
     {
         if (!BearsGame.Exist)
             new SceneObject(nameof(BearsGame)).Add<BearsGame>();
+        GameScenes.EnsureLocale();
         var parts = new Parts();
         Last = parts;
 
@@ -67,11 +70,14 @@ public static partial class LevelScene
         BuildCameras(parts);
         BuildPool();
         BuildStage(parts);
+        BuildMainCanvas(parts);
         BuildHud(parts);
         BuildBoard(parts);
         BuildFight(parts);
         BuildLobby(parts);
+        BuildSettings(parts);
         WireLobbyMode(parts);
+        Texts.LocaliseAll(parts.MainCanvas);
     }
 
     private static void BuildCameras(Parts parts)

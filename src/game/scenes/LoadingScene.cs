@@ -12,15 +12,19 @@ public static class LoadingScene
     {
         if (!BearsGame.Exist)
             new SceneObject(nameof(BearsGame)).Add<BearsGame>();
+        GameScenes.EnsureLocale();
 
         var sceneAudio = new SceneObject("SceneAudio").Add<SceneAudio>();
         sceneAudio.AllClips = SoundBank.Effects;
         sceneAudio.BGMusic = SoundBank.Music;
 
         var canvas = Ui.Box("LoadingCanvas", null, 0, 0, 1080, 1920);
+        canvas.Tag = UIManager.MainCanvasTag;
+        canvas.Add<WidgetCanvas>();
         Ui.Picture(canvas, "gradient", "#1A1F4B");
-        Ui.Text("Title", canvas, 90, 420, 900, 200, "BEAR DUEL", 150, "#FFFFFF", bold: true);
-        Ui.Text("Subtitle", canvas, 90, 640, 900, 80, "match three, hit hard", 54, "#C9C3F0");
+        Ui.Text("Title", canvas, 90, 420, 900, 200, "SID_GAME_TITLE", 150, "#FFFFFF", bold: true).Localised();
+        Ui.Text("Subtitle", canvas, 90, 640, 900, 80, "SID_GAME_SUBTITLE", 54, "#C9C3F0").Localised();
+        Ui.Text("Loading", canvas, 140, 1390, 800, 70, "SID_LOADING", 48, "#C9C3F0").Localised();
 
         var barObj = Ui.Box("ProgressBar", canvas, 140, 1480, 800, 48);
         var slider = barObj.Add<Slider>();
@@ -28,6 +32,8 @@ public static class LoadingScene
         slider.BackColor = Rgba.Hex("#2A2F5C");
         slider.Sprite = "rounded";
         var percent = Ui.Text("Percent", canvas, 140, 1545, 800, 70, "0%", 52, "#FFFFFF", bold: true);
+
+        Texts.LocaliseAll(canvas);
 
         var loader = canvas.Add<UILoader>();
         loader.Slider = slider;

@@ -46,7 +46,8 @@ public static class Simulation
     /// </summary>
     public static int Run(int duels, int? seed, string dataDir, TextWriter output)
     {
-        using var log = Log.Capture();
+        // Only the errors are kept: a capture of every line would grow with every duel of a long run.
+        using var log = new ErrorLog();
         Runtime.Reset();
         if (seed.HasValue)
             Dice.Seed(seed.Value);
@@ -89,6 +90,24 @@ public static class Simulation
         Runtime.Reset();
         KeyValueStore.Close();
         return ok ? 0 : 1;
+    }
+
+    /// <summary>Keeps the error lines of a run, and only those.</summary>
+    private sealed class ErrorLog : ILogSink, IDisposable
+    {
+        private readonly List<LogEntry> errors = new();
+
+        public ErrorLog() => Log.Attach(this);
+
+        public IEnumerable<LogEntry> Errors => errors;
+
+        public void Write(LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Error)
+                errors.Add(entry);
+        }
+
+        public void Dispose() => Log.Detach(this);
     }
 
     private static bool IsNamed(string message) =>
@@ -136,7 +155,7 @@ public static class Simulation
     private static bool LobbyReady()
     {
         var parts = LevelScene.Last;
-        return parts != null && Runtime.Scenes.Current.Name == BearsGame.LevelSceneName
+        return parts != null && Runtime.Scenes.Current.Name == BearsGame.LevelSceneName && !ScreenTransition.Busy
             && parts.LobbyUI.IsActiveAndEnabled && Clock.SinceSceneLoad > 0.5 && !parts.PlayerBear.IsLoading;
     }
 

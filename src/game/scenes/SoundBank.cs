@@ -25,6 +25,7 @@ public static class SoundBank
         Make("S_Coins_02", 0.35f, t => Chime(t, 1568f, 2349.3f, 0.06f)),
         Make("S_CollectSound", 0.2f, t => Tone(t, 880f + (1200f * t), 0.2f) * Decay(t, 12f)),
         Make("S_Swap_01", 0.15f, t => Tone(t, 520f - (900f * t), 0.15f) * Decay(t, 20f) * 0.6f),
+        Make("S_NoSwap_01", 0.08f, t => ((Tone(t, 240f, 0.08f) * 0.5f) + (Noise() * 0.1f)) * Decay(t, 45f) * 0.45f),
         Make("S_Match_01", 0.3f, t => (Tone(t, 660f, 0.3f) + Tone(t, 990f, 0.3f)) * 0.5f * Decay(t, 10f)),
         Make("S_Hit_01", 0.25f, t => ((Noise() * 0.7f) + (Tone(t, 110f, 0.25f) * 0.6f)) * Decay(t, 18f)),
         Make("S_Hit_02", 0.25f, t => ((Noise() * 0.6f) + (Tone(t, 90f, 0.25f) * 0.7f)) * Decay(t, 16f)),

@@ -1,0 +1,46 @@
+namespace BearDuel.Desktop.Sim;
+
+/// <summary>
+/// <c>--simulate N</c>: the game's own headless duels (lobby, Play, a bot playing through the touch path, restart).
+/// Without a data folder of their own the duels keep their save in a temporary folder, removed afterwards, so a
+/// headless run never touches the player's save.
+/// </summary>
+public sealed class GameDuelRunner : ISimulateRunner
+{
+    private readonly int? seed;
+    private readonly string? dataDir;
+
+    public GameDuelRunner(int? seed, string? dataDir)
+    {
+        this.seed = seed;
+        this.dataDir = dataDir;
+    }
+
+    /// <summary>The temporary folder the last run played in, when it had no data folder of its own.</summary>
+    public string? LastScratchFolder { get; private set; }
+
+    public int Run(int runs, TextWriter output)
+    {
+        string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "BearDuel-sim-" + Guid.NewGuid().ToString("N"));
+        LastScratchFolder = dataDir == null ? dir : null;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return Simulation.Run(runs, seed, dir, output);
+        }
+        finally
+        {
+            if (dataDir == null)
+            {
+                try
+                {
+                    Directory.Delete(dir, recursive: true);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // A temporary folder left behind harms nothing.
+                }
+            }
+        }
+    }
+}

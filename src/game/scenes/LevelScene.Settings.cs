@@ -1,0 +1,114 @@
+using Corvane;
+using Hearth;
+
+namespace BearDuel;
+
+public static partial class LevelScene
+{
+    /// <summary>The canvas every label of the level hangs under; a language change updates what is below it.</summary>
+    private static SceneObject BuildMainCanvas(Parts parts)
+    {
+        var canvas = Ui.Box(UIManager.MainCanvasTag, null, 0, 0, 1080, 1920);
+        canvas.Tag = UIManager.MainCanvasTag;
+        canvas.Add<WidgetCanvas>();
+        parts.MainCanvas = canvas;
+        return canvas;
+    }
+
+    /// <summary>A round gear button that opens the settings panel, centred on (cx, cy) of its parent.</summary>
+    private static Button GearButton(string name, SceneObject parent, float cx, float cy)
+    {
+        var button = Ui.Button(name, parent, cx, cy, 120, 120, "#3949AB", "");
+        button.Owner.Get<Picture>()!.Sprite = "circle";
+        var cog = Ui.Centered("Cog", button.Owner, 60, 60, 84, 84);
+        Ui.Picture(cog, "star", "#E8EAF6");
+        var hub = Ui.Centered("Hub", button.Owner, 60, 60, 34, 34);
+        Ui.Picture(hub, "circle", "#3949AB");
+        button.Clicked += () => SettingsPanel.Current?.Open();
+        return button;
+    }
+
+    /// <summary>The settings panel: hidden until a gear button (or the window's pause key) opens it.</summary>
+    private static void BuildSettings(Parts parts)
+    {
+        var root = Ui.Box("SettingsPanel", parts.MainCanvas, 0, 0, 1080, 1920);
+        var backdrop = Ui.Box("Backdrop", root, 0, 0, 1080, 1920);
+        var dim = Ui.Picture(backdrop, "rect", "#000000", catchesTouches: true);
+        dim.Alpha = 0f;
+
+        var body = Ui.Centered("Body", root, 540, 960, 880, 1300);
+        Ui.Picture(body, "rounded", "#26305E", catchesTouches: true);
+        var group = body.Add<CanvasGroup>();
+        var panel = root.Add<SettingsPanel>();
+        panel.Background = dim;
+        panel.ScalableRect = body.Screen;
+        panel.InnerCGroup = group;
+        panel.DeleteOnClose = false;
+        parts.Settings = panel;
+
+        Ui.Text("SettingsTitle", body, 40, 40, 800, 110, "SID_SETTINGS", 80, "#FDD835", bold: true).Localised();
+
+        panel.EffectsSlider = VolumeRow("Effects", body, 0, "SID_EFFECTS", panel.OnEffectsMoved, panel.OnEffectsSet);
+        panel.MusicSlider = VolumeRow("Music", body, 1, "SID_MUSIC", panel.OnMusicMoved, panel.OnMusicSet);
+        panel.MuteState = ToggleRow("Mute", body, 2, "SID_MUTE", panel.OnMuteClick, out _);
+        var language = Row("Language", body, 3, "SID_LANGUAGE");
+        PanelButton("LanguageButton", language, 630, 55, 380, 110, "#3949AB", "SID_LANGUAGE_NAME", panel.OnLanguageClick);
+        panel.FpsState = ToggleRow("Fps", body, 4, "SID_FPS", panel.OnFpsClick, out _);
+        panel.FullscreenState = ToggleRow("Fullscreen", body, 5, "SID_FULLSCREEN", panel.OnFullscreenClick, out var fullscreenRow);
+        panel.FullscreenRow = fullscreenRow;
+
+        panel.ResumeButton = PanelButton("ResumeButton", body, 240, 1170, 360, 130, "#43A047", "SID_RESUME", panel.OnResumeClick);
+        panel.QuitButton = PanelButton("QuitButton", body, 640, 1170, 360, 130, "#E53935", "SID_QUIT", panel.OnQuitClick);
+
+        root.SetActive(false);
+    }
+
+    private const float FirstRowY = 190f;
+    private const float RowStep = 150f;
+
+    private static SceneObject Row(string name, SceneObject body, int index, string sid)
+    {
+        var row = Ui.Box(name + "Row", body, 0, FirstRowY + (index * RowStep), 880, 110);
+        Ui.Text(name + "Caption", row, 60, 0, 360, 110, sid, 50, "#FFFFFF", bold: true, TextAlign.Left).Localised();
+        return row;
+    }
+
+    private static Slider VolumeRow(string name, SceneObject body, int index, string sid, Action<float> moved, Action<float> set)
+    {
+        var row = Row(name, body, index, sid);
+        var bar = Ui.Box(name + "Slider", row, 440, 25, 380, 60);
+        var slider = bar.Add<Slider>();
+        slider.FillColor = Rgba.Hex("#FDD835");
+        slider.BackColor = Rgba.Hex("#111633");
+        slider.Sprite = "rounded";
+        slider.CatchesTouches = true;
+        slider.Value = 1f;
+        slider.Changed += moved;
+        var drag = bar.Add<SliderDrag>();
+        drag.Slider = slider;
+        drag.Committed += set;
+        return slider;
+    }
+
+    private static Label ToggleRow(string name, SceneObject body, int index, string sid, Action click, out SceneObject row)
+    {
+        row = Row(name, body, index, sid);
+        var button = PanelButton(name + "Button", row, 630, 55, 380, 110, "#3949AB", "SID_OFF", click);
+        return button.Owner.FindInChildren<Label>()!;
+    }
+
+    /// <summary>
+    /// A button of the panel: pressed look and a localised caption. Its click sound is played by the panel itself,
+    /// since the sound service's repeat window stands still with the game's time.
+    /// </summary>
+    private static Button PanelButton(string name, SceneObject parent, float cx, float cy, float w, float h, string hex, string sid, Action click)
+    {
+        var obj = Ui.Centered(name, parent, cx, cy, w, h);
+        Ui.Picture(obj, "rounded", hex, catchesTouches: true);
+        var button = obj.Add<Button>();
+        obj.Add<ButtonAnimation>();
+        Ui.Text(name + "Caption", obj, 0, 0, w, h, sid, 52, "#FFFFFF", bold: true).Localised();
+        button.Clicked += click;
+        return button;
+    }
+}
