@@ -130,4 +130,30 @@ public sealed class DamagedSaveTests : ProgressTestBase
         user = StartGame();
         Assert.Equal(("Icebear_1", int.MaxValue, int.MaxValue), Seen(user));
     }
+
+    [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue - 1, int.MaxValue - 1)]
+    [InlineData(-1000, -1000, 3)]
+    [InlineData(0, 0, -1000)]
+    [InlineData(int.MinValue, int.MinValue, int.MinValue)]
+    public void ADuelOnAProfileWithLevelsNoPlayReachesStillEnds(int hpLevel, int powerLevel, int wins)
+    {
+        WriteSave(Encrypt(DataJson.Serialize(new FUser { ChosenBear = FInventory.DefaultBear, HPLevel = hpLevel, PowerLevel = powerLevel, Wins = wins })));
+        var output = new StringWriter();
+
+        Assert.Equal(0, Simulation.Run(1, 5, folder, output));
+
+        Assert.Contains("\"winner\":", output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("\"problem\"", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, int.MinValue, int.MinValue)]
+    [InlineData(-21, -5, -37)]
+    public void LevelFormulasStopAtTheEndsOfTheRange(int level, int hp, int power)
+    {
+        Assert.Equal(hp, FUser.GetHPForLevel(level));
+        Assert.Equal(power, FUser.GetPowerForLevel(level));
+    }
 }
