@@ -104,11 +104,11 @@ public sealed partial class KillMode
         return passed == count ? Program.Passed : Program.Failed;
     }
 
-    private readonly record struct Child(string Dll, bool IsGame)
+    private readonly record struct Child(string Dll, bool IsGame, string Why = "")
     {
         public string Describe => IsGame
             ? $"the executable's --simulate ({Dll})"
-            : $"this runner's simulate-host ({Dll}), running the game's Simulation: the executable's --simulate does not play duels yet";
+            : $"this runner's simulate-host ({Dll}), running the game's Simulation: {Why}";
 
         public IEnumerable<string> Args(string dataDir, int seed)
         {
@@ -139,13 +139,14 @@ public sealed partial class KillMode
                 p.Kill();
             if (output.Contains("{\"duel\":", StringComparison.Ordinal))
                 return new Child(exe, true);
+            return new Child(typeof(Program).Assembly.Location, false, $"the executable's --simulate ({exe}) plays no duels");
         }
         else if (options.Exe != null)
         {
             Console.WriteLine($"kill: no executable at {options.Exe}");
             return null;
         }
-        return new Child(typeof(Program).Assembly.Location, false);
+        return new Child(typeof(Program).Assembly.Location, false, "no built executable found (build src/desktop, or give --exe)");
     }
 
     private static string? FindExecutable()

@@ -83,7 +83,7 @@ public sealed class SoakMode
         Console.WriteLine($"  winners: player {playerWins}, enemy {duels - playerWins - duelProblems}; duels with a problem: {duelProblems}");
         Console.WriteLine($"  \"LevelScene\" loads: {loads}; scene objects after each reload: {string.Join(", ", byBear.Select(b => $"{b.Value.Objects} with {b.Key}"))}; {reloadChecks} reloads compared; asset templates kept across loads at the end: {templates}");
         Console.WriteLine($"  pools at the end of each duel: {poolChecks} checks of {poolReference?.Count ?? 0} pools ({string.Join(", ", (poolReference ?? new()).Select(p => $"{p.Key} {p.Value}"))})");
-        Console.WriteLine($"  managed heap after a full collection: {heapAtFrom / 1024.0 / 1024:0.00} MB at duel {heapFrom}, {heapAtEnd / 1024.0 / 1024:0.00} MB at duel {duels}: {growth:+0.0%;-0.0%} (limit +{MaxHeapGrowth:P0})");
+        Console.WriteLine($"  managed heap after a full collection: {heapAtFrom / 1024.0 / 1024:0.00} MB at duel {heapFrom}, {heapAtEnd / 1024.0 / 1024:0.00} MB at duel {duels}: {growth * 100:+0.0;-0.0;0.0} % (limit +{MaxHeapGrowth * 100:0} %)");
         Console.WriteLine($"  heap by duel: {string.Join(", ", heapSamples.Select(h => $"{h.Duel}: {h.Bytes / 1024.0 / 1024:0.00} MB"))}");
         foreach (var f in failures.Take(40))
             Console.WriteLine("FAIL " + f);

@@ -159,7 +159,32 @@ public sealed class StormMode
         }
 
         int kind = rng.Next(10);
-        if (kind < 6)
+        if (kind < 2 && parts.Board.GameStatus == GameStatus.PlayerTurn)
+        {
+            // A swap the board will take, half of the time at the last moment of the turn, when the timer may
+            // run out while the move is under way.
+            if (rng.Next(2) == 0 && parts.LevelUI.TurnTimer?.TimerSlider is Slider timer)
+            {
+                double leave = 0.02 + (rng.NextDouble() * 1.5);
+                for (int i = 0; i < 60 * 20 && timer.Value > leave && parts.Board.GameStatus == GameStatus.PlayerTurn && !turn.Over; i++)
+                    Step(turn);
+            }
+            var swaps = parts.Board.DetectPossibleSwaps();
+            if (swaps.Count > 0 && parts.Board.GameStatus == GameStatus.PlayerTurn)
+            {
+                var swap = swaps[rng.Next(swaps.Count)];
+                var from = swap.tileA.Transform.Position;
+                var to = swap.tileB.Transform.Position;
+                Pointer.Feed(true, Canvas(parts, from));
+                Pointer.Feed(true, Canvas(parts, from));
+                fed += 2;
+                Step(turn);
+                Feed(true, Canvas(parts, Vector3.Lerp(from, to, 0.5f)));
+                Feed(true, Canvas(parts, to));
+                Feed(false, Canvas(parts, to));
+            }
+        }
+        else if (kind < 6)
         {
             // Press a piece and slide toward a neighbour (sometimes diagonal, two cells or nowhere), then let go.
             int x = rng.Next(0, 7), y = rng.Next(0, 7);

@@ -107,18 +107,20 @@ public class Bear : Component
     /// <summary>Prepares the bear for a fight, from upgrade levels or, with <paramref name="bUseAsValues"/>, from final values.</summary>
     public void SetForStart(int HPLevel, int PowerLevel, int TakeDamagePower, bool bUseAsValues)
     {
-        this.TakeDamagePower = TakeDamagePower;
+        // A damaged save can hold levels or wins no play reaches. A fight still starts with both bears standing and
+        // every hit costing something, so it ends: at least 1 hit point, at least 1 of hit power and of damage taken.
+        this.TakeDamagePower = Math.Max(1, TakeDamagePower);
         if (bIsPlayer)
             Transform.LocalRotateTo(new Vector3(0, 120, 0), 0.1f, RotateKind.Shortest);
         if (bUseAsValues)
         {
-            MaxHP = HPLevel;
-            HitPower = PowerLevel;
+            MaxHP = Math.Max(1, HPLevel);
+            HitPower = Math.Max(1, PowerLevel);
         }
         else
         {
-            MaxHP = FUser.GetHPForLevel(HPLevel);
-            HitPower = FUser.GetPowerForLevel(PowerLevel);
+            MaxHP = Math.Max(1, FUser.GetHPForLevel(HPLevel));
+            HitPower = Math.Max(1, FUser.GetPowerForLevel(PowerLevel));
         }
         HP = MaxHP;
         CharacterUI?.HealthUI?.SetHPOnStart(MaxHP);

@@ -18,9 +18,11 @@ public class FUser
 
     public int Wins;
 
-    /// <summary>Hit points at an HP upgrade level: 100 + 5 per level.</summary>
-    public static int GetHPForLevel(int Lvl) => unchecked(100 + (5 * Lvl));
+    /// <summary>Hit points at an HP upgrade level: 100 + 5 per level, stopping at the ends of the integer range.</summary>
+    public static int GetHPForLevel(int Lvl) => Saturated(100 + (5L * Lvl));
 
-    /// <summary>Hit power at a power upgrade level: 5 + 2 per level.</summary>
-    public static int GetPowerForLevel(int Lvl) => unchecked(5 + (2 * Lvl));
+    /// <summary>Hit power at a power upgrade level: 5 + 2 per level, stopping at the ends of the integer range.</summary>
+    public static int GetPowerForLevel(int Lvl) => Saturated(5 + (2L * Lvl));
+
+    private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }
