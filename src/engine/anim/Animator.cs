@@ -159,12 +159,22 @@ public sealed class Animator : Component
     }
 
     /// <summary>Back to the default state at time 0, parameters at their starting values.</summary>
-    public void Rebind() => run = new Run(this);
+    public void Rebind() => Restart();
 
     protected internal override void OnEnabled()
     {
-        run = new Run(this);
+        Restart();
         live.Add(this);
+    }
+
+    /// <summary>Starts over in the default state with the parameters' starting values, reusing this animator's own holder.</summary>
+    private void Restart()
+    {
+        // A pooled gem is enabled again and again: its holder is reset, not made anew.
+        if (run != null && run.Owner == this)
+            run.Reset();
+        else
+            run = new Run(this);
     }
 
     protected internal override void OnDisabled() => live.Remove(this);
@@ -393,10 +403,26 @@ public sealed class Animator : Component
         public Run(Animator owner)
         {
             Owner = owner;
-            Current = owner.graph?.DefaultState;
-            if (owner.graph != null)
+            Reset();
+        }
+
+        /// <summary>The default state at time 0 and every parameter at its starting value.</summary>
+        public void Reset()
+        {
+            var graph = Owner.graph;
+            Current = graph?.DefaultState;
+            Previous = null;
+            PreviousPhase = 0;
+            Time = 0;
+            EventsFrom = -1e-6f;
+            BlendLength = 0;
+            BlendElapsed = 0;
+            Ints.Clear();
+            Floats.Clear();
+            Warned.Clear();
+            if (graph != null)
             {
-                foreach (var p in owner.graph.Params.Values)
+                foreach (var p in graph.Params.Values)
                 {
                     if (p.Kind == AnimatorParamKind.Float)
                         Floats[p.Id] = p.Default;

@@ -137,14 +137,24 @@ public static partial class LevelScene
         return panel;
     }
 
-    /// <summary>The board: its HUD, background cells, new-turn wave, pointing hand and the touch input.</summary>
+    /// <summary>
+    /// The board: its HUD, background cells, new-turn wave, pointing hand and the touch input. The gems and the
+    /// background cells sit under "BoardPieces", a child of the board that stays hidden through the lobby and the
+    /// search for an opponent; the slide-in switches it on as it starts, so the pieces rise into view with the board.
+    /// </summary>
     private static void BuildBoard(Parts parts)
     {
         var boardObj = new SceneObject(nameof(GameBoard));
         var board = boardObj.Add<GameBoard>();
         parts.Board = board;
         board.LevelUI = parts.LevelUI;
-        board.BackTiles = new SceneObject("BackTiles", boardObj.Transform).Transform;
+        var pieces = new SceneObject("BoardPieces", boardObj.Transform);
+        board.BackTiles = new SceneObject("BackTiles", pieces.Transform).Transform;
+        foreach (var color in BoardColors)
+            TheObjectPool.I.FindPool(GameBoard.GemPoolTag(color))?.PoolTransformn?.SetParent(pieces.Transform, keepWorld: false);
+        pieces.SetActive(false);
+        board.DisabledAtStart = [pieces];
+        parts.BoardPieces = pieces;
         board.TilesAnimation = new SceneObject(nameof(TilesAnimation), boardObj.Transform).Add<TilesAnimation>();
         var finger = BoardTemplates.EnemyFinger();
         finger.Transform.SetParent(boardObj.Transform, keepWorld: false);

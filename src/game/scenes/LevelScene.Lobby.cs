@@ -37,7 +37,13 @@ public static partial class LevelScene
 
         var play = Ui.Button("PlayButton", lobbyObj, 540, 1640, 560, 170, "#43A047", "SID_PLAY", 88);
         play.Owner.FindInChildren<Label>()!.Localised();
-        play.Clicked += () => ScreenTransition.Run(lobby.OnPlayClick);
+        play.Clicked += () => ScreenTransition.Run(() =>
+        {
+            // A turn given by dragging in the lobby is undone behind the overlay, so the bear faces the enemy.
+            if (parts.DragRotate.HeroVisual is { IsAlive: true } visual)
+                visual.Transform.LocalRotation = Quaternion.Identity;
+            lobby.OnPlayClick();
+        });
         lobby.PlayButton = play;
         var buy = Ui.Button("BuyButton", lobbyObj, 540, 1640, 560, 170, "#FB8C00", "", 88);
         buy.Clicked += lobby.OnBuyClick;
