@@ -13,6 +13,9 @@ namespace BearDuel.Bench;
 /// </summary>
 public static class DuelBench
 {
+    /// <summary>When set, samples the types allocated during the measured frames and prints them.</summary>
+    public static AllocationSampler? Sampler { get; set; }
+
     public static FrameReport Measure(int frames, int seed, double warmupSeconds = 3)
     {
         string dir = Path.Combine(Path.GetTempPath(), "bearduel-bench-" + Environment.ProcessId);
@@ -53,6 +56,7 @@ public static class DuelBench
                     bot.Step(board);
                     if (Environment.GetEnvironmentVariable("BENCH_TRACE") == "1" && Clock.FrameCount % 300 == 0)
                         Console.Error.WriteLine($"    {Clock.Time:0.0}s {board.GameStatus} swapping={board.bIsSwapping} locked={InputController.InputLocked} timer={parts.LevelUI.TurnTimer?.Owner.ActiveInHierarchy} tweens={Hearth.Tweening.Tweens.Count} calls={DelayedCalls.Count} routines={Routines.Count} warn={log.Warnings.Count()} hp={parts.PlayerBear.HP}/{parts.EnemyBear.HP} over={parts.Fight.IsGameOver()}");
+                    var f0 = Sampler != null ? DateTime.UtcNow : default;
                     long a0 = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = Stopwatch.GetTimestamp();
                     Runtime.Frame(HeadlessHost.Step);
@@ -67,10 +71,12 @@ public static class DuelBench
                         continue;
                     }
                     ticks[counted++] = t1 - t0;
+                    Sampler?.Frame(f0, DateTime.UtcNow);
                     allocated += a1 - a0;
                 }
                 EndDuel(parts);
             }
+            Sampler?.Print(Console.Error);
             Array.Sort(ticks);
             double us = 1e6 / Stopwatch.Frequency;
             Console.Error.WriteLine($"  components {Runtime.ComponentCount}, objects {Runtime.Scenes.AllObjects().Count()}, duels played {duels}, turns {turns}, bot swaps {bot.Swaps}, errors logged {log.Errors.Count()}, game time {Clock.Time:0} s");

@@ -16,6 +16,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (Bench.DrawBench.TryRun(args, out int benchExit))
+            return benchExit;
         Options options;
         try
         {

@@ -44,4 +44,23 @@ public sealed class NotificationTests : CorvaneTest
         Assert.Equal(2, Logged.Errors.Count());
         Assert.Equal(2, service.Shown.Count);
     }
+
+    [Fact]
+    public void A_short_repeat_after_a_long_absence_skips_to_the_next_time_at_once()
+    {
+        var service = new LocalNotifications(null, () => now, new FailingPresenter());
+        var start = now.AddDays(-3650);
+        service.Schedule(new ScheduledNotice { Id = 1, Title = "tick", DeliveryTime = start, RepeatInterval = TimeSpan.FromTicks(7) });
+        service.Schedule(new ScheduledNotice { Id = 2, Title = "late", DeliveryTime = DateTime.MaxValue.AddDays(-1), RepeatInterval = TimeSpan.FromDays(2) });
+
+        Assert.Equal(1, service.DeliverDue());
+
+        var next = service.Pending.Single(n => n.Id == 1).DeliveryTime;
+        Assert.True(next > now && next <= now.AddTicks(7));
+        Assert.Equal(0, (next.Ticks - start.Ticks) % 7);
+
+        now = DateTime.MaxValue.AddHours(-1);
+        Assert.Equal(2, service.DeliverDue());
+        Assert.DoesNotContain(service.Pending, n => n.Id == 2);
+    }
 }

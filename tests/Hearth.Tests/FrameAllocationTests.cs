@@ -23,7 +23,7 @@ public class FrameAllocationTests : EngineTest
     }
 
     [Fact]
-    public void ASteadySceneAllocatesNothingPerFrame()
+    public void ASteadySceneWithPooledObjectsComingAndGoingAllocatesNothingPerFrame()
     {
         var cam = new SceneObject("cam");
         cam.Add<Camera>();
@@ -50,11 +50,18 @@ public class FrameAllocationTests : EngineTest
         new SceneObject("pic", panel.Transform, screenSpace: true).Add<Picture>();
         new SceneObject("label", panel.Transform, screenSpace: true).Add<Label>();
 
+        // A pooled effect: switched off and on again now and then, the way the pool hands it out.
+        var pooled = new SceneObject("pooled");
+        pooled.Add<Stepper>();
+        new SceneObject("child", pooled.Transform).Add<SpriteShape>();
+
         int frame = 0;
         void Step(int n)
         {
             for (int i = 0; i < n; i++, frame++)
             {
+                if (frame % 7 == 0)
+                    pooled.SetActive(!pooled.ActiveSelf);
                 Pointer.Feed(frame % 20 < 3, new Vector2(540 + (frame % 300), 960));
                 HeadlessHost.Tick();
             }

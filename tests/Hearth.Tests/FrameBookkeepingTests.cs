@@ -57,6 +57,43 @@ public class FrameBookkeepingTests : EngineTest
         Assert.False(c.IsAlive);
     }
 
+    private sealed class Switcher : Component
+    {
+        public Component? Wake;
+        public Component? Sleep;
+        public int Frames;
+
+        protected internal override void OnFrame()
+        {
+            Frames++;
+            if (Wake != null)
+                Wake.Enabled = true;
+            if (Sleep != null)
+                Sleep.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void AStepThatWakesALaterComponentRunsItThisFrameAndOneThatStopsALaterOneSkipsIt()
+    {
+        var first = new SceneObject("first").Add<Switcher>();
+        var woken = new SceneObject("woken").Add<Counting>();
+        var stopped = new SceneObject("stopped").Add<Counting>();
+        var last = new SceneObject("last").Add<Counting>();
+        HeadlessHost.Tick();
+        woken.Enabled = false;
+        first.Wake = woken;
+        first.Sleep = stopped;
+
+        HeadlessHost.Tick();
+
+        // Creation order holds as the list changes under the walk: nothing runs twice, nothing due is skipped.
+        Assert.Equal(new[] { "frame", "after", "frame", "after" }, woken.Seen);
+        Assert.Equal(new[] { "frame", "after" }, stopped.Seen);
+        Assert.Equal(4, last.Seen.Count);
+        Assert.Equal(2, first.Frames);
+    }
+
     [Fact]
     public void WidgetOrderFollowsEveryChangeOfTheTreeBetweenCollections()
     {

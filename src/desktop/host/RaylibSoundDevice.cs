@@ -7,8 +7,8 @@ namespace BearDuel.Desktop.Host;
 /// <summary>
 /// Plays the framework's sound clips through raylib. Each clip's samples become one sound, loaded the first time
 /// it plays; overlapping one-shots play on aliases of it (up to <see cref="VoicesPerClip"/>, the oldest restarted
-/// beyond that). A channel's own clip plays on an alias of its own and is restarted each frame it has ended while
-/// the channel loops.
+/// beyond that). A channel's own clip plays on an alias of its own; when the channel loops (the music) it plays
+/// as a stream instead, fed from the clip's samples round and round, so the loop has no gap.
 /// </summary>
 public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
 {
@@ -18,7 +18,12 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
     private readonly Dictionary<SoundClip, List<Sound>> voices = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SoundClip, int> nextVoice = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioChannel, (SoundClip Clip, Sound Voice)> own = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioChannel, (AudioStream Stream, LoopFeed Feed)> loops = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioChannel> gone = new();
+    private readonly float[] chunk = new float[StreamFrames];
+
+    /// <summary>Frames per stream buffer: about 0.19 s at 22 050 Hz, two buffers in flight.</summary>
+    public const int StreamFrames = 4096;
     private bool disposed;
 
     public void PlayOneShot(AudioChannel channel, SoundClip clip, float volume)
@@ -60,6 +65,20 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
         if (disposed || channel.Clip == null)
             return;
         Stop(channel);
+        if (channel.Loop && channel.Clip.Samples is { Length: > 0 } samples && channel.Clip.SampleRate > 0)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+            var stream = Raylib.LoadAudioStream((uint)channel.Clip.SampleRate, 32, 1);
+            if (Raylib.IsAudioStreamValid(stream))
+            {
+                var feed = new LoopFeed(samples);
+                loops[channel] = (stream, feed);
+                Feed(stream, feed);
+                Raylib.SetAudioStreamVolume(stream, channel.Volume);
+                Raylib.PlayAudioStream(stream);
+                return;
+            }
+        }
         if (!TryGetSound(channel.Clip, out var sound))
             return;
         var voice = Raylib.LoadSoundAlias(sound);
@@ -70,6 +89,11 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
 
     public void Stop(AudioChannel channel)
     {
+        if (loops.Remove(channel, out var loop))
+        {
+            Raylib.StopAudioStream(loop.Stream);
+            Raylib.UnloadAudioStream(loop.Stream);
+        }
         if (!own.Remove(channel, out var entry))
             return;
         Raylib.StopSound(entry.Voice);
@@ -80,6 +104,19 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
     {
         if (own.TryGetValue(channel, out var entry))
             Raylib.SetSoundVolume(entry.Voice, channel.Volume);
+        if (loops.TryGetValue(channel, out var loop))
+            Raylib.SetAudioStreamVolume(loop.Stream, channel.Volume);
+    }
+
+    /// <summary>Tops up every buffer the stream has finished playing.</summary>
+    private void Feed(AudioStream stream, LoopFeed feed)
+    {
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
+        {
+            feed.Next(chunk);
+            fixed (float* data = chunk)
+                Raylib.UpdateAudioStream(stream, data, chunk.Length);
+        }
     }
 
     /// <summary>Once a frame: loops what loops, and lets go of channels whose object is gone.</summary>
@@ -94,6 +131,13 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
                 gone.Add(channel);
             else if (channel.Loop && !Raylib.IsSoundPlaying(entry.Voice))
                 Raylib.PlaySound(entry.Voice);
+        }
+        foreach (var (channel, loop) in loops)
+        {
+            if (!channel.IsAlive || !channel.IsPlaying)
+                gone.Add(channel);
+            else
+                Feed(loop.Stream, loop.Feed);
         }
         foreach (var c in gone)
             Stop(c);
@@ -132,7 +176,7 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
     {
         if (disposed)
             return;
-        foreach (var c in own.Keys.ToArray())
+        foreach (var c in own.Keys.Concat(loops.Keys).ToArray())
             Stop(c);
         foreach (var list in voices.Values)
         {

@@ -183,7 +183,7 @@ public static class BearModel
                 {
                     float k = MathF.Sin(p * MathF.PI);
                     grow = 1f + (0.18f * k);
-                    armFront = 150f * k;
+                    armFront = 120f * k;
                     armBack = 150f * k;
                     shift.Y = 0.1f * k;
                     glow = k;
@@ -193,8 +193,8 @@ public static class BearModel
                 {
                     float hop = MathF.Abs(MathF.Sin(p * tau));
                     shift.Y = 0.35f * hop;
-                    armFront = 160f + (15f * MathF.Sin(p * tau * 2f));
-                    armBack = 160f - (15f * MathF.Sin(p * tau * 2f));
+                    armFront = 125f + (12f * MathF.Sin(p * tau * 2f));
+                    armBack = 150f - (12f * MathF.Sin(p * tau * 2f));
                     squash = 1f + (0.06f * hop);
                     break;
                 }

@@ -158,9 +158,7 @@ public sealed class FrameComposer
             var centre = Project(cam, Vector3.Transform(new Vector3(0f, 0.8f, 0f), frame));
             var top = Project(cam, Vector3.Transform(new Vector3(0f, 1.8f, 0f), frame));
             float r = MathF.Max(8f, Vector2.Distance(centre, top));
-            var gold = Rgba.Hex("#FFD54F");
-            ParticleRing(SoftDisc, centre, r * 2.2f, 0f, gold.WithAlpha(0.14f * pose.Glow));
-            ParticleRing(SoftDisc, centre, r * 1.6f, 0f, gold.WithAlpha(0.22f * pose.Glow));
+            RadialGlow(centre, r * 1.25f, Rgba.Hex("#FFB300").WithAlpha(0.6f * pose.Glow));
         }
 
         float lean = pose.Lean * MathF.PI / 180f;
@@ -550,6 +548,27 @@ public sealed class FrameComposer
 
     private static readonly Vector2[] SoftDisc = UnitDisc(16);
 
+    private static readonly Vector2[] GlowDisc = UnitDisc(40);
+
+    /// <summary>A soft disc: <paramref name="color"/> at the centre fading to clear at the rim.</summary>
+    private void RadialGlow(Vector2 centre, float radius, Rgba color)
+    {
+        int n = GlowDisc.Length;
+        var pts = Scratch(ref tris, n * 3);
+        var cols = Scratch(ref triColors, n * 3);
+        var rim = color.WithAlpha(0f);
+        for (int i = 0; i < n; i++)
+        {
+            pts[i * 3] = centre;
+            pts[(i * 3) + 1] = centre + (GlowDisc[i] * 2f * radius);
+            pts[(i * 3) + 2] = centre + (GlowDisc[(i + 1) % n] * 2f * radius);
+            cols[i * 3] = color;
+            cols[(i * 3) + 1] = rim;
+            cols[(i * 3) + 2] = rim;
+        }
+        world.AddTriangles(pts, cols);
+    }
+
     private static readonly HashSet<string> RoundParticleKeys = new(StringComparer.OrdinalIgnoreCase) { "circle", "dot", "particle", "glow", "soft", "coin" };
 
     private static Vector2[] UnitDisc(int n)
@@ -668,17 +687,17 @@ public sealed class FrameComposer
                 Pie(rect, p.FillAmount, color);
                 break;
             default:
-                Decorated(p.Sprite ?? "", outline, rect, screen.EulerAngles.Z, color);
+                Decorated(p.Sprite ?? "", outline, rect, screen.EulerAngles.Z, color, p.Owner.Get<Button>());
                 break;
         }
     }
 
     /// <summary>
     /// A whole picture. Most keys are one flat shape; a few get a little depth: the coin (rim, face, inner ring,
-    /// gloss), the button (a drop shadow and a lighter top), the star and gem keys (rim, facet, gloss) and the
+    /// gloss), the button and any picture of a button (a darker edge below and a lighter top), the star and gem keys (rim, facet, gloss) and the
     /// spinner (a ring of dots chasing round, from the unscaled clock).
     /// </summary>
-    private void Decorated(string key, Span<Vector2> outline, RectF rect, float degrees, Rgba color)
+    private void Decorated(string key, Span<Vector2> outline, RectF rect, float degrees, Rgba color, Button? button)
     {
         if (key.Equals("coin", StringComparison.OrdinalIgnoreCase))
         {
@@ -689,11 +708,16 @@ public sealed class FrameComposer
             AddScaled(key, rect, degrees, 0.2f, new Vector2(-0.2f, -0.2f), Rgba.White.WithAlpha(0.6f * color.A));
             return;
         }
-        if (key.Equals("button", StringComparison.OrdinalIgnoreCase))
+        if (button != null || key.Equals("button", StringComparison.OrdinalIgnoreCase))
         {
+            // A button's face stands on its darker edge; held down, it sinks onto it.
             Span<Vector2> body = stackalloc Vector2[outline.Length];
             outline.CopyTo(body);
-            AddScaled(key, rect, degrees, 1f, new Vector2(0f, 0.07f), Shade(color, 0.55f));
+            bool held = button != null && button.IsHeld;
+            if (held)
+                color = Shade(color, 0.9f);
+            else
+                AddScaled(key, rect, degrees, 1f, new Vector2(0f, MathF.Min(0.07f, 12f / MathF.Max(1f, MathF.Abs(rect.Height)))), Shade(color, 0.55f));
             canvas.AddFan(body, color);
             int n = Polygons.ClipToRect(body, rect with { Height = rect.Height * 0.45f }, ref hull, ref tris);
             if (n >= 3)
@@ -781,11 +805,14 @@ public sealed class FrameComposer
         _ => new(0.5f, 0.5f),
     };
 
+    /// <summary>Round corners of pictures stay this size at most, so a big card is not drawn as a blob (pills stay pills).</summary>
+    public const float MaxCornerPixels = 44f;
+
     /// <summary>A shape key's outline stretched over a canvas rectangle, turned about its centre (degrees, clockwise on screen).</summary>
     private Span<Vector2> WidgetOutline(string key, RectF rect, float degrees)
     {
         Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
-        int n = ShapeOutlines.Fill(key, new Vector2(rect.Width, rect.Height), outline);
+        int n = ShapeOutlines.Fill(key, new Vector2(rect.Width, rect.Height), outline, MaxCornerPixels);
         var ring = Scratch(ref projected, n);
         var centre = rect.Center;
         float a = -degrees * MathF.PI / 180f;

@@ -1,5 +1,5 @@
-using Hearth;
 using System.Numerics;
+using Hearth;
 
 namespace BearDuel.Desktop.Render;
 
@@ -106,15 +106,15 @@ public static class ShapeOutlines
     /// <summary>
     /// Writes the outline of a key stretched to <paramref name="size"/> (centred on the origin, y up) into
     /// <paramref name="into"/> and returns the point count. Rounded keys keep circular corners whatever the
-    /// proportions; the others are their unit outline scaled.
+    /// proportions (their radius at most <paramref name="maxRadius"/>); the others are their unit outline scaled.
     /// </summary>
-    public static int Fill(string? key, Vector2 size, Span<Vector2> into)
+    public static int Fill(string? key, Vector2 size, Span<Vector2> into, float maxRadius = float.PositiveInfinity)
     {
         if (roundedKeys.TryGetValue(key ?? "", out float share))
         {
             float w = MathF.Abs(size.X);
             float h = MathF.Abs(size.Y);
-            float r = MathF.Min(w, h) * share;
+            float r = MathF.Min(MathF.Min(w, h) * share, maxRadius);
             int n = 0;
             const int perCorner = 6;
             var centres = new Vector2[] { new((w / 2) - r, (-h / 2) + r), new((w / 2) - r, (h / 2) - r), new((-w / 2) + r, (h / 2) - r), new((-w / 2) + r, (-h / 2) + r) };

@@ -94,55 +94,56 @@ public sealed class Animator : Component
 
     public void SetTrigger(int id)
     {
-        if (Check(id, AnimatorParamKind.Trigger))
-            State.Ints[id] = 1;
+        if (Check(id, AnimatorParamKind.Trigger, out int at))
+            State.Ints[at] = 1;
     }
 
     public void ResetTrigger(string name) => ResetTrigger(ParamId(name));
 
     public void ResetTrigger(int id)
     {
-        if (Check(id, AnimatorParamKind.Trigger))
-            State.Ints[id] = 0;
+        if (Check(id, AnimatorParamKind.Trigger, out int at))
+            State.Ints[at] = 0;
     }
 
-    public bool IsTriggerSet(string name) => State.Ints.GetValueOrDefault(ParamId(name)) != 0 && Kind(ParamId(name)) == AnimatorParamKind.Trigger;
+    public bool IsTriggerSet(string name) =>
+        Param(ParamId(name)) is { Kind: AnimatorParamKind.Trigger } p && State.IntAt(p.Index) != 0;
 
     public void SetBool(string name, bool value) => SetBool(ParamId(name), value);
 
     public void SetBool(int id, bool value)
     {
-        if (Check(id, AnimatorParamKind.Bool))
-            State.Ints[id] = value ? 1 : 0;
+        if (Check(id, AnimatorParamKind.Bool, out int at))
+            State.Ints[at] = value ? 1 : 0;
     }
 
     public bool GetBool(string name) => GetBool(ParamId(name));
 
-    public bool GetBool(int id) => Check(id, AnimatorParamKind.Bool) && State.Ints.GetValueOrDefault(id) != 0;
+    public bool GetBool(int id) => Check(id, AnimatorParamKind.Bool, out int at) && State.Ints[at] != 0;
 
     public void SetInteger(string name, int value) => SetInteger(ParamId(name), value);
 
     public void SetInteger(int id, int value)
     {
-        if (Check(id, AnimatorParamKind.Int))
-            State.Ints[id] = value;
+        if (Check(id, AnimatorParamKind.Int, out int at))
+            State.Ints[at] = value;
     }
 
     public int GetInteger(string name) => GetInteger(ParamId(name));
 
-    public int GetInteger(int id) => Check(id, AnimatorParamKind.Int) ? State.Ints.GetValueOrDefault(id) : 0;
+    public int GetInteger(int id) => Check(id, AnimatorParamKind.Int, out int at) ? State.Ints[at] : 0;
 
     public void SetFloat(string name, float value) => SetFloat(ParamId(name), value);
 
     public void SetFloat(int id, float value)
     {
-        if (Check(id, AnimatorParamKind.Float))
-            State.Floats[id] = value;
+        if (Check(id, AnimatorParamKind.Float, out int at))
+            State.Floats[at] = value;
     }
 
     public float GetFloat(string name) => GetFloat(ParamId(name));
 
-    public float GetFloat(int id) => Check(id, AnimatorParamKind.Float) ? State.Floats.GetValueOrDefault(id) : 0f;
+    public float GetFloat(int id) => Check(id, AnimatorParamKind.Float, out int at) ? State.Floats[at] : 0f;
 
     /// <summary>Jumps straight into a state by name at a normalised time; an unknown name is warned about once.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
@@ -159,12 +160,22 @@ public sealed class Animator : Component
     }
 
     /// <summary>Back to the default state at time 0, parameters at their starting values.</summary>
-    public void Rebind() => run = new Run(this);
+    public void Rebind() => Restart();
 
     protected internal override void OnEnabled()
     {
-        run = new Run(this);
+        Restart();
         live.Add(this);
+    }
+
+    /// <summary>Starts over in the default state with the parameters' starting values, reusing this animator's own holder.</summary>
+    private void Restart()
+    {
+        // A pooled gem is enabled again and again: its holder is reset, not made anew.
+        if (run != null && run.Owner == this)
+            run.Reset();
+        else
+            run = new Run(this);
     }
 
     protected internal override void OnDisabled() => live.Remove(this);
@@ -180,13 +191,20 @@ public sealed class Animator : Component
         }
     }
 
-    private AnimatorParamKind? Kind(int id) => graph != null && graph.Params.TryGetValue(id, out var p) ? p.Kind : null;
+    private AnimatorParam? Param(int id) => graph != null && graph.Params.TryGetValue(id, out var p) ? p : null;
 
-    private bool Check(int id, AnimatorParamKind kind)
+    /// <summary>The parameter is declared with this kind; <paramref name="index"/> is where its value is kept.</summary>
+    private bool Check(int id, AnimatorParamKind kind, out int index)
     {
-        var known = Kind(id);
+        var param = Param(id);
+        var known = param?.Kind;
+        index = 0;
         if (known == kind)
+        {
+            index = param!.Index;
+            State.Fit(index);
             return true;
+        }
         string name = NameOf(id);
         string where = IsAlive ? Owner.Name : "?";
         if (known == null)
@@ -258,7 +276,7 @@ public sealed class Animator : Component
             foreach (var c in next.Conditions)
             {
                 if (c.Kind == AnimatorParamKind.Trigger)
-                    s.Ints[c.Id] = 0;
+                    s.SetInt(c.Index, 0);
             }
             Enter(s, next.Target, next.BlendSeconds);
         }
@@ -314,16 +332,16 @@ public sealed class Animator : Component
         {
             bool ok = c.Kind switch
             {
-                AnimatorParamKind.Trigger => s.Ints.GetValueOrDefault(c.Id) != 0,
-                AnimatorParamKind.Bool => (s.Ints.GetValueOrDefault(c.Id) != 0) == (c.Value != 0),
+                AnimatorParamKind.Trigger => s.IntAt(c.Index) != 0,
+                AnimatorParamKind.Bool => (s.IntAt(c.Index) != 0) == (c.Value != 0),
                 AnimatorParamKind.Int => c.Test switch
                 {
-                    IntTest.Equals => s.Ints.GetValueOrDefault(c.Id) == (int)c.Value,
-                    IntTest.NotEquals => s.Ints.GetValueOrDefault(c.Id) != (int)c.Value,
-                    IntTest.Greater => s.Ints.GetValueOrDefault(c.Id) > (int)c.Value,
-                    _ => s.Ints.GetValueOrDefault(c.Id) < (int)c.Value,
+                    IntTest.Equals => s.IntAt(c.Index) == (int)c.Value,
+                    IntTest.NotEquals => s.IntAt(c.Index) != (int)c.Value,
+                    IntTest.Greater => s.IntAt(c.Index) > (int)c.Value,
+                    _ => s.IntAt(c.Index) < (int)c.Value,
                 },
-                _ => c.Test == IntTest.Greater ? s.Floats.GetValueOrDefault(c.Id) > c.Value : s.Floats.GetValueOrDefault(c.Id) < c.Value,
+                _ => c.Test == IntTest.Greater ? s.FloatAt(c.Index) > c.Value : s.FloatAt(c.Index) < c.Value,
             };
             if (!ok)
                 return false;
@@ -393,15 +411,37 @@ public sealed class Animator : Component
         public Run(Animator owner)
         {
             Owner = owner;
-            Current = owner.graph?.DefaultState;
-            if (owner.graph != null)
+            Reset();
+        }
+
+        /// <summary>The default state at time 0 and every parameter at its starting value.</summary>
+        public void Reset()
+        {
+            var graph = Owner.graph;
+            Current = graph?.DefaultState;
+            Previous = null;
+            PreviousPhase = 0;
+            Time = 0;
+            EventsFrom = -1e-6f;
+            BlendLength = 0;
+            BlendElapsed = 0;
+            Warned.Clear();
+            int count = graph?.Params.Count ?? 0;
+            if (Ints.Length < count)
             {
-                foreach (var p in owner.graph.Params.Values)
+                Ints = new int[count];
+                Floats = new float[count];
+            }
+            Array.Clear(Ints);
+            Array.Clear(Floats);
+            if (graph != null)
+            {
+                foreach (var p in graph.Params.Values)
                 {
                     if (p.Kind == AnimatorParamKind.Float)
-                        Floats[p.Id] = p.Default;
+                        Floats[p.Index] = p.Default;
                     else
-                        Ints[p.Id] = (int)p.Default;
+                        Ints[p.Index] = (int)p.Default;
                 }
             }
         }
@@ -415,8 +455,45 @@ public sealed class Animator : Component
         public float EventsFrom = -1e-6f;
         public float BlendLength;
         public float BlendElapsed;
-        public readonly Dictionary<int, int> Ints = new();
-        public readonly Dictionary<int, float> Floats = new();
+        // Parameter values by the parameter's index in its graph (arrays: a transition test is an index, not a look-up).
+        public int[] Ints = Array.Empty<int>();
+        public float[] Floats = Array.Empty<float>();
+
+        public int IntAt(int index) => index < Ints.Length ? Ints[index] : 0;
+
+        public float FloatAt(int index) => index < Floats.Length ? Floats[index] : 0f;
+
+        public void SetInt(int index, int value)
+        {
+            if (index < Ints.Length)
+                Ints[index] = value;
+        }
+
+        /// <summary>Makes room for a parameter the graph declared after this animator started (its start value).</summary>
+        public void Fit(int index)
+        {
+            if (index < Ints.Length)
+                return;
+            int size = Math.Max(index + 1, Owner.graph?.Params.Count ?? 0);
+            int old = Ints.Length;
+            var ints = new int[size];
+            var floats = new float[size];
+            Array.Copy(Ints, ints, old);
+            Array.Copy(Floats, floats, old);
+            Ints = ints;
+            Floats = floats;
+            if (Owner.graph == null)
+                return;
+            foreach (var p in Owner.graph.Params.Values)
+            {
+                if (p.Index < old)
+                    continue;
+                if (p.Kind == AnimatorParamKind.Float)
+                    Floats[p.Index] = p.Default;
+                else
+                    Ints[p.Index] = (int)p.Default;
+            }
+        }
         public readonly HashSet<string> Warned = new();
     }
 }

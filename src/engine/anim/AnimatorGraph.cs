@@ -18,7 +18,11 @@ public enum IntTest
 }
 
 /// <summary>One parameter a graph knows: its name, identifier, kind and starting value.</summary>
-public sealed record AnimatorParam(string Name, int Id, AnimatorParamKind Kind, float Default);
+public sealed record AnimatorParam(string Name, int Id, AnimatorParamKind Kind, float Default)
+{
+    /// <summary>Where an animator keeps this parameter's value (its place in the order parameters were declared).</summary>
+    internal int Index { get; init; }
+}
 
 /// <summary>
 /// The states, parameters and transitions an <see cref="Animator"/> runs. Built in code and shared by every
@@ -60,7 +64,8 @@ public sealed class AnimatorGraph
     internal AnimatorGraph AddParam(string name, AnimatorParamKind kind, float initial)
     {
         int id = Animator.ParamId(name);
-        Params[id] = new AnimatorParam(name, id, kind, initial);
+        int index = Params.TryGetValue(id, out var old) ? old.Index : Params.Count;
+        Params[id] = new AnimatorParam(name, id, kind, initial) { Index = index };
         return this;
     }
 
@@ -179,7 +184,7 @@ public sealed class AnimatorState
 /// </summary>
 public sealed class AnimatorTransition
 {
-    internal readonly List<(int Id, AnimatorParamKind Kind, IntTest Test, float Value)> Conditions = new();
+    internal readonly List<(int Id, int Index, AnimatorParamKind Kind, IntTest Test, float Value)> Conditions = new();
 
     private readonly AnimatorGraph graph;
 
@@ -232,7 +237,7 @@ public sealed class AnimatorTransition
         // A condition on a parameter not declared yet declares it.
         if (graph.FindParam(name) == null)
             graph.AddParam(name, kind, 0);
-        Conditions.Add((Animator.ParamId(name), kind, test, value));
+        Conditions.Add((Animator.ParamId(name), graph.FindParam(name)!.Index, kind, test, value));
         return this;
     }
 }

@@ -34,6 +34,9 @@ public abstract class Component
 
     internal long Order { get; set; }
 
+    /// <summary>Which frame steps this component's type has of its own.</summary>
+    internal Runtime.StepKinds StepFlags { get; set; }
+
     public bool Enabled
     {
         get => enabled;
@@ -165,6 +168,7 @@ public abstract class Component
         if (EnabledNotified)
             return;
         EnabledNotified = true;
+        Runtime.Joined(this);
         try
         {
             OnEnabled();
@@ -180,6 +184,7 @@ public abstract class Component
         if (!EnabledNotified)
             return;
         EnabledNotified = false;
+        Runtime.Left(this);
         try
         {
             OnDisabled();

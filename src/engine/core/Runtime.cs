@@ -12,11 +12,12 @@ public static class Runtime
 {
     private static readonly List<Component> components = new();
 
-    // The frame walks only what can do something: components still waiting for their first-active step, and
-    // those whose type has a per-frame or after-frame step of its own (a sprite or a collider has neither).
-    private static readonly List<Component> unstarted = new();
-    private static readonly List<Component> framers = new();
-    private static readonly List<Component> afterFramers = new();
+    // The frame walks only what can do something: active components still waiting for their first-active step,
+    // and active ones whose type has a per-frame or after-frame step of its own (a sprite or a collider has neither;
+    // a pooled object asleep is not active). Components join and leave these lists as they are enabled and disabled.
+    private static readonly StepList toStart = new();
+    private static readonly StepList framers = new();
+    private static readonly StepList afterFramers = new();
     private static readonly ConcurrentDictionary<Type, StepKinds> stepKinds = new();
     private static readonly Func<Type, StepKinds> FindStepKinds = static type =>
         (Overrides(type, nameof(Component.OnFrame)) ? StepKinds.Frame : StepKinds.None)
@@ -25,7 +26,7 @@ public static class Runtime
     private static bool anyDied;
 
     [Flags]
-    private enum StepKinds
+    internal enum StepKinds
     {
         None = 0,
         Frame = 1,
@@ -64,16 +65,19 @@ public static class Runtime
         Safe(Pointer.Step);
         Safe(InputStep);
 
-        // 2. first-active steps (only components that have not had theirs are looked at)
-        int count = unstarted.Count;
-        bool started = false;
-        for (int i = 0; i < count; i++)
+        // 2. first-active steps, in creation order, of the active components that have not had theirs
+        long limit = nextOrder;
+        int version = toStart.Version;
+        for (int i = 0; i < toStart.Count; i++)
         {
-            var c = unstarted[i];
+            var c = toStart[i];
+            // One created during this step waits for the next frame.
+            if (c.Order >= limit)
+                break;
             if (!c.Started && c.IsActiveAndEnabled && c.Created)
             {
                 c.Started = true;
-                started = true;
+                toStart.Remove(c);
                 try
                 {
                     c.OnFirstActive();
@@ -83,27 +87,15 @@ public static class Runtime
                     Failed(c, ex);
                 }
             }
+            if (toStart.Version != version)
+            {
+                version = toStart.Version;
+                i = toStart.IndexAfter(c.Order) - 1;
+            }
         }
-        if (started)
-            unstarted.RemoveAll(HasStartedOrDied);
 
         // 3. per-frame steps, in creation order, of the components whose type has one
-        count = framers.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = framers[i];
-            if (!c.Started || !c.IsActiveAndEnabled)
-                continue;
-            // Called directly rather than through Guard: a delegate made per component per frame is garbage.
-            try
-            {
-                c.OnFrame();
-            }
-            catch (Exception ex)
-            {
-                Failed(c, ex);
-            }
-        }
+        Walk(framers, afterFrame: false);
 
         // 4. routines, delayed calls, tweens
         Routines.Step(Clock.Delta, Clock.UnscaledDelta);
@@ -116,21 +108,7 @@ public static class Runtime
         Safe(ServicesStep);
 
         // 5. after-frame steps
-        count = afterFramers.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = afterFramers[i];
-            if (!c.Started || !c.IsActiveAndEnabled)
-                continue;
-            try
-            {
-                c.OnAfterFrame();
-            }
-            catch (Exception ex)
-            {
-                Failed(c, ex);
-            }
-        }
+        Walk(afterFramers, afterFrame: true);
 
         // 6. deferred destruction, then a requested scene load
         FlushDestroyed();
@@ -139,13 +117,10 @@ public static class Runtime
         {
             anyDied = false;
             components.RemoveAll(IsDead);
-            unstarted.RemoveAll(IsDead);
-            framers.RemoveAll(IsDead);
-            afterFramers.RemoveAll(IsDead);
         }
     }
 
-    private static readonly Predicate<Component> HasStartedOrDied = static c => c.Started || !c.IsAlive;
+
 
     private static readonly Action AnimatorStep = static () => Animator.StepAll(Clock.Delta, Clock.UnscaledDelta);
 
@@ -172,7 +147,7 @@ public static class Runtime
         foreach (var root in Scenes.Persistent.Roots.ToArray())
             root.DestroyNow();
         components.Clear();
-        unstarted.Clear();
+        toStart.Clear();
         framers.Clear();
         afterFramers.Clear();
         anyDied = false;
@@ -213,12 +188,62 @@ public static class Runtime
     {
         component.Order = nextOrder++;
         components.Add(component);
-        unstarted.Add(component);
-        var kinds = stepKinds.GetOrAdd(component.GetType(), FindStepKinds);
-        if ((kinds & StepKinds.Frame) != 0)
-            framers.Add(component);
-        if ((kinds & StepKinds.AfterFrame) != 0)
-            afterFramers.Add(component);
+        component.StepFlags = stepKinds.GetOrAdd(component.GetType(), FindStepKinds);
+    }
+
+    /// <summary>The component became active and enabled: its steps join the frame.</summary>
+    internal static void Joined(Component c)
+    {
+        if (!c.Started)
+            toStart.Add(c);
+        if ((c.StepFlags & StepKinds.Frame) != 0)
+            framers.Add(c);
+        if ((c.StepFlags & StepKinds.AfterFrame) != 0)
+            afterFramers.Add(c);
+    }
+
+    /// <summary>The component stopped being active and enabled (or went): its steps leave the frame.</summary>
+    internal static void Left(Component c)
+    {
+        toStart.Remove(c);
+        if ((c.StepFlags & StepKinds.Frame) != 0)
+            framers.Remove(c);
+        if ((c.StepFlags & StepKinds.AfterFrame) != 0)
+            afterFramers.Remove(c);
+    }
+
+    /// <summary>
+    /// Runs one step of every component in the list, in creation order. A step may enable or disable others: the
+    /// walk then finds its place again after the component it just ran, so each runs at most once and none that
+    /// is still due is skipped. Components created during the walk have not started and wait for the next frame.
+    /// </summary>
+    private static void Walk(StepList list, bool afterFrame)
+    {
+        int version = list.Version;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                // Called directly rather than through Guard: a delegate made per component per frame is garbage.
+                try
+                {
+                    if (afterFrame)
+                        c.OnAfterFrame();
+                    else
+                        c.OnFrame();
+                }
+                catch (Exception ex)
+                {
+                    Failed(c, ex);
+                }
+            }
+            if (list.Version != version)
+            {
+                version = list.Version;
+                i = list.IndexAfter(c.Order) - 1;
+            }
+        }
     }
 
     /// <summary>A component has gone; the frame's lists drop it at the end of the frame.</summary>

@@ -200,12 +200,27 @@ public sealed class SceneObject
     private void DestroyTree()
     {
         // Children go first, then this object's own components, in the order they were added.
-        var kids = Transform.Children.ToArray();
-        foreach (var child in kids)
-            child.Owner.DestroyTree();
+        var kids = Snapshot.Of(Transform.ChildList);
+        try
+        {
+            for (int i = 0; i < kids.Count; i++)
+                kids[i].Owner.DestroyTree();
+        }
+        finally
+        {
+            kids.Dispose();
+        }
         bool wasActive = ActiveInHierarchy;
-        foreach (var c in components.ToArray())
-            c.Teardown(wasActive);
+        var own = Snapshot.Of(components);
+        try
+        {
+            for (int i = 0; i < own.Count; i++)
+                own[i].Teardown(wasActive);
+        }
+        finally
+        {
+            own.Dispose();
+        }
         IsAlive = false;
         Runtime.HierarchyChanged();
         components.Clear();
@@ -263,18 +278,36 @@ public sealed class SceneObject
             return;
         activeInHierarchy = now;
         Runtime.HierarchyChanged();
-        if (now)
+        var own = Snapshot.Of(components);
+        try
         {
-            foreach (var c in components.ToArray())
-                c.Activate();
+            for (int i = 0; i < own.Count; i++)
+            {
+                if (now)
+                    own[i].Activate();
+                else
+                    own[i].Deactivate();
+            }
         }
-        else
+        finally
         {
-            foreach (var c in components.ToArray())
-                c.Deactivate();
+            own.Dispose();
         }
-        foreach (var child in Transform.Children.ToArray())
-            child.Owner.RefreshActive();
+        RefreshChildren();
+    }
+
+    private void RefreshChildren()
+    {
+        var kids = Snapshot.Of(Transform.ChildList);
+        try
+        {
+            for (int i = 0; i < kids.Count; i++)
+                kids[i].Owner.RefreshActive();
+        }
+        finally
+        {
+            kids.Dispose();
+        }
     }
 
     /// <summary>
@@ -314,11 +347,27 @@ public sealed class SceneObject
         Runtime.HierarchyChanged();
         if (activeInHierarchy)
         {
-            foreach (var c in components.ToArray())
-                c.Activate();
+            var own = Snapshot.Of(components);
+            try
+            {
+                for (int i = 0; i < own.Count; i++)
+                    own[i].Activate();
+            }
+            finally
+            {
+                own.Dispose();
+            }
         }
-        foreach (var child in Transform.Children.ToArray())
-            child.Owner.ActivateCopiedTree();
+        var kids = Snapshot.Of(Transform.ChildList);
+        try
+        {
+            for (int i = 0; i < kids.Count; i++)
+                kids[i].Owner.ActivateCopiedTree();
+        }
+        finally
+        {
+            kids.Dispose();
+        }
     }
 
     internal void MarkInactiveForCopy()

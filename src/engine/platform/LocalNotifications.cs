@@ -134,11 +134,10 @@ public sealed class LocalNotifications
         foreach (var n in due)
         {
             pending.Remove(n);
-            if (n.RepeatInterval is TimeSpan every && every > TimeSpan.Zero)
+            if (n.RepeatInterval is TimeSpan every && every > TimeSpan.Zero && NextRepeat(n.DeliveryTime, every, now) is DateTime at)
             {
                 var next = n.Copy();
-                while (next.DeliveryTime <= now)
-                    next.DeliveryTime += every;
+                next.DeliveryTime = at;
                 pending.Add(next);
             }
             shown.RemoveAll(s => s.Id == n.Id);
@@ -155,6 +154,19 @@ public sealed class LocalNotifications
         }
         Write();
         return due.Count;
+    }
+
+    /// <summary>
+    /// The first repeat after <paramref name="now"/>, counted in whole intervals (a long absence with a short
+    /// interval must not loop once per missed repeat); null when it would fall past the last representable time.
+    /// </summary>
+    private static DateTime? NextRepeat(DateTime delivery, TimeSpan every, DateTime now)
+    {
+        long behind = Math.Max(0, now.Ticks - delivery.Ticks);
+        long steps = (behind / every.Ticks) + 1;
+        if (steps > (DateTime.MaxValue.Ticks - delivery.Ticks) / every.Ticks)
+            return null;
+        return new DateTime(delivery.Ticks + (steps * every.Ticks), delivery.Kind);
     }
 
     private void Withdraw(int id)

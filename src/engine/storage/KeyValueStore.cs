@@ -54,6 +54,14 @@ public static class KeyValueStore
     }
 
     /// <summary>
+    /// Whether <see cref="Save"/> waits until the new file is on the disk before it replaces the old one (true,
+    /// the default, and again after <see cref="Close"/>). A save is atomic either way (temporary file, then
+    /// rename); without the wait a power cut may lose the latest saves. Only a throw-away store, such as a headless
+    /// run's scratch folder, should turn it off: the wait is most of what a save costs.
+    /// </summary>
+    public static bool FlushToDisk { get; set; } = true;
+
+    /// <summary>
     /// Switches to the store file in <paramref name="dataDir"/> (the folder is created if need be) and reads it.
     /// Entries not saved from a previously opened store are dropped. Never throws: a folder that cannot be made
     /// or a file that cannot be read leaves the store in memory with an error logged.
@@ -70,6 +78,7 @@ public static class KeyValueStore
     {
         lock (gate)
             current = StoreFile.InMemory();
+        FlushToDisk = true;
     }
 
     public static void SetInt(string key, int value) => Put(key, StoreEntry.Of(value));

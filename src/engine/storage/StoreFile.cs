@@ -215,7 +215,7 @@ internal sealed class StoreFile
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
             {
                 stream.Write(buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: KeyValueStore.FlushToDisk);
             }
             BeforeReplace?.Invoke(temp);
             File.Move(temp, FilePath, overwrite: true);

@@ -16,11 +16,13 @@ public static class Widgets
     // The tops of the widget trees in scene order, found by walking the whole scene; kept until the tree changes.
     private static readonly List<SceneObject> tops = new();
     private static long topsVersion = -1;
+    private static readonly List<int> sorts = new();
+    private static bool orderValid;
 
     /// <summary>Every active screen-space object in draw order. The list is reused: copy it to keep it.</summary>
     public static IReadOnlyList<SceneObject> DrawOrder()
     {
-        Collect(order);
+        Refresh();
         return order;
     }
 
@@ -28,20 +30,54 @@ public static class Widgets
     public static void Collect(List<SceneObject> into)
     {
         into.Clear();
-        if (topsVersion != Runtime.HierarchyVersion)
+        if (!Refresh())
+            return;
+        into.AddRange(order);
+    }
+
+    /// <summary>
+    /// Brings <see cref="order"/> up to date. The draw order depends only on the tree's shape, on which objects are
+    /// active and on the canvases' sort orders, so it is rebuilt only when one of those has changed. False when the
+    /// list is empty.
+    /// </summary>
+    private static bool Refresh()
+    {
+        bool changed = topsVersion != Runtime.HierarchyVersion;
+        if (changed)
         {
             tops.Clear();
             FindTrees(Runtime.Scenes.Current.RootList);
             FindTrees(Runtime.Scenes.Persistent.RootList);
             topsVersion = Runtime.HierarchyVersion;
         }
-        // Sort orders are read afresh each time: a canvas may change its own.
-        trees.Clear();
+        // Sort orders are read afresh each time: a canvas may change its own without the tree changing.
+        if (sorts.Count != tops.Count)
+            changed = true;
         for (int i = 0; i < tops.Count; i++)
-            trees.Add((tops[i], tops[i].Get<WidgetCanvas>()?.SortOrder ?? 0, i));
-        trees.Sort(static (a, b) => a.Sort != b.Sort ? a.Sort.CompareTo(b.Sort) : a.Seq.CompareTo(b.Seq));
-        foreach (var tree in trees)
-            AddTree(tree.Root, into);
+        {
+            int sort = tops[i].Get<WidgetCanvas>()?.SortOrder ?? 0;
+            if (i >= sorts.Count)
+                sorts.Add(sort);
+            else if (sorts[i] != sort)
+            {
+                sorts[i] = sort;
+                changed = true;
+            }
+        }
+        if (sorts.Count > tops.Count)
+            sorts.RemoveRange(tops.Count, sorts.Count - tops.Count);
+        if (changed || !orderValid)
+        {
+            trees.Clear();
+            for (int i = 0; i < tops.Count; i++)
+                trees.Add((tops[i], sorts[i], i));
+            trees.Sort(static (a, b) => a.Sort != b.Sort ? a.Sort.CompareTo(b.Sort) : a.Seq.CompareTo(b.Seq));
+            order.Clear();
+            foreach (var tree in trees)
+                AddTree(tree.Root, order);
+            orderValid = true;
+        }
+        return order.Count > 0;
     }
 
     private static void FindTrees(List<SceneObject> roots)
@@ -146,7 +182,7 @@ public static class Widgets
     /// <summary>The top-most object that takes touches and whose rectangle holds the canvas point, or null.</summary>
     public static SceneObject? HitTest(Vector2 canvasPoint)
     {
-        Collect(order);
+        Refresh();
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var obj = order[i];
@@ -162,5 +198,7 @@ public static class Widgets
         trees.Clear();
         tops.Clear();
         topsVersion = -1;
+        sorts.Clear();
+        orderValid = false;
     }
 }

@@ -1,0 +1,107 @@
+using System.Numerics;
+using BearDuel.Desktop.Render;
+using Hearth;
+
+namespace BearDuel.Desktop.Tests;
+
+/// <summary>What the renderer adds of its own: cut gems, coloured cells and the bear figures.</summary>
+public class ArtTests : RuntimeTest
+{
+    private static Camera FightCamera()
+    {
+        var cam = new SceneObject("Camera");
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var c = cam.Add<Camera>();
+        c.OrthoSize = 960f / 135f;
+        return c;
+    }
+
+    private static IReadOnlyList<DrawCommand> World()
+    {
+        var composer = new FrameComposer();
+        composer.Compose();
+        return composer.World.Commands;
+    }
+
+    [Fact]
+    public void AGemIsADarkRimItsBodyALighterFacetAndAGloss()
+    {
+        FightCamera();
+        var s = new SceneObject("Gem").Add<SpriteShape>();
+        s.Shape = "hexagon";
+        s.Color = Rgba.Hex("#E53935");
+
+        var cmds = World();
+        Assert.Equal(4, cmds.Count);
+        Assert.True(cmds[0].Color.R < s.Color.R);
+        Assert.Equal(s.Color, cmds[1].Color);
+        Assert.True(cmds[2].Color.G > s.Color.G);
+        Assert.True(cmds[2].Rect.Height < cmds[1].Rect.Height, "the facet is the upper part only");
+        Assert.True(cmds[3].Rect.Width < cmds[1].Rect.Width / 2f);
+    }
+
+    [Theory]
+    [InlineData("cell_light", "#3E4A6B")]
+    [InlineData("cell_dark", "#323C58")]
+    public void BoardCellsBringTheirOwnColourTintedByTheSprite(string key, string hex)
+    {
+        FightCamera();
+        var s = new SceneObject("Cell").Add<SpriteShape>();
+        s.Shape = key;
+        s.Color = Rgba.White.WithAlpha(0.5f);
+
+        var inset = World()[^1];
+        var expected = Rgba.Hex(hex);
+        Assert.Equal(expected.R, inset.Color.R, 3);
+        Assert.Equal(0.5f, inset.Color.A, 3);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, -1)]
+    public void ABearFigureFacesRightForThePlayerAndLeftForTheEnemy(bool player, int side)
+    {
+        FightCamera();
+        var holder = new SceneObject("Bear");
+        var bear = holder.Add<Bear>();
+        bear.bIsPlayer = player;
+        var look = BearLooks.Of("Evilbear_1")!;
+        var model = BearModels.Build(look, holder.Transform);
+        model.Transform.LocalEulerAngles = new Vector3(0f, player ? -35f : 35f, 0f);
+
+        var cmds = World();
+        var snout = cmds.Last(c => c.Color == look.Palette.Snout);
+        var body = cmds.Last(c => c.Color == look.Palette.Fur);
+        Assert.Equal(side, Math.Sign(snout.Rect.Center.X - 540f));
+        Assert.True(body.Rect.Height > 0.5f * 135f, "the figure is drawn at stage size");
+    }
+
+    [Theory]
+    [InlineData("IdleLobby", BearMove.Idle)]
+    [InlineData("Idle", BearMove.Idle)]
+    [InlineData("Run", BearMove.Run)]
+    [InlineData("Dash", BearMove.Dash)]
+    [InlineData("Attack0", BearMove.Attack)]
+    [InlineData("Attack2", BearMove.Attack)]
+    [InlineData("AttackCritical", BearMove.Critical)]
+    [InlineData("Hit", BearMove.Hit)]
+    [InlineData("PowerUp", BearMove.PowerUp)]
+    [InlineData("Win", BearMove.Win)]
+    [InlineData("Lose", BearMove.Lose)]
+    [InlineData("Land", BearMove.Land)]
+    public void EveryStateOfTheBearGraphHasItsMove(string state, BearMove move)
+    {
+        Assert.NotNull(BearAnimatorGraph.Shared.FindState(state));
+        Assert.Equal(move, BearModel.MoveOf(state));
+    }
+
+    [Fact]
+    public void TheThreeSwingsDifferAndTheHitRecoilsAndFlashes()
+    {
+        var swings = Enumerable.Range(0, 3).Select(v => BearModel.Pose(BearMove.Attack, BearModel.VariantOf("Attack" + v, 0), 0.5f)).ToList();
+        Assert.Equal(3, swings.Select(p => (p.ArmFront, p.ArmBack)).Distinct().Count());
+        var hit = BearModel.Pose(BearMove.Hit, 0, 0.1f);
+        Assert.True(hit.Shift.X < 0 && hit.Flash > 0);
+        Assert.True(BearModel.Pose(BearMove.PowerUp, 0, 0.5f).Glow > 0.9f);
+    }
+}

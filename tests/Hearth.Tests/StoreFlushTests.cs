@@ -1,0 +1,35 @@
+namespace Hearth.Tests;
+
+/// <summary>A throw-away store may skip waiting for the disk; it still saves atomically, and closing brings the wait back.</summary>
+public class StoreFlushTests : EngineTest
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "hearth-flush-" + Guid.NewGuid().ToString("N"));
+
+    public override void Dispose()
+    {
+        KeyValueStore.Close();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        base.Dispose();
+    }
+
+    [Fact]
+    public void SavingWithoutTheDiskWaitWritesTheSameFileAndCloseRestoresTheWait()
+    {
+        KeyValueStore.Open(folder);
+        KeyValueStore.FlushToDisk = false;
+        KeyValueStore.SetInt("Wins", 3);
+
+        Assert.True(KeyValueStore.Save());
+        Assert.False(File.Exists(Path.Combine(folder, "store.json.tmp")));
+        KeyValueStore.Close();
+        Assert.True(KeyValueStore.FlushToDisk);
+        KeyValueStore.Open(folder);
+        Assert.Equal(3, KeyValueStore.GetInt("Wins"));
+    }
+}
