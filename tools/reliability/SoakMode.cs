@@ -32,6 +32,8 @@ public sealed class SoakMode
     private int heapFrom;
     private long heapAtFrom;
     private long heapAtEnd;
+    private readonly List<long> fromSamples = new();
+    private readonly List<long> endSamples = new();
     private int templates;
     private int kept;
     private int? keptAtFrom;
@@ -88,7 +90,8 @@ public sealed class SoakMode
         Console.WriteLine($"  winners: player {playerWins}, enemy {duels - playerWins - duelProblems}; duels with a problem: {duelProblems}");
         Console.WriteLine($"  \"LevelScene\" loads: {loads}; scene objects after each reload: {string.Join(", ", byBear.Select(b => $"{b.Value.Objects} with {b.Key}"))}; {reloadChecks} reloads compared; kept across loads: {keptAtFrom?.ToString(CultureInfo.InvariantCulture) ?? "?"} at duel {heapFrom}, {kept} at the end, and {templates} asset templates");
         Console.WriteLine($"  pools at the end of each duel: {poolChecks} checks of {poolReference?.Count ?? 0} pools ({string.Join(", ", (poolReference ?? new()).Select(p => $"{p.Key} {p.Value}"))})");
-        Console.WriteLine($"  managed heap after a full collection: {heapAtFrom / 1024.0 / 1024:0.00} MB at duel {heapFrom}, {heapAtEnd / 1024.0 / 1024:0.00} MB at duel {duels}: {growth * 100:+0.0;-0.0;0.0} % (limit +{MaxHeapGrowth * 100:0} %)");
+        int w = Math.Max(1, heapFrom / 10);
+        Console.WriteLine($"  managed heap after a full collection (mean of duels {heapFrom - w + 1}-{heapFrom} and {count - w + 1}-{count}): {heapAtFrom / 1024.0 / 1024:0.00} MB at duel {heapFrom}, {heapAtEnd / 1024.0 / 1024:0.00} MB at duel {duels}: {growth * 100:+0.0;-0.0;0.0} % (limit +{MaxHeapGrowth * 100:0} %)");
         Console.WriteLine($"  heap by duel: {string.Join(", ", heapSamples.Select(h => $"{h.Duel}: {h.Bytes / 1024.0 / 1024:0.00} MB"))}");
         foreach (var f in failures.Take(40))
             Console.WriteLine("FAIL " + f);
@@ -217,19 +220,29 @@ public sealed class SoakMode
                     Fail($"duel {duels}: pool \"{tag}\" has {instances} instances, {alive} alive, where it was built with {want}");
             }
         }
-        if (duels % heapFrom == 0 || duels == count)
+        // The heap at a duel's end differs by what that duel left running (effects, tweens, models), so each end of
+        // the comparison is the mean over a window of duels ending at it (a tenth of the first tenth of the run).
+        int window = Math.Max(1, heapFrom / 10);
+        bool inFrom = duels > heapFrom - window && duels <= heapFrom;
+        bool inEnd = duels > count - window && duels <= count;
+        if (duels % heapFrom == 0 || inFrom || inEnd)
         {
             long bytes = Heap();
-            heapSamples.Add((duels, bytes));
+            if (duels % heapFrom == 0 || duels == count)
+                heapSamples.Add((duels, bytes));
+            if (inFrom)
+                fromSamples.Add(bytes);
+            if (inEnd)
+                endSamples.Add(bytes);
             if (duels == heapFrom)
             {
                 keptAtFrom = kept;
-                heapAtFrom = bytes;
+                heapAtFrom = (long)fromSamples.Average();
                 censusAtFrom = StaticCensus.Take();
             }
             if (duels == count)
             {
-                heapAtEnd = bytes;
+                heapAtEnd = (long)endSamples.Average();
                 censusAtEnd = StaticCensus.Take();
             }
         }
