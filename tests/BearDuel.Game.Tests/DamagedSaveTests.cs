@@ -30,12 +30,13 @@ public sealed class DamagedSaveTests : ProgressTestBase
 
     private static string Encrypt(string json) => XOREncryption.Encrypt(json, Id + SaveSettings.KeySuffix);
 
-    /// <summary>A sound save (chosen bear "Icebear_1", 3 wins, 345 soft) with the given entries replaced, written to disk.</summary>
+    /// <summary>A sound save (chosen and owned bear "Icebear_1", 3 wins, 345 soft) with the given entries replaced, written to disk.</summary>
     private void WriteSave(string? profile = null, string? inventory = null, string id = Id)
     {
         var store = new ItemStore();
         store.Add(new Item(FInventory.Res, FInventory.SOFT, 345), true);
         store.Add(new Item(FInventory.Bear, FInventory.DefaultBear, 1), true);
+        store.Add(new Item(FInventory.Bear, "Icebear_1", 1), true);
         KeyValueStore.Open(folder);
         KeyValueStore.SetString(SaveSettings.InstallIdEntry, id);
         KeyValueStore.SetString("UserData_cr", profile ?? Encrypt(DataJson.Serialize(new FUser { ChosenBear = "Icebear_1", Wins = 3 })));
@@ -94,8 +95,8 @@ public sealed class DamagedSaveTests : ProgressTestBase
         { "profile text not JSON", Encrypt("hello bear"), null, Id, (FInventory.DefaultBear, 0, 345) },
         { "profile of the wrong shape", Encrypt("{\"ChosenBear\":\"Icebear_1\",\"Wins\":[3]}"), null, Id, (FInventory.DefaultBear, 0, 345) },
         { "wins beyond 32 bits", Encrypt("{\"ChosenBear\":\"Icebear_1\",\"UserBears\":null,\"HPLevel\":0,\"PowerLevel\":0,\"Wins\":99999999999}"), null, Id, (FInventory.DefaultBear, 0, 345) },
-        { "inventory of the wrong shape", null, Encrypt("{\"Data\":[1,2]}"), Id, ("Icebear_1", 3, 200) },
-        { "inventory nested very deep", null, Encrypt(new string('[', 100_000) + new string(']', 100_000)), Id, ("Icebear_1", 3, 200) },
+        { "inventory of the wrong shape", null, Encrypt("{\"Data\":[1,2]}"), Id, (FInventory.DefaultBear, 3, 200) },
+        { "inventory nested very deep", null, Encrypt(new string('[', 100_000) + new string(']', 100_000)), Id, (FInventory.DefaultBear, 3, 200) },
         { "changed install identifier", null, null, "5d7e0c1a-0000-4000-8000-000000000000", (FInventory.DefaultBear, 0, 200) },
     };
 
@@ -117,6 +118,7 @@ public sealed class DamagedSaveTests : ProgressTestBase
     {
         var store = new ItemStore();
         store.Add(new Item(FInventory.Res, FInventory.SOFT, int.MaxValue), true);
+        store.Add(new Item(FInventory.Bear, "Icebear_1", 1), true);
         WriteSave(Encrypt(DataJson.Serialize(new FUser { ChosenBear = "Icebear_1", Wins = int.MaxValue })), Encrypt(DataJson.Serialize(store)));
         var user = StartGame();
         var deltas = new List<int>();
@@ -155,5 +157,25 @@ public sealed class DamagedSaveTests : ProgressTestBase
     {
         Assert.Equal(hp, FUser.GetHPForLevel(level));
         Assert.Equal(power, FUser.GetPowerForLevel(level));
+    }
+
+    [Theory]
+    [InlineData("Icubear_1", true)]
+    [InlineData("Icebear_1", false)]
+    public void AChosenBearThePlayerDoesNotOwnIsRepairedToTheDefaultBear(string chosen, bool ownsIcebear)
+    {
+        var store = new ItemStore();
+        store.Add(new Item(FInventory.Res, FInventory.SOFT, 345), true);
+        store.Add(new Item(FInventory.Bear, FInventory.DefaultBear, 1), true);
+        if (ownsIcebear)
+            store.Add(new Item(FInventory.Bear, "Icebear_1", 1), true);
+        WriteSave(Encrypt(DataJson.Serialize(new FUser { ChosenBear = chosen, Wins = 3 })), Encrypt(DataJson.Serialize(store)));
+
+        var user = StartGame();
+
+        Assert.Equal((FInventory.DefaultBear, 3, 345), Seen(user));
+        Assert.Equal(FInventory.DefaultBear, User.LoadFUser()!.ChosenBear);
+        KeyValueStore.Close();
+        Assert.Equal(0, Simulation.Run(1, 5, folder, TextWriter.Null));
     }
 }

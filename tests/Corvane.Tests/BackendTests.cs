@@ -193,6 +193,20 @@ public sealed class BackendTests : CorvaneTest
         Assert.EndsWith(" uri = results", warning);
     }
 
+    [Fact]
+    public void A_time_out_too_long_for_the_system_timer_still_ends_in_a_reply()
+    {
+        connection.RELEASE_SERVER_URL = $"http://127.0.0.1:{BackendTestServer.ClosedPort()}/api/";
+        connection.REQUEST_TIMEOUT = int.MaxValue;
+        var bodies = new List<string?>();
+
+        RunToEnd(connection.RunRoutine(connection.GetRequest("profile", "1", false, bodies.Add, null)));
+
+        Assert.Equal(new string?[] { null }, bodies);
+        Assert.Empty(Logged.Errors);
+        Assert.StartsWith("Can't connect to the server: Error: ", Assert.Single(Logged.Warnings).Message);
+    }
+
     [Theory]
     [InlineData("not-a-token")]
     [InlineData("a.%%%.c")]

@@ -255,6 +255,41 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
+    public void A_clock_set_back_before_the_start_counts_no_time_rather_than_negative_time()
+    {
+        var controller = Controller(Config(1, ""));
+        controller.AddBox("Wood");
+        controller.StartOpen(0);
+        controller.ToggleTickCoroutine(true);
+
+        Now = Now.AddHours(-2);
+        HeadlessHost.Run(1.05f);
+        Assert.Equal((FLootBox.EState.OPENING, 0), (controller.GetMyBox(0)!.State, controller.GetMyBox(0)!.OpenConditions!.Amount));
+
+        Now = Now.AddHours(2).AddSeconds(600);
+        HeadlessHost.Run(1.05f);
+        Assert.Equal(FLootBox.EState.READY_TO_OPEN, controller.GetMyBox(0)!.State);
+    }
+
+    [Fact]
+    public void A_failing_listener_neither_loses_the_change_nor_stops_the_timer()
+    {
+        var controller = Controller(Config(1, ""));
+        controller.AddBox("Wood");
+        controller.EventOnUpdate += _ => throw new InvalidOperationException("display gone");
+        controller.ToggleTickCoroutine(true);
+
+        controller.StartOpen(0);
+        Assert.Equal(FLootBox.EState.OPENING, Saved().Slots![0]!.State);
+
+        Now = Now.AddSeconds(600);
+        HeadlessHost.Run(1.05f);
+        Assert.True(controller.IsTicking);
+        Assert.Equal(FLootBox.EState.READY_TO_OPEN, Saved().Slots![0]!.State);
+        Assert.Contains(Logged.Errors, e => e.Message.Contains("display gone", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Time_spent_closed_counts_at_the_first_tick_after_the_next_start()
     {
         var config = Config(1, "", "");

@@ -276,6 +276,20 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
+    public void Sounds_coming_back_leave_switched_off_music_silent()
+    {
+        var sm = MakeService();
+        sm.SwitchMuteMusic();
+
+        sm.TemporaryDisableSounds(true);
+        sm.TemporaryDisableSounds(false);
+
+        Assert.Equal(1f, sm.SFXSource!.Volume);
+        Assert.Equal(0f, sm.MusicSource!.Volume);
+        Assert.True(sm.IsMusicMuted);
+    }
+
+    [Fact]
     public void Volume_properties_touch_only_the_store()
     {
         var sm = MakeService();

@@ -44,6 +44,28 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
+    public void A_panel_destroyed_without_closing_does_not_block_the_panels_below()
+    {
+        var m = Manager();
+        var canvas = Canvas();
+        var a = Big(canvas);
+        var b = Popup(canvas);
+        m.ShowPanel(a);
+        m.ShowPanel(b);
+        HeadlessHost.Run(0.6f);
+
+        b.Owner.Destroy();
+        HeadlessHost.Tick();
+        m.CloseTopPanel(false);
+
+        Assert.True(a.IsClosing());
+        Assert.Equal(new IPanel[] { a }, m.Panels);
+        HeadlessHost.Run(0.5f);
+        Assert.Empty(m.Panels);
+        Assert.Equal(new IPanel[] { a }, FinishCloseEvents);
+    }
+
+    [Fact]
     public void Showing_a_panel_that_is_still_closing_lists_it_twice_and_one_entry_stays()
     {
         var m = Manager();

@@ -291,6 +291,21 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
+    public void A_failing_road_listener_does_not_cost_the_claimed_reward()
+    {
+        var master = Master(Config());
+        master.SaveData!.RewardRoad!.EventOnProgressChange += (_, _, _, _, _) => throw new InvalidOperationException("road view gone");
+        TaskTestEvents.Swap(5);
+
+        var reward = master.ClaimReward(0);
+
+        Assert.Equal(40, reward?.Amount);
+        Assert.Equal(FTask.EState.REWARD_CLAIMED, ATaskMaster.Load("TaskMasterSaveKey")!.Get(0)!.State);
+        Assert.Equal(40, Persistence.GetEncrypted("Road_Progress", 0));
+        Assert.Contains(Logged.Errors, e => e.Message.Contains("road view gone", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Replacing_a_task_swaps_in_a_new_one_with_its_own_counter()
     {
         var config = Config(Template("Swap", "SWAP", 5, 6, 40, 41));

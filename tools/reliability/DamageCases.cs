@@ -251,7 +251,8 @@ public sealed class DamageCases
             store.Add(new Item(FInventory.Bear, FInventory.DefaultBear, 1, 0), true);
             store.Add(new Item(FInventory.Bear, SaveBaseline.SecondBear, bear, 0), true);
             b.Write(dir, s => KeyValueStore.SetString(SaveBaseline.InventoryEntry, s.Encrypt(DataJson.Serialize(store))));
-            return b.Values with { Soft = v };
+            // A second bear of amount 0 or less is not owned, so the choice of it goes back to the default bear.
+            return b.Values with { Soft = v, ChosenBear = bear >= 1 ? SaveBaseline.SecondBear : FInventory.DefaultBear };
         });
     }
 

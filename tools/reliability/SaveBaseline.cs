@@ -40,8 +40,8 @@ public sealed class SaveBaseline
     /// <summary>The values a start reads from the sound save.</summary>
     public GameValues Values => new(SecondBear, 2, 1, 3, 345, 1, 1);
 
-    /// <summary>Sound profile, fresh inventory.</summary>
-    public GameValues FreshInventory => Values with { Soft = FInventory.StartSoft, DefaultBear = 1, OtherBears = 0 };
+    /// <summary>Sound profile, fresh inventory: which no longer owns the chosen bear, so the choice goes back to the default one.</summary>
+    public GameValues FreshInventory => Values with { ChosenBear = FInventory.DefaultBear, Soft = FInventory.StartSoft, DefaultBear = 1, OtherBears = 0 };
 
     /// <summary>Fresh profile, sound inventory.</summary>
     public GameValues FreshProfile => Values with { ChosenBear = FInventory.DefaultBear, HPLevel = 0, PowerLevel = 0, Wins = 0 };

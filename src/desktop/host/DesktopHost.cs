@@ -21,6 +21,11 @@ public sealed class DesktopHost
     /// <summary>A frame never advances the game by more than this, however long it really took.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private static volatile bool stopRequested;
 
     private readonly Options options;
@@ -109,9 +114,14 @@ public sealed class DesktopHost
             composer.Compose();
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Color.Black);
+            // Colours blend as usual, but the canvas stays opaque: translucent shapes must not punch holes in its
+            // alpha (the window would show them darker, the screenshot lighter).
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             RaylibPainter.Backdrop(target.Texture.Width, target.Texture.Height);
             painter.Paint(composer.World);
             painter.Paint(composer.Canvas);
+            Raylib.EndBlendMode();
             Raylib.EndTextureMode();
 
             Raylib.BeginDrawing();
@@ -175,6 +185,7 @@ public sealed class DesktopHost
                 Directory.CreateDirectory(dir);
             var image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (ok)

@@ -141,10 +141,11 @@ public sealed class RaylibPainter
         if (c.Outline.A > 0f)
         {
             var outline = ToColor(c.Outline);
-            float o = MathF.Max(1f, size / 24f);
-            for (int i = 0; i < 8; i++)
+            // A thick, round outline: twelve copies round the text, a sixteenth of the size out.
+            float o = MathF.Max(1.5f, size / 16f);
+            for (int i = 0; i < 12; i++)
             {
-                float a = i * MathF.PI / 4f;
+                float a = i * MathF.PI / 6f;
                 Raylib.DrawTextEx(font, c.Text!, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, spacing, outline);
             }
         }

@@ -42,6 +42,9 @@ public sealed class HttpCall
     /// <summary>Bodies larger than this are not read; the reply is an error.</summary>
     public const int MaxResponseBytes = 8 * 1024 * 1024;
 
+    /// <summary>The longest time-out honoured (about 24.8 days); longer ones are cut to it.</summary>
+    public static readonly TimeSpan MaxTimeout = TimeSpan.FromMilliseconds(int.MaxValue);
+
     private readonly List<KeyValuePair<string, string>> headers = new();
 
     public HttpCall(HttpMethod method, string url)
@@ -94,7 +97,8 @@ public sealed class HttpCall
             request.Content.Headers.ContentType = media;
         }
 
-        var seconds = Timeout <= TimeSpan.Zero ? TimeSpan.FromMilliseconds(1) : Timeout;
+        // The system timer cannot wait longer than int.MaxValue milliseconds; a longer time-out waits that long.
+        var seconds = Timeout <= TimeSpan.Zero ? TimeSpan.FromMilliseconds(1) : Timeout > MaxTimeout ? MaxTimeout : Timeout;
         using var timer = new CancellationTokenSource(seconds);
         try
         {

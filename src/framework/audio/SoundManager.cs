@@ -133,7 +133,10 @@ public class SoundManager : Component
         }
     }
 
-    /// <summary>Silences (true) or restores to full volume (false) effects and music, unless effects are switched off.</summary>
+    /// <summary>
+    /// Silences (true) or restores to full volume (false) effects and music, unless effects are switched off.
+    /// Music the player switched off stays off when the sounds come back.
+    /// </summary>
     public void TemporaryDisableSounds(bool bDisable)
     {
         if (IsMuted)
@@ -142,7 +145,7 @@ public class SoundManager : Component
         if (SFXSource != null)
             SFXSource.Volume = volume;
         if (MusicSource != null)
-            MusicSource.Volume = volume;
+            MusicSource.Volume = IsMusicMuted ? 0f : volume;
     }
 
     /// <summary>A uniformly random element; null for a missing or empty array.</summary>

@@ -95,7 +95,15 @@ public class AProgress
             }
             CurrentLevel = newLevel;
         }
-        EventOnProgressChange?.Invoke(CurrentInterval ?? new Item(Config?.ProgressItem), CurrentAmount, CurrentLevel, deltaLevel, rewards);
+        try
+        {
+            EventOnProgressChange?.Invoke(CurrentInterval ?? new Item(Config?.ProgressItem), CurrentAmount, CurrentLevel, deltaLevel, rewards);
+        }
+        catch (Exception ex)
+        {
+            // The points are in; a failing listener must not undo a claim that fed them (the caller saves next).
+            Log.Error($"Progress: a change listener failed: {ex}");
+        }
         return deltaLevel;
     }
 

@@ -341,12 +341,15 @@ public class LootBoxController : Component
         }
     }
 
-    /// <summary>Elapsed seconds from the time stamp; a box whose time is up becomes ready (and is saved).</summary>
+    /// <summary>
+    /// Elapsed seconds from the time stamp; a box whose time is up becomes ready (and is saved). A clock set back
+    /// before the time stamp counts as no time elapsed, never as negative time.
+    /// </summary>
     private void UpdateTimer(FLootBox box)
     {
         box.OpenConditions ??= new Item();
         double seconds = Math.Round((MetaClock.Now - AsUtc(box.TimeLabel)).TotalSeconds, MidpointRounding.ToEven);
-        box.OpenConditions.Amount = (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
+        box.OpenConditions.Amount = (int)Math.Clamp(seconds, 0, int.MaxValue);
         if (box.OpenConditions.Amount >= box.OpenConditions.MaxAmount)
         {
             box.State = FLootBox.EState.READY_TO_OPEN;
@@ -356,10 +359,23 @@ public class LootBoxController : Component
 
     private List<Item> Roll(string? rewardBox, int amount) => GACHA?.OpenBox(rewardBox, amount) ?? new List<Item>();
 
+    /// <summary>
+    /// Tells the listeners, then saves. A failing listener is logged and the change is saved all the same, so a
+    /// faulty display can neither lose a started timer nor stop the one-second routine.
+    /// </summary>
     private void NotifyAndSave()
     {
         if (PlayerBoxes != null)
-            EventOnUpdate?.Invoke(PlayerBoxes);
+        {
+            try
+            {
+                EventOnUpdate?.Invoke(PlayerBoxes);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Loot boxes: an update listener failed: {ex}", Owner);
+            }
+        }
         Save();
     }
 

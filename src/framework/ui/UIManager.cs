@@ -117,6 +117,7 @@ public class UIManager : AManager<UIManager>
     public void CloseTopPanel(bool IsByBackButton)
     {
         _ = IsByBackButton;
+        ForgetDestroyed();
         if (Panels.Count > 0)
             Panels[^1].Close();
     }
@@ -124,9 +125,17 @@ public class UIManager : AManager<UIManager>
     /// <summary>Asks every listed panel to close, in list order.</summary>
     public void CloseAll()
     {
+        ForgetDestroyed();
         foreach (var panel in Panels.ToArray())
             panel.Close();
     }
+
+    /// <summary>
+    /// Drops panels whose object was destroyed without closing: they can never close or report, and one left on
+    /// top would keep every panel below it from ever closing.
+    /// </summary>
+    private void ForgetDestroyed() =>
+        Panels.RemoveAll(p => p == null || (p is Component c ? !Alive(c) : !SceneObject.Alive(p.GetPanelObject())));
 
     private void OnPanelClosingStart(IPanel P) => panelStartClose?.Invoke(P);
 

@@ -40,7 +40,9 @@ public class User : Component
         Inv = inv;
         Inv.BeginPlay();
         Data = SaveGateway.Load<FUser>(UserDataKey) ?? new FUser();
-        if (string.IsNullOrEmpty(Data.ChosenBear))
+        // A chosen bear the player does not own (a damaged record, or a profile beside a replaced inventory) is
+        // repaired like an empty one: nothing could show or fight it.
+        if (string.IsNullOrEmpty(Data.ChosenBear) || (Data.ChosenBear != FInventory.DefaultBear && !Inv.HasBear(Data.ChosenBear)))
         {
             Data.ChosenBear = FInventory.DefaultBear;
             Save();

@@ -53,6 +53,27 @@ public static class GameScenes
 
     private static Locale? pendingLocale;
 
+    /// <summary>
+    /// Runs <paramref name="ready"/> once the localisation service has read its language file: at once when it has,
+    /// else when it reports that it is done (whether the file was read or not, so nothing waits for ever).
+    /// </summary>
+    public static void WhenLocaleReady(Action ready)
+    {
+        if (Locale.I != null)
+        {
+            ready();
+            return;
+        }
+        var locale = EnsureLocale();
+        void Done(bool success)
+        {
+            _ = success;
+            locale.OnInitDone -= Done;
+            ready();
+        }
+        locale.OnInitDone += Done;
+    }
+
     static GameScenes() => Runtime.ResetHooks += () => pendingLocale = null;
 
     /// <summary>

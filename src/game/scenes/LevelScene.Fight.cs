@@ -14,8 +14,8 @@ public static partial class LevelScene
         var hud = root.Add<LevelUI>();
         parts.LevelUI = hud;
 
-        var darken = Ui.Box("EnemyTurnDarken", root, 0, 968, 1080, 952);
-        Ui.Picture(darken, "rounded", "#000000").Alpha = 0.35f;
+        var darken = Ui.Box("EnemyTurnDarken", root, 0, 925, 1080, 995);
+        Ui.Picture(darken, "rect", "#000000").Alpha = 0.35f;
         darken.SetActive(false);
         hud.EnemyTurnDarken = darken;
 
@@ -24,7 +24,7 @@ public static partial class LevelScene
         hud.EnemyUI = Panel("EnemyUI", root, 560, 40, true, "Enemy");
         hud.Dusts = [hud.PlayerUI.HealthUI!.Destination, hud.EnemyUI.HealthUI!.Destination];
 
-        var timerObj = Ui.Box("TurnTimer", root, 40, 900, 1000, 56);
+        var timerObj = Ui.Box("TurnTimer", root, 40, 815, 1000, 56);
         var timer = timerObj.Add<UITurnTimer>();
         timer.Seconds = TurnSeconds;
         var slider = timerObj.Add<Slider>();
@@ -32,11 +32,14 @@ public static partial class LevelScene
         slider.BackColor = Rgba.Hex("#2A2F5C");
         slider.Sprite = "rounded";
         timer.TimerSlider = slider;
-        timer.WhosTurnText = Ui.Text("WhosTurnText", timerObj, 0, 0, 1000, 56, "", 40, "#1A1F4B", bold: true);
+        // Light with a dark edge: the caption reads over the filled and the empty part of the bar alike.
+        timer.WhosTurnText = Ui.Text("WhosTurnText", timerObj, 0, 0, 1000, 56, "", 40, "#FFFFFF", bold: true);
+        timer.WhosTurnText.Outline = Rgba.Hex("#1A1F4B");
         timerObj.SetActive(false);
         hud.TurnTimer = timer;
 
-        var bannerObj = Ui.Box("WhoseTurn", root, 140, 740, 800, 130);
+        // Over the top of the board, clear of the stage floor and the timer bar.
+        var bannerObj = Ui.Box("WhoseTurn", root, 140, 1010, 800, 130);
         bannerObj.Add<CanvasGroup>();
         var banner = bannerObj.Add<WhoseTurnAnimation>();
         var punched = Ui.Centered("Punched", bannerObj, 400, 65, 800, 130);
@@ -115,12 +118,20 @@ public static partial class LevelScene
     {
         var obj = Ui.Box("GameEndPanel", root, 140, 560, 800, 720);
         obj.Add<CanvasGroup>().Alpha = 0f;
-        Ui.Picture(obj, "rounded", "#26305E", catchesTouches: true);
+
+        // The duel behind the card is dimmed (the timer bar and the stage would otherwise show around it).
+        var backdrop = Ui.Box("Backdrop", obj, -140, -560, 1080, 1920);
+        Ui.Picture(backdrop, "rect", "#000000", catchesTouches: true).Alpha = 0.55f;
+        var card = Ui.Box("Card", obj, 0, 0, 800, 720);
+        Ui.Picture(card, "rounded", "#26305E", catchesTouches: true);
         var panel = obj.Add<UIGameEndPanel>();
         panel.TitleText = Ui.Text("Title", obj, 40, 50, 720, 140, "", 110, "#FDD835", bold: true);
         var stars = new SceneTransform?[3];
         for (int i = 0; i < 3; i++)
         {
+            // A dim slot under each star, so a duel that earns one star reads as one of three.
+            var slot = Ui.Centered("StarSlot" + i, obj, 220 + (i * 180), 300, 150, 150);
+            Ui.Picture(slot, "star", "#1A1F4B");
             var star = Ui.Centered("Star" + i, obj, 220 + (i * 180), 300, 150, 150);
             Ui.Picture(star, "star", "#FDD835");
             star.Transform.LocalScale = Vector3.Zero;
@@ -137,14 +148,24 @@ public static partial class LevelScene
         return panel;
     }
 
-    /// <summary>The board: its HUD, background cells, new-turn wave, pointing hand and the touch input.</summary>
+    /// <summary>
+    /// The board: its HUD, background cells, new-turn wave, pointing hand and the touch input. The gems and the
+    /// background cells sit under "BoardPieces", a child of the board that stays hidden through the lobby and the
+    /// search for an opponent; the slide-in switches it on as it starts, so the pieces rise into view with the board.
+    /// </summary>
     private static void BuildBoard(Parts parts)
     {
         var boardObj = new SceneObject(nameof(GameBoard));
         var board = boardObj.Add<GameBoard>();
         parts.Board = board;
         board.LevelUI = parts.LevelUI;
-        board.BackTiles = new SceneObject("BackTiles", boardObj.Transform).Transform;
+        var pieces = new SceneObject("BoardPieces", boardObj.Transform);
+        board.BackTiles = new SceneObject("BackTiles", pieces.Transform).Transform;
+        foreach (var color in BoardColors)
+            TheObjectPool.I.FindPool(GameBoard.GemPoolTag(color))?.PoolTransformn?.SetParent(pieces.Transform, keepWorld: false);
+        pieces.SetActive(false);
+        board.DisabledAtStart = [pieces];
+        parts.BoardPieces = pieces;
         board.TilesAnimation = new SceneObject(nameof(TilesAnimation), boardObj.Transform).Add<TilesAnimation>();
         var finger = BoardTemplates.EnemyFinger();
         finger.Transform.SetParent(boardObj.Transform, keepWorld: false);

@@ -19,8 +19,9 @@ public static partial class LevelScene
         parts.LobbyUI = lobby;
         lobby.MyBear = parts.PlayerBear;
 
-        var bottom = Ui.Box("LobbyPanel", lobbyObj, 0, 1290, 1080, 630);
-        Ui.Picture(bottom, "rounded", "#1E2452", catchesTouches: true);
+        // Runs past the bottom edge, so only its top corners are rounded on screen.
+        var bottom = Ui.Box("LobbyPanel", lobbyObj, 0, 1290, 1080, 900);
+        Ui.Picture(bottom, "panel", "#1E2452", catchesTouches: true);
         Ui.Text("LobbyTitle", lobbyObj, 90, 330, 900, 110, "SID_CHOOSE_BEAR", 72, "#FFFFFF", bold: true).Localised();
 
         var left = Ui.Button("LeftArrow", lobbyObj, 110, 900, 150, 150, "#3949AB", "<", 96);
@@ -37,7 +38,13 @@ public static partial class LevelScene
 
         var play = Ui.Button("PlayButton", lobbyObj, 540, 1640, 560, 170, "#43A047", "SID_PLAY", 88);
         play.Owner.FindInChildren<Label>()!.Localised();
-        play.Clicked += () => ScreenTransition.Run(lobby.OnPlayClick);
+        play.Clicked += () => ScreenTransition.Run(() =>
+        {
+            // A turn given by dragging in the lobby is undone behind the overlay, so the bear faces the enemy.
+            if (parts.DragRotate.HeroVisual is { IsAlive: true } visual)
+                visual.Transform.LocalRotation = Quaternion.Identity;
+            lobby.OnPlayClick();
+        });
         lobby.PlayButton = play;
         var buy = Ui.Button("BuyButton", lobbyObj, 540, 1640, 560, 170, "#FB8C00", "", 88);
         buy.Clicked += lobby.OnBuyClick;
@@ -51,7 +58,7 @@ public static partial class LevelScene
         lobby.PriceView = view;
         buy.Owner.SetActive(false);
 
-        var counterObj = Ui.Box("LobbyRess", canvas, 390, 190, 300, 80);
+        var counterObj = Ui.Box("LobbyRess", canvas, 390, 228, 300, 80);
         Ui.Picture(counterObj, "rounded", "#111633");
         var counter = counterObj.Add<LobbyRess>();
         var icon = Ui.Centered("SoftIcon", counterObj, 45, 40, 64, 64);
@@ -70,7 +77,7 @@ public static partial class LevelScene
         looking.SetActive(false);
         lobby.LookingGO = looking;
 
-        GearButton("SettingsButton", lobbyObj, 990, 230);
+        GearButton("SettingsButton", lobbyObj, 990, 268);
 
         var star = Ui.Centered("RewardStar", canvas, 0, 0, 56, 56);
         Ui.Picture(star, "star", "#FFD54F");

@@ -6,11 +6,13 @@ namespace BearDuel;
 
 public static partial class LevelScene
 {
+    /// <summary>The gem colours the level's pools hold.</summary>
+    private static readonly GemColor[] BoardColors = [GemColor.Red, GemColor.Yellow, GemColor.Blue, GemColor.Green, GemColor.Purple];
+
     /// <summary>Pools of the level: a gem pool per colour, the background cells and the effects.</summary>
     private static void BuildPool()
     {
-        var colors = new[] { GemColor.Red, GemColor.Yellow, GemColor.Blue, GemColor.Green, GemColor.Purple };
-        var pools = BoardTemplates.GemPools(colors, 40);
+        var pools = BoardTemplates.GemPools(BoardColors, 40);
         pools.Add(Entry(GameBoard.BackTilePoolTag, 49, ResizePolicy.GROW, 0f, EffectTemplates.BackTile));
         pools.Add(Entry("VFX_Explosion", 24, ResizePolicy.GROW, 0.6f, EffectTemplates.Explosion));
         pools.Add(Entry("VFX_GoldXPDust", 40, ResizePolicy.GROW, 2f, EffectTemplates.Dust));
@@ -40,13 +42,14 @@ public static partial class LevelScene
         floor.Transform.LocalPosition = new Vector3(3f, -0.15f, 0.8f);
         var floorShape = floor.Add<SolidShape>();
         floorShape.Kind = SolidKind.Box;
-        floorShape.Size = new Vector3(9f, 0.3f, 2.4f);
+        // Wider than the fight view, so its ends stay off screen.
+        floorShape.Size = new Vector3(12f, 0.3f, 2.4f);
         floorShape.Color = Rgba.Hex("#3A3F7A");
 
         var playerObj = new SceneObject("PlayerBear", stage.Transform);
         playerObj.Transform.LocalPosition = new Vector3(PlayerBearX, 0f, 0f);
+        playerObj.Transform.LocalEulerAngles = new Vector3(0f, PlayerLobbyYaw, 0f);
         var visual = new SceneObject("PlayerVisual", playerObj.Transform);
-        visual.Transform.LocalEulerAngles = new Vector3(0f, -35f, 0f);
         var box = visual.Add<BoxCollider>();
         box.Center = new Vector3(0f, 1f, 0f);
         box.Size = new Vector3(1.8f, 2.2f, 1.6f);
@@ -60,7 +63,7 @@ public static partial class LevelScene
 
         var enemyObj = new SceneObject("EnemyBear", stage.Transform);
         enemyObj.Transform.LocalPosition = FightController.EnemyStartPosition;
-        enemyObj.Transform.LocalEulerAngles = new Vector3(0f, 35f, 0f);
+        enemyObj.Transform.LocalEulerAngles = new Vector3(0f, EnemyYaw, 0f);
         parts.EnemyBear = enemyObj.Add<Bear>();
         parts.EnemyBear.bIsPlayer = false;
         parts.EnemyBear.BearParent = enemyObj.Transform;

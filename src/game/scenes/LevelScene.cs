@@ -17,13 +17,23 @@ public static partial class LevelScene
     /// <summary>The player's bear on the stage, facing the enemy.</summary>
     public const float PlayerBearX = 1.3f;
 
+    /// <summary>
+    /// A bear model's front is its local +z (into the screen), so a yaw of 180 faces the camera and 90 faces right.
+    /// In the lobby the player's bear looks at the viewer, turned a little to the right; the fight start turns it
+    /// to 120 (facing the enemy, still three-quarter to the viewer).
+    /// </summary>
+    public const float PlayerLobbyYaw = 145f;
+
+    /// <summary>The enemy faces the player: the mirror of the player's fight yaw of 120.</summary>
+    public const float EnemyYaw = -120f;
+
     /// <summary>Lobby framing: close on the player's bear.</summary>
     public static readonly Vector3 LobbyCameraPosition = new(PlayerBearX, 9.4f, -20f);
 
     public const float LobbyOrthoSize = 3.5f;
 
     /// <summary>Fight framing: x is the sway's rest position, y shows the board at the bottom and the stage above.</summary>
-    public static readonly Vector3 FightCameraPosition = new(2.98f, 6.6f, -20f);
+    public static readonly Vector3 FightCameraPosition = new(2.98f, 6.3f, -20f);
 
     /// <summary>Seconds a camera change takes.</summary>
     public const float CameraBlendTime = 1.2f;
@@ -47,6 +57,7 @@ public static partial class LevelScene
         public SceneObject HudRoot = null!;
         public LevelUI LevelUI = null!;
         public GameBoard Board = null!;
+        public SceneObject BoardPieces = null!;
         public FightController Fight = null!;
         public SceneObject MainCanvas = null!;
         public SettingsPanel Settings = null!;

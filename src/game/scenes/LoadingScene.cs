@@ -22,9 +22,18 @@ public static class LoadingScene
         canvas.Tag = UIManager.MainCanvasTag;
         canvas.Add<WidgetCanvas>();
         Ui.Picture(canvas, "gradient", "#1A1F4B");
-        Ui.Text("Title", canvas, 90, 420, 900, 200, "SID_GAME_TITLE", 150, "#FFFFFF", bold: true).Localised();
-        Ui.Text("Subtitle", canvas, 90, 640, 900, 80, "SID_GAME_SUBTITLE", 54, "#C9C3F0").Localised();
-        Ui.Text("Loading", canvas, 140, 1390, 800, 70, "SID_LOADING", 48, "#C9C3F0").Localised();
+        // The language file is read a frame after the service starts: the texts stay hidden until it has been,
+        // so the first frames never show a raw SID.
+        var texts = Ui.Box("Texts", canvas, 0, 0, 1080, 1920);
+        Ui.Text("Title", texts, 90, 420, 900, 200, "SID_GAME_TITLE", 150, "#FFFFFF", bold: true).Localised();
+        Ui.Text("Subtitle", texts, 90, 640, 900, 80, "SID_GAME_SUBTITLE", 54, "#C9C3F0").Localised();
+        Ui.Text("Loading", texts, 140, 1390, 800, 70, "SID_LOADING", 48, "#C9C3F0").Localised();
+        texts.SetActive(false);
+        GameScenes.WhenLocaleReady(() =>
+        {
+            if (texts.IsAlive)
+                texts.SetActive(true);
+        });
 
         var barObj = Ui.Box("ProgressBar", canvas, 140, 1480, 800, 48);
         var slider = barObj.Add<Slider>();
