@@ -57,17 +57,20 @@ public class ArtTests : RuntimeTest
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, -1)]
-    public void ABearFigureFacesRightForThePlayerAndLeftForTheEnemy(bool player, int side)
+    [InlineData(true, 120f, 1)] // the player in the fight: facing the enemy
+    [InlineData(true, 145f, 1)] // the player in the lobby: to the viewer, a little to the right
+    [InlineData(false, -120f, -1)] // the enemy in the fight: facing the player
+    [InlineData(false, 120f, 1)] // no mirroring of its own: the enemy follows its front like the player
+    [InlineData(true, -90f, -1)] // the lobby drag turned the player's bear round
+    public void ABearFigureFacesRightForThePlayerAndLeftForTheEnemy(bool player, float yaw, int side)
     {
         FightCamera();
         var holder = new SceneObject("Bear");
         var bear = holder.Add<Bear>();
         bear.bIsPlayer = player;
+        holder.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         var look = BearLooks.Of("Evilbear_1")!;
-        var model = BearModels.Build(look, holder.Transform);
-        model.Transform.LocalEulerAngles = new Vector3(0f, player ? -35f : 35f, 0f);
+        BearModels.Build(look, holder.Transform);
 
         var cmds = World();
         var snout = cmds.Last(c => c.Color == look.Palette.Snout);

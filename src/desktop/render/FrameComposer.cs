@@ -115,23 +115,11 @@ public sealed class FrameComposer
         }
     }
 
-    /// <summary>The bear showing this model: the nearest <see cref="Bear"/> at or above it.</summary>
-    private static Bear? OwnerBear(SceneObject model)
-    {
-        for (var t = model.Transform; t != null; t = t.Parent)
-        {
-            var b = t.Owner.Get<Bear>();
-            if (b != null)
-                return b;
-        }
-        return null;
-    }
-
     private readonly Vector2[] partRing = new Vector2[ShapeOutlines.MaxPoints];
 
     /// <summary>
     /// A bear figure: the look's parts in their depth order, posed from the animator's state and phase, in the
-    /// model's own plane (so the lobby's drag turns it like a card), mirrored for the enemy so it faces left.
+    /// model's own plane, facing the side its front turns to (so the lobby's drag turns it like a card).
     /// </summary>
     private void BearOf(Camera cam, BearFigure figure)
     {
@@ -150,8 +138,7 @@ public sealed class FrameComposer
             phase = animator.Phase;
         }
         var pose = BearModel.Pose(move, variant, phase);
-        var bear = OwnerBear(model);
-        var frame = FigureFrame(model.Transform, enemy: bear != null && !bear.bIsPlayer);
+        var frame = FigureFrame(model.Transform);
 
         if (pose.Glow > 0.01f)
         {
@@ -206,20 +193,21 @@ public sealed class FrameComposer
         }
     }
 
-    /// <summary>
-    /// Where a figure stands and which way it faces. The figure is flat, so its turn about the vertical axis
-    /// does not squeeze it to a sliver: the turn picks the side it faces (the enemy's mirrored, so it faces left)
-    /// and narrows it a little when seen edge-on, which is how the lobby's drag shows.
-    /// </summary>
     /// <summary>How much larger than its model units a figure is drawn, so the bears fill the stage.</summary>
     public const float FigureScale = 1.4f;
 
-    internal static Matrix4x4 FigureFrame(SceneTransform model, bool enemy)
+    /// <summary>
+    /// Where a figure stands and which way it faces. The model's front is its local +z; the figure is drawn side
+    /// on, so it faces the side the turned front points to (+x of the drawing is world right), the same rule for
+    /// both bears. The figure is flat, so a turn about the vertical axis does not squeeze it to a sliver: seen
+    /// head-on it is only narrowed a little, which is how the lobby's drag shows.
+    /// </summary>
+    internal static Matrix4x4 FigureFrame(SceneTransform model)
     {
-        var forward = Vector3.TransformNormal(Axes.Right, model.LocalToWorld);
+        var forward = Vector3.TransformNormal(Axes.Forward, model.LocalToWorld);
         var flat = new Vector2(forward.X, forward.Z);
         float cos = flat.LengthSquared() > 1e-8f ? flat.X / flat.Length() : 1f;
-        float facing = (cos >= 0f ? 1f : -1f) * (enemy ? -1f : 1f);
+        float facing = cos >= 0f ? 1f : -1f;
         float width = 0.75f + (0.25f * MathF.Abs(cos));
         var scale = model.LossyScale * FigureScale;
         return Matrix4x4.CreateScale(facing * width * MathF.Abs(scale.X), MathF.Abs(scale.Y), 1f) * Matrix4x4.CreateTranslation(model.Position);
