@@ -73,6 +73,7 @@ public sealed class FrameComposer
             int d = b.Depth.CompareTo(a.Depth);
             return d != 0 ? d : a.Index.CompareTo(b.Index);
         });
+        var board = BoardArea(cam);
         foreach (var (c, depth, _) in sorted)
         {
             if (c is not Emitter && !InClip(cam, depth))
@@ -80,7 +81,10 @@ public sealed class FrameComposer
             switch (c)
             {
                 case SpriteShape s:
+                    int start = world.Count;
                     Sprite(cam, s);
+                    if (board is { } area && world.Count > start && IsPiece(s))
+                        KeepBelowTheBoardTop(start, area, cam);
                     break;
                 case SolidShape solid:
                     Solid(cam, solid);
@@ -96,6 +100,62 @@ public sealed class FrameComposer
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// The board on the canvas: the bounds of its background cells as drawn, or null when none shows. Pieces that
+    /// drop in from above are not seen until they cross its top edge.
+    /// </summary>
+    private RectF? BoardArea(Camera cam)
+    {
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var (c, depth, _) in sorted)
+        {
+            if (c is not SpriteShape s || s.Color.A <= 0f || s.Owner.Get<UIBackTile>() == null || !InClip(cam, depth))
+                continue;
+            var m = s.Transform.LocalToWorld;
+            var half = s.Size / 2f;
+            for (int i = 0; i < 4; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, 0f);
+                var p = Project(cam, Vector3.Transform(corner, m));
+                left = MathF.Min(left, p.X);
+                right = MathF.Max(right, p.X);
+                top = MathF.Min(top, p.Y);
+                bottom = MathF.Max(bottom, p.Y);
+            }
+        }
+        return left <= right ? new RectF(left, top, right - left, bottom - top) : null;
+    }
+
+    /// <summary>A board piece: its picture is on a <see cref="Tile"/> or under one.</summary>
+    private static bool IsPiece(SpriteShape s)
+    {
+        for (var t = s.Transform; t != null; t = t.Parent)
+        {
+            if (t.Owner.Get<Tile>() != null)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Clips what a piece just drew at the board's top edge when it reaches above it (a refill gem dropping in).
+    /// Only the top is cut: a piece pulsing at the sides or the bottom row stays whole.
+    /// </summary>
+    private void KeepBelowTheBoardTop(int start, RectF board, Camera cam)
+    {
+        var commands = world.Commands;
+        float highest = float.MaxValue;
+        for (int i = start; i < commands.Count; i++)
+        {
+            if (commands[i].Shape is DrawShape.Triangles or DrawShape.Clip or DrawShape.Unclip)
+                continue;
+            highest = MathF.Min(highest, MathF.Min(commands[i].Rect.Y, commands[i].Rect.Y + commands[i].Rect.Height));
+        }
+        if (highest >= board.Y)
+            return;
+        world.ClipFrom(start, new RectF(0f, board.Y, cam.PixelWidth, MathF.Max(0f, cam.PixelHeight - board.Y)));
     }
 
     private static int OrderOf(Component c) => c is IWorldDrawable d ? d.Order : BearOrder;
