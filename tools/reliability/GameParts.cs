@@ -31,13 +31,6 @@ public static class GameParts
         }
     }
 
-    /// <summary>Prints the "not available yet" line of a mode and returns the runner's code for it.</summary>
-    public static int NotAvailable(string mode, string what)
-    {
-        Console.WriteLine($"{mode}: not available yet: {what}");
-        return Program.NotAvailable;
-    }
-
     private sealed class StderrSink : ILogSink
     {
         public void Write(LogEntry entry)

@@ -2,15 +2,13 @@ namespace BearDuel.Reliability;
 
 /// <summary>
 /// Bear Duel's reliability runner: <c>damaged</c>, <c>kill</c>, <c>soak</c> and <c>storm</c>, each bounded in
-/// count and time. Prints its figures; exit code 0 when every case passed, 1 on any failure, 2 on bad options,
-/// 3 when the mode needs a part of the game that is not there yet.
+/// count and time. Prints its figures; exit code 0 when every case passed, 1 on any failure, 2 on bad options.
 /// </summary>
 public static class Program
 {
     public const int Passed = 0;
     public const int Failed = 1;
     public const int Usage = 2;
-    public const int NotAvailable = 3;
 
     public const string HelpText = """
         usage: dotnet run --project tools/reliability -- <mode> [options]

@@ -8,7 +8,8 @@ namespace BearDuel.Reliability;
 /// <summary>
 /// <c>soak</c>: many duels in one process through the game's <see cref="Simulation"/>, each restart reloading
 /// "LevelScene". No error but the named ones; at the end of every duel each pool holds as many live instances as
-/// it was built with; after every reload the scene holds as many objects as after the first; the managed heap
+/// it was built with; after every reload the scene holds as many objects as after the first (objects kept across
+/// loads are counted apart and, asset templates aside, must not grow after the first tenth of the run); the managed heap
 /// after a full collection grows less than 5 % from the tenth of the run (duel 100 of 1,000) to its end.
 /// </summary>
 public sealed class SoakMode
@@ -32,6 +33,8 @@ public sealed class SoakMode
     private long heapAtFrom;
     private long heapAtEnd;
     private int templates;
+    private int kept;
+    private int? keptAtFrom;
     private Dictionary<string, int>? censusAtFrom;
     private Dictionary<string, int>? censusAtEnd;
     private int count;
@@ -68,6 +71,8 @@ public sealed class SoakMode
         if (duels < count)
             failures.Add($"only {duels} of {count} duels were played");
 
+        if (keptAtFrom is int keptFrom && kept > keptFrom)
+            failures.Add($"objects kept across loads (asset templates aside) grew from {keptFrom} at duel {heapFrom} to {kept} at the end");
         double growth = heapAtFrom > 0 ? (double)(heapAtEnd - heapAtFrom) / heapAtFrom : 0;
         if (heapAtFrom > 0 && growth >= MaxHeapGrowth)
         {
@@ -81,7 +86,7 @@ public sealed class SoakMode
 
         Console.WriteLine($"soak: {duels} duels in one process, seed {options.Seed}, {watch.Elapsed.TotalSeconds:0.0} s ({watch.Elapsed.TotalSeconds / Math.Max(1, duels):0.00} s a duel)");
         Console.WriteLine($"  winners: player {playerWins}, enemy {duels - playerWins - duelProblems}; duels with a problem: {duelProblems}");
-        Console.WriteLine($"  \"LevelScene\" loads: {loads}; scene objects after each reload: {string.Join(", ", byBear.Select(b => $"{b.Value.Objects} with {b.Key}"))}; {reloadChecks} reloads compared; asset templates kept across loads at the end: {templates}");
+        Console.WriteLine($"  \"LevelScene\" loads: {loads}; scene objects after each reload: {string.Join(", ", byBear.Select(b => $"{b.Value.Objects} with {b.Key}"))}; {reloadChecks} reloads compared; kept across loads: {keptAtFrom?.ToString(CultureInfo.InvariantCulture) ?? "?"} at duel {heapFrom}, {kept} at the end, and {templates} asset templates");
         Console.WriteLine($"  pools at the end of each duel: {poolChecks} checks of {poolReference?.Count ?? 0} pools ({string.Join(", ", (poolReference ?? new()).Select(p => $"{p.Key} {p.Value}"))})");
         Console.WriteLine($"  managed heap after a full collection: {heapAtFrom / 1024.0 / 1024:0.00} MB at duel {heapFrom}, {heapAtEnd / 1024.0 / 1024:0.00} MB at duel {duels}: {growth * 100:+0.0;-0.0;0.0} % (limit +{MaxHeapGrowth * 100:0} %)");
         Console.WriteLine($"  heap by duel: {string.Join(", ", heapSamples.Select(h => $"{h.Duel}: {h.Bytes / 1024.0 / 1024:0.00} MB"))}");
@@ -129,10 +134,13 @@ public sealed class SoakMode
         {
             if (++frames < CountAfterFrames || Soak == null)
                 return;
-            // Asset templates are built once per key and kept across loads: counted apart, not as the scene's.
-            var all = Runtime.Scenes.AllObjects().Where(o => o != Owner).ToList();
-            Soak.templates = all.Count(o => o.Transform.Root.Owner.Name == "AssetTemplates");
-            Soak.AfterReload(all.Where(o => o.Transform.Root.Owner.Name != "AssetTemplates").ToList());
+            // Objects kept across loads (the game state, the sound service, the transition overlay, the asset
+            // templates) come into being when first needed: they are counted apart from the scene's own.
+            var kept = Runtime.Scenes.Persistent.AllObjects().ToList();
+            Soak.templates = kept.Count(o => o.Transform.Root.Owner.Name == "AssetTemplates");
+            // Templates are made once per asset key, when a bear is first shown; the rest must stay as it is.
+            Soak.kept = kept.Count - Soak.templates;
+            Soak.AfterReload(Runtime.Scenes.Current.AllObjects().Where(o => o != Owner).ToList());
             Soak = null;
             Owner.Destroy();
         }
@@ -215,6 +223,7 @@ public sealed class SoakMode
             heapSamples.Add((duels, bytes));
             if (duels == heapFrom)
             {
+                keptAtFrom = kept;
                 heapAtFrom = bytes;
                 censusAtFrom = StaticCensus.Take();
             }
