@@ -1,11 +1,13 @@
 using System.Diagnostics.Tracing;
+using System.Runtime.InteropServices;
 
 namespace BearDuel.Bench;
 
 /// <summary>
 /// Samples what is allocated, by type, from the runtime's own allocation events (one event about every 100 KB
 /// allocated, naming the type of the object that crossed the mark). The events arrive late, on another thread, so
-/// each is kept with its time stamp and counted only if it falls inside a measured frame. Enough to tell which kinds
+/// each is kept with its time stamp and counted only if it falls inside a measured frame and was made on the thread
+/// that made the sampler (the frame loop's). Enough to tell which kinds
 /// of object make up a steady allocation rate; it says nothing about single small allocations.
 /// </summary>
 public sealed class AllocationSampler : EventListener
@@ -13,6 +15,12 @@ public sealed class AllocationSampler : EventListener
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
     private readonly List<(DateTime At, string Type, long Bytes)> samples = new();
     private readonly List<(DateTime From, DateTime To)> frames = new();
+
+    // Only the frame loop's thread counts: the listener's own thread allocates while it decodes the events.
+    private readonly long mainThread = OperatingSystem.IsLinux() ? GetTid() : -1;
+
+    [DllImport("libc", EntryPoint = "gettid")]
+    private static extern int GetTid();
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -23,6 +31,8 @@ public sealed class AllocationSampler : EventListener
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
         if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null)
+            return;
+        if (mainThread >= 0 && e.OSThreadId != mainThread)
             return;
         int typeAt = e.PayloadNames?.IndexOf("TypeName") ?? -1;
         int amountAt = e.PayloadNames?.IndexOf("AllocationAmount64") ?? -1;

@@ -57,17 +57,57 @@ public class ArtTests : RuntimeTest
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, -1)]
-    public void ABearFigureFacesRightForThePlayerAndLeftForTheEnemy(bool player, int side)
+    [InlineData(2.5f, true)] // a refill gem dropping in from above the board
+    [InlineData(1.4f, true)] // half way across the top edge
+    [InlineData(0f, false)] // at rest in its cell
+    public void APieceIsCutAtTheBoardsTopEdgeOnlyWhenItReachesAboveIt(float height, bool clipped)
+    {
+        FightCamera();
+        for (int y = 0; y < 2; y++)
+        {
+            var cell = new SceneObject("Cell");
+            cell.Transform.Position = new Vector3(0f, y, 0f);
+            var sr = cell.Add<SpriteShape>();
+            sr.Shape = "cell_dark";
+            sr.Size = Vector2.One;
+            cell.Add<UIBackTile>().SR = sr;
+        }
+        var gem = new SceneObject("Gem");
+        gem.Add<Gem>();
+        gem.Transform.Position = new Vector3(0f, height, 0f);
+        var visual = new SceneObject("Visual", gem.Transform).Add<SpriteShape>();
+        visual.Shape = "hexagon";
+        visual.Size = new Vector2(0.9f);
+        visual.Color = Rgba.Hex("#E53935");
+
+        var cmds = World();
+        var clips = cmds.Where(c => c.Shape == DrawShape.Clip).ToList();
+        Assert.Equal(clipped ? 1 : 0, clips.Count);
+        Assert.Equal(clips.Count, cmds.Count(c => c.Shape == DrawShape.Unclip));
+        if (!clipped)
+            return;
+        // The cut is the top of the upper cell (1.5 units up, 135 px a unit, centre at 960); the cells are not cut.
+        Assert.Equal(960f - (1.5f * 135f), clips[0].Rect.Y, 1);
+        int at = cmds.ToList().IndexOf(clips[0]);
+        Assert.All(cmds.Take(at), c => Assert.NotEqual(visual.Color, c.Color));
+        Assert.Equal(DrawShape.Unclip, cmds[^1].Shape);
+    }
+
+    [Theory]
+    [InlineData(true, 120f, 1)] // the player in the fight: facing the enemy
+    [InlineData(true, 145f, 1)] // the player in the lobby: to the viewer, a little to the right
+    [InlineData(false, -120f, -1)] // the enemy in the fight: facing the player
+    [InlineData(false, 120f, 1)] // no mirroring of its own: the enemy follows its front like the player
+    [InlineData(true, -90f, -1)] // the lobby drag turned the player's bear round
+    public void ABearFigureFacesRightForThePlayerAndLeftForTheEnemy(bool player, float yaw, int side)
     {
         FightCamera();
         var holder = new SceneObject("Bear");
         var bear = holder.Add<Bear>();
         bear.bIsPlayer = player;
+        holder.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         var look = BearLooks.Of("Evilbear_1")!;
-        var model = BearModels.Build(look, holder.Transform);
-        model.Transform.LocalEulerAngles = new Vector3(0f, player ? -35f : 35f, 0f);
+        BearModels.Build(look, holder.Transform);
 
         var cmds = World();
         var snout = cmds.Last(c => c.Color == look.Palette.Snout);

@@ -178,13 +178,16 @@ public static class DrawBench
             return 1;
         }
         var bot = new TouchBot();
+        long allocated = 0;
         void FightFrame()
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             double f0 = ThreadCpuSeconds();
             Runtime.Frame(HeadlessHost.DefaultStep);
             split[0] += ThreadCpuSeconds() - f0;
             audio.Update();
             DrawFrame();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
         bool Between()
         {
@@ -199,7 +202,9 @@ public static class DrawBench
             return true;
         }
         Array.Clear(split);
+        allocated = 0;
         var fight = Frames(frames, FightFrame, Between);
+        double bytesPerFrame = allocated / (double)frames;
         var fightSplit = split.Select(v => v * 1000 / frames).ToArray();
 
         // 4. the fight at the window's cap
@@ -215,7 +220,7 @@ public static class DrawBench
         Report(bare.Line("bare loop (clear + present)"));
         Report(fight.Line("fight scene (frame + draw)"));
         Report(string.Create(CultureInfo.InvariantCulture, $"ratio fight / bare, median CPU per frame: {fight.MedianCpuMs / bare.MedianCpuMs:0.00}"));
-        Report(string.Create(CultureInfo.InvariantCulture, $"fight, main thread CPU per frame (mean): engine frame {fightSplit[0]:0.000} ms, compose {fightSplit[1]:0.000} ms, paint calls {fightSplit[2]:0.000} ms, end of canvas + letterbox + present {fightSplit[3]:0.000} ms"));
+        Report(string.Create(CultureInfo.InvariantCulture, $"fight, main thread CPU per frame (mean): engine frame {fightSplit[0]:0.000} ms, compose {fightSplit[1]:0.000} ms, paint calls {fightSplit[2]:0.000} ms, end of canvas + letterbox + present {fightSplit[3]:0.000} ms; allocated {bytesPerFrame:0} B per frame (engine frame, compose, paint)"));
         Report(capped.Line("fight scene at the 60 fps cap"));
         Report(smaller.Line("variant: fight drawn at the window's size (540 x 960) instead of 1080 x 1920"));
         Report(string.Create(CultureInfo.InvariantCulture, $"ratio variant / bare, median CPU per frame: {smaller.MedianCpuMs / bare.MedianCpuMs:0.00}"));

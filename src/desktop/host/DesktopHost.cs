@@ -72,10 +72,12 @@ public sealed class DesktopHost
         var composer = new FrameComposer();
 
         GameStart.Boot();
-        var pause = PauseMenu.Create();
+        // The game's settings panel asks the window for fullscreen and quitting through these hooks.
+        stopRequested = false;
+        bool quitFromGame = false;
+        WindowKeys.Attach(Raylib.ToggleBorderlessWindowed, () => quitFromGame = stopRequested = true);
 
         // Ctrl+C in the terminal and a polite kill close the window the same way the close button does: saving.
-        stopRequested = false;
         Console.CancelKeyPress += OnCancelKey;
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx =>
         {
@@ -86,12 +88,22 @@ public sealed class DesktopHost
         int exitCode = 0;
         int shotFrames = screenshot ? (int)MathF.Round(options.ScreenshotAt!.Value / HeadlessHost.DefaultStep) : 0;
         int framesRun = 0;
-        while (!Raylib.WindowShouldClose() && !stopRequested && !pause.QuitRequested)
+        bool focused = true;
+        bool shotTaken = false;
+        while (!Raylib.WindowShouldClose() && !stopRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
-            if (!screenshot && Raylib.IsKeyPressed(KeyboardKey.Escape))
-                pause.Toggle();
+                WindowKeys.FullscreenKey();
+            if (!screenshot)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+                    WindowKeys.PauseKey();
+                // Leaving the window pauses the game (the panel opens), but only as focus goes, so it can be closed.
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (focused && !nowFocused)
+                    SettingsPanel.Current?.Open();
+                focused = nowFocused;
+            }
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool runFrame = !screenshot || framesRun < shotFrames;
@@ -139,16 +151,23 @@ public sealed class DesktopHost
             if (screenshot && framesRun >= shotFrames)
             {
                 exitCode = SaveCanvas(target, options.ScreenshotFile!) ? 0 : 1;
+                shotTaken = true;
                 break;
             }
         }
+        if (screenshot && !shotTaken)
+        {
+            Log.Error("The run ended before the screenshot was taken.");
+            exitCode = 1;
+        }
 
         Console.CancelKeyPress -= OnCancelKey;
-        if (stopRequested)
+        if (quitFromGame)
+            Log.Info("Quit from the settings panel; closing.");
+        else if (stopRequested)
             Log.Info("Stop requested; closing.");
-        else if (pause.QuitRequested)
-            Log.Info("Quit from the pause menu; closing.");
         SaveState();
+        WindowKeys.Detach();
         Runtime.Reset();
         fonts.Dispose();
         Raylib.UnloadRenderTexture(target);

@@ -36,6 +36,12 @@ public enum DrawShape
 
     /// <summary>Triangles with a colour per corner: <see cref="DrawCommand.PointCount"/> points, three per triangle.</summary>
     Triangles,
+
+    /// <summary>Until the next <see cref="Unclip"/>, only what falls inside <see cref="DrawCommand.Rect"/> is painted.</summary>
+    Clip,
+
+    /// <summary>Ends the last <see cref="Clip"/>.</summary>
+    Unclip,
 }
 
 /// <summary>

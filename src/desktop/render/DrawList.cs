@@ -65,6 +65,18 @@ public sealed class DrawList
         pointCount += n;
     }
 
+    /// <summary>
+    /// Keeps the commands from <paramref name="start"/> to the end inside <paramref name="clip"/>: a clip goes in
+    /// before them and its end after them.
+    /// </summary>
+    public void ClipFrom(int start, RectF clip)
+    {
+        if (start < 0 || start >= commands.Count)
+            return;
+        commands.Insert(start, new DrawCommand { Shape = DrawShape.Clip, Rect = clip });
+        commands.Add(new DrawCommand { Shape = DrawShape.Unclip });
+    }
+
     private void Reserve(int more)
     {
         if (pointCount + more <= points.Length)
@@ -79,8 +91,8 @@ public sealed class DrawList
     {
         if (command.Color.A <= 0f && (command.Shape != DrawShape.Gradient || command.Color2.A <= 0f))
             return;
-        if (command.Shape is DrawShape.Fan or DrawShape.Triangles)
-            throw new ArgumentException("Fans and triangles are added with AddFan and AddTriangles.", nameof(command));
+        if (command.Shape is DrawShape.Fan or DrawShape.Triangles or DrawShape.Clip or DrawShape.Unclip)
+            throw new ArgumentException("Fans, triangles and clips have their own methods.", nameof(command));
         if (command.Shape == DrawShape.Text ? string.IsNullOrEmpty(command.Text) : command.Rect.Width == 0 || command.Rect.Height == 0)
             return;
         commands.Add(command);

@@ -73,6 +73,7 @@ public sealed class FrameComposer
             int d = b.Depth.CompareTo(a.Depth);
             return d != 0 ? d : a.Index.CompareTo(b.Index);
         });
+        var board = BoardArea(cam);
         foreach (var (c, depth, _) in sorted)
         {
             if (c is not Emitter && !InClip(cam, depth))
@@ -80,7 +81,10 @@ public sealed class FrameComposer
             switch (c)
             {
                 case SpriteShape s:
+                    int start = world.Count;
                     Sprite(cam, s);
+                    if (board is { } area && world.Count > start && IsPiece(s))
+                        KeepBelowTheBoardTop(start, area, cam);
                     break;
                 case SolidShape solid:
                     Solid(cam, solid);
@@ -96,6 +100,62 @@ public sealed class FrameComposer
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// The board on the canvas: the bounds of its background cells as drawn, or null when none shows. Pieces that
+    /// drop in from above are not seen until they cross its top edge.
+    /// </summary>
+    private RectF? BoardArea(Camera cam)
+    {
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var (c, depth, _) in sorted)
+        {
+            if (c is not SpriteShape s || s.Color.A <= 0f || s.Owner.Get<UIBackTile>() == null || !InClip(cam, depth))
+                continue;
+            var m = s.Transform.LocalToWorld;
+            var half = s.Size / 2f;
+            for (int i = 0; i < 4; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, 0f);
+                var p = Project(cam, Vector3.Transform(corner, m));
+                left = MathF.Min(left, p.X);
+                right = MathF.Max(right, p.X);
+                top = MathF.Min(top, p.Y);
+                bottom = MathF.Max(bottom, p.Y);
+            }
+        }
+        return left <= right ? new RectF(left, top, right - left, bottom - top) : null;
+    }
+
+    /// <summary>A board piece: its picture is on a <see cref="Tile"/> or under one.</summary>
+    private static bool IsPiece(SpriteShape s)
+    {
+        for (var t = s.Transform; t != null; t = t.Parent)
+        {
+            if (t.Owner.Get<Tile>() != null)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Clips what a piece just drew at the board's top edge when it reaches above it (a refill gem dropping in).
+    /// Only the top is cut: a piece pulsing at the sides or the bottom row stays whole.
+    /// </summary>
+    private void KeepBelowTheBoardTop(int start, RectF board, Camera cam)
+    {
+        var commands = world.Commands;
+        float highest = float.MaxValue;
+        for (int i = start; i < commands.Count; i++)
+        {
+            if (commands[i].Shape is DrawShape.Triangles or DrawShape.Clip or DrawShape.Unclip)
+                continue;
+            highest = MathF.Min(highest, MathF.Min(commands[i].Rect.Y, commands[i].Rect.Y + commands[i].Rect.Height));
+        }
+        if (highest >= board.Y)
+            return;
+        world.ClipFrom(start, new RectF(0f, board.Y, cam.PixelWidth, MathF.Max(0f, cam.PixelHeight - board.Y)));
     }
 
     private static int OrderOf(Component c) => c is IWorldDrawable d ? d.Order : BearOrder;
@@ -115,23 +175,11 @@ public sealed class FrameComposer
         }
     }
 
-    /// <summary>The bear showing this model: the nearest <see cref="Bear"/> at or above it.</summary>
-    private static Bear? OwnerBear(SceneObject model)
-    {
-        for (var t = model.Transform; t != null; t = t.Parent)
-        {
-            var b = t.Owner.Get<Bear>();
-            if (b != null)
-                return b;
-        }
-        return null;
-    }
-
     private readonly Vector2[] partRing = new Vector2[ShapeOutlines.MaxPoints];
 
     /// <summary>
     /// A bear figure: the look's parts in their depth order, posed from the animator's state and phase, in the
-    /// model's own plane (so the lobby's drag turns it like a card), mirrored for the enemy so it faces left.
+    /// model's own plane, facing the side its front turns to (so the lobby's drag turns it like a card).
     /// </summary>
     private void BearOf(Camera cam, BearFigure figure)
     {
@@ -150,8 +198,7 @@ public sealed class FrameComposer
             phase = animator.Phase;
         }
         var pose = BearModel.Pose(move, variant, phase);
-        var bear = OwnerBear(model);
-        var frame = FigureFrame(model.Transform, enemy: bear != null && !bear.bIsPlayer);
+        var frame = FigureFrame(model.Transform);
 
         if (pose.Glow > 0.01f)
         {
@@ -206,20 +253,21 @@ public sealed class FrameComposer
         }
     }
 
-    /// <summary>
-    /// Where a figure stands and which way it faces. The figure is flat, so its turn about the vertical axis
-    /// does not squeeze it to a sliver: the turn picks the side it faces (the enemy's mirrored, so it faces left)
-    /// and narrows it a little when seen edge-on, which is how the lobby's drag shows.
-    /// </summary>
     /// <summary>How much larger than its model units a figure is drawn, so the bears fill the stage.</summary>
     public const float FigureScale = 1.4f;
 
-    internal static Matrix4x4 FigureFrame(SceneTransform model, bool enemy)
+    /// <summary>
+    /// Where a figure stands and which way it faces. The model's front is its local +z; the figure is drawn side
+    /// on, so it faces the side the turned front points to (+x of the drawing is world right), the same rule for
+    /// both bears. The figure is flat, so a turn about the vertical axis does not squeeze it to a sliver: seen
+    /// head-on it is only narrowed a little, which is how the lobby's drag shows.
+    /// </summary>
+    internal static Matrix4x4 FigureFrame(SceneTransform model)
     {
-        var forward = Vector3.TransformNormal(Axes.Right, model.LocalToWorld);
+        var forward = Vector3.TransformNormal(Axes.Forward, model.LocalToWorld);
         var flat = new Vector2(forward.X, forward.Z);
         float cos = flat.LengthSquared() > 1e-8f ? flat.X / flat.Length() : 1f;
-        float facing = (cos >= 0f ? 1f : -1f) * (enemy ? -1f : 1f);
+        float facing = cos >= 0f ? 1f : -1f;
         float width = 0.75f + (0.25f * MathF.Abs(cos));
         var scale = model.LossyScale * FigureScale;
         return Matrix4x4.CreateScale(facing * width * MathF.Abs(scale.X), MathF.Abs(scale.Y), 1f) * Matrix4x4.CreateTranslation(model.Position);

@@ -40,9 +40,20 @@ public sealed class RaylibPainter
                 Fan(list.PointsOf(commands[i]), ToColor(commands[i].Color));
             else if (commands[i].Shape == DrawShape.Triangles)
                 Triangles(list.PointsOf(commands[i]), list.ColorsOf(commands[i]));
+            else if (commands[i].Shape == DrawShape.Clip)
+                Clip(commands[i].Rect);
+            else if (commands[i].Shape == DrawShape.Unclip)
+                Raylib.EndScissorMode();
             else
                 Paint(commands[i]);
         }
+    }
+
+    private static void Clip(RectF r)
+    {
+        int x = (int)MathF.Floor(r.X);
+        int y = (int)MathF.Floor(r.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x), Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y));
     }
 
     private static void Fan(ReadOnlySpan<Vector2> ring, Color color)

@@ -73,13 +73,27 @@ internal sealed class WaitFrame : Wait
 /// <summary>A timed routine: a sequence of steps with waits between them, owned by one component.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The body runs at the top; nested enumerators it yields go above it. Most routines never nest, so the
+    // stack for the ones below the top is only made when one does.
+    private IEnumerator? top;
+    private Stack<IEnumerator>? below;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        top = body;
     }
+
+    internal IEnumerator? Top => top;
+
+    internal void Push(IEnumerator nested)
+    {
+        if (top != null)
+            (below ??= new Stack<IEnumerator>()).Push(top);
+        top = nested;
+    }
+
+    internal void Pop() => top = below != null && below.Count > 0 ? below.Pop() : null;
 
     public Component Owner { get; }
 
@@ -155,12 +169,12 @@ public static class Routines
     {
         while (r.IsRunning)
         {
-            if (r.Stack.Count == 0)
+            var top = r.Top;
+            if (top == null)
             {
                 r.IsRunning = false;
                 return;
             }
-            var top = r.Stack.Peek();
             bool more;
             try
             {
@@ -174,14 +188,14 @@ public static class Routines
             }
             if (!more)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
             var current = top.Current;
             if (current is IEnumerator nested)
             {
                 // A nested enumerator runs inline as part of this routine.
-                r.Stack.Push(nested);
+                r.Push(nested);
                 continue;
             }
             r.Waiting = current;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Hearth;
@@ -37,7 +38,10 @@ public sealed class Emitter : Component, IWorldDrawable
 
     private static readonly List<Emitter> live = new();
 
+    // Borrowed from a shared pool (and given back when the emitter goes), so the effects of a scene built again
+    // after a restart reuse the arrays of the last one; it may be longer than the capacity.
     private Particle[] particles = Array.Empty<Particle>();
+    private int capacity;
     private Emitter? arrayOwner;
     private int alive;
     private float cycleTime;
@@ -169,7 +173,7 @@ public sealed class Emitter : Component, IWorldDrawable
         EnsureArray();
         var origin = base.IsAlive ? Transform.Position : Vector3.Zero;
         var rotation = Transform.Rotation;
-        for (int i = 0; i < count && alive < particles.Length; i++)
+        for (int i = 0; i < count && alive < capacity; i++)
             particles[alive++] = Spawn(origin, rotation);
     }
 
@@ -177,15 +181,21 @@ public sealed class Emitter : Component, IWorldDrawable
     {
         int size = Math.Max(0, MaxParticles);
         // A copied effect makes its own array rather than sharing the template's.
-        if (particles.Length != size || arrayOwner != this)
+        if (capacity != size || arrayOwner != this)
         {
-            var fresh = new Particle[size];
+            var fresh = size == 0 ? Array.Empty<Particle>() : ArrayPool<Particle>.Shared.Rent(size);
             int keep = Math.Min(alive, size);
             if (arrayOwner == this)
+            {
                 Array.Copy(particles, fresh, keep);
+                GiveBack();
+            }
             else
+            {
                 keep = 0;
+            }
             particles = fresh;
+            capacity = size;
             alive = keep;
             arrayOwner = this;
         }
@@ -221,6 +231,22 @@ public sealed class Emitter : Component, IWorldDrawable
         var u = Vector3.Normalize(Vector3.Cross(helper, axis));
         var v = Vector3.Cross(axis, u);
         return (axis * cos) + (u * (sin * MathF.Cos(phi))) + (v * (sin * MathF.Sin(phi)));
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (arrayOwner == this)
+            GiveBack();
+        particles = Array.Empty<Particle>();
+        capacity = 0;
+        alive = 0;
+        arrayOwner = null;
+    }
+
+    private void GiveBack()
+    {
+        if (particles.Length > 0)
+            ArrayPool<Particle>.Shared.Return(particles);
     }
 
     internal static void StepAll()

@@ -36,6 +36,13 @@ internal sealed class StoreFile
 
     public Dictionary<string, StoreEntry> Entries { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>A save buffer grown past this (a very big store) is let go after the save rather than kept.</summary>
+    private const int KeptBufferBytes = 1 << 20;
+
+    // Used only inside Write, which the store calls under its lock.
+    private static ArrayBufferWriter<byte> saveBuffer = new(4096);
+    private static Utf8JsonWriter? saveWriter;
+
     public static StoreFile InMemory() => new(null);
 
     public static StoreFile Open(string dataDir)
@@ -210,13 +217,18 @@ internal sealed class StoreFile
         string temp = FilePath + TempSuffix;
         try
         {
-            var buffer = new ArrayBufferWriter<byte>(4096);
+            // Saves come often (every hit of a duel) and always under the store's lock: the text buffer and the
+            // writer are kept from one save to the next, and the file is written in one go without a buffer of its own.
+            var buffer = saveBuffer;
+            buffer.ResetWrittenCount();
             WriteJson(buffer);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(buffer.WrittenSpan);
                 stream.Flush(flushToDisk: KeyValueStore.FlushToDisk);
             }
+            if (buffer.Capacity > KeptBufferBytes)
+                saveBuffer = new ArrayBufferWriter<byte>(4096);
             BeforeReplace?.Invoke(temp);
             File.Move(temp, FilePath, overwrite: true);
             return true;
@@ -231,7 +243,8 @@ internal sealed class StoreFile
 
     private void WriteJson(IBufferWriter<byte> output)
     {
-        using var w = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = false, SkipValidation = false });
+        var w = saveWriter ??= new Utf8JsonWriter(output, new JsonWriterOptions { Indented = false, SkipValidation = false });
+        w.Reset(output);
         w.WriteStartObject();
         w.WriteNumber("format", FormatVersion);
         WriteSection(w, "int", StoreKind.Int);
