@@ -46,23 +46,35 @@ public sealed class ScreenTransform : SceneTransform
     }
 
     /// <summary>This widget's rectangle on the canvas, scaled by its own and its parents' scale about each pivot.</summary>
-    public CanvasRect Rect
+    public CanvasRect Rect => Layout().Rect;
+
+    /// <summary>
+    /// The rectangle, the (unscaled) canvas pivot and the lossy scale in one walk up the parents. Asking the parent
+    /// for its rectangle and then again for its pivot walked the tree twice per level, so the cost doubled with every
+    /// level of nesting; this walks it once.
+    /// </summary>
+    private (CanvasRect Rect, Vector2 Pivot, Vector3 Scale) Layout()
     {
-        get
+        CanvasRect parentRect;
+        Vector2 parentPivot = default;
+        Vector3 parentScale = default;
+        var screenParent = Parent as ScreenTransform;
+        if (screenParent != null)
+            (parentRect, parentPivot, parentScale) = screenParent.Layout();
+        else
+            parentRect = new CanvasRect(0, 0, CanvasSize.X, CanvasSize.Y);
+
+        var pivot = new Vector2(parentRect.X + (parentRect.Width * Anchor.X), parentRect.Y + (parentRect.Height * Anchor.Y)) + AnchoredPosition;
+        var scale = screenParent != null ? LocalScale * parentScale : LossyScale;
+        float w = Size.X * scale.X;
+        float h = Size.Y * scale.Y;
+        var placed = pivot;
+        if (screenParent != null)
         {
-            var pivot = CanvasPivot;
-            var scale = LossyScale;
-            float w = Size.X * scale.X;
-            float h = Size.Y * scale.Y;
-            if (Parent is ScreenTransform st)
-            {
-                // Scaling a parent moves its children about the parent's pivot as well.
-                var ps = st.LossyScale;
-                var pp = st.CanvasPivot;
-                pivot = pp + ((pivot - pp) * new Vector2(ps.X, ps.Y));
-            }
-            return new CanvasRect(pivot.X - (w * Pivot.X), pivot.Y - (h * Pivot.Y), w, h);
+            // Scaling a parent moves its children about the parent's pivot as well.
+            placed = parentPivot + ((pivot - parentPivot) * new Vector2(parentScale.X, parentScale.Y));
         }
+        return (new CanvasRect(placed.X - (w * Pivot.X), placed.Y - (h * Pivot.Y), w, h), pivot, scale);
     }
 }
 
