@@ -79,6 +79,7 @@ public static class Program
             if (options.SimulateRuns is int runs)
                 return SimulateCommand.CreateRunner(options.Seed, options.DataDir != null ? dataDir : null).Run(runs, Console.Out);
             KeyValueStore.Open(dataDir);
+            Corvane.UrlOpener.Current = new DesktopUrlOpener();
             return new DesktopHost(options, script).Run();
         }
         finally
