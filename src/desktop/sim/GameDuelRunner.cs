@@ -26,6 +26,8 @@ public sealed class GameDuelRunner : ISimulateRunner
         try
         {
             Directory.CreateDirectory(dir);
+            // A scratch folder is thrown away: its saves need not wait for the disk (Simulation.Run's Close restores it).
+            Hearth.KeyValueStore.FlushToDisk = dataDir != null;
             return Simulation.Run(runs, seed, dir, output);
         }
         finally
