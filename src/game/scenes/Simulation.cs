@@ -152,7 +152,8 @@ public static class Simulation
         return line;
     }
 
-    private static bool LobbyReady()
+    /// <summary>The lobby of the current "LevelScene" takes clicks (also used by the benchmarks).</summary>
+    public static bool LobbyReady()
     {
         var parts = LevelScene.Last;
         return parts != null && Runtime.Scenes.Current.Name == BearsGame.LevelSceneName && !ScreenTransition.Busy
@@ -253,8 +254,8 @@ public static class Simulation
 
     private static string Json(string s) => System.Text.Json.JsonSerializer.Serialize(s);
 
-    /// <summary>Plays the player's side as touches: press a gem, slide onto its neighbour, release.</summary>
-    private sealed class PointerBot
+    /// <summary>Plays the player's side as touches: press a gem, slide onto its neighbour, release (also used by the benchmarks).</summary>
+    public sealed class PointerBot
     {
         private int phase;
         private Vector2 from;
