@@ -29,7 +29,7 @@ public static class DuelBench
             var ticks = new long[frames];
             long allocated = 0;
             int counted = 0, duels = 0;
-            var bot = new TouchBot();
+            var bot = new Simulation.PointerBot();
             var warm = Stopwatch.StartNew();
             bool warming = true;
             int turns = 0;
@@ -79,7 +79,7 @@ public static class DuelBench
             Sampler?.Print(Console.Error);
             Array.Sort(ticks);
             double us = 1e6 / Stopwatch.Frequency;
-            Console.Error.WriteLine($"  components {Runtime.ComponentCount}, objects {Runtime.Scenes.AllObjects().Count()}, duels played {duels}, turns {turns}, bot swaps {bot.Swaps}, errors logged {log.Errors.Count()}, game time {Clock.Time:0} s");
+            Console.Error.WriteLine($"  components {Runtime.ComponentCount}, objects {Runtime.Scenes.AllObjects().Count()}, duels played {duels}, turns {turns}, errors logged {log.Errors.Count()}, game time {Clock.Time:0} s");
             foreach (var e in log.Entries.Where(e => e.Level != LogLevel.Info).Take(5))
                 Console.Error.WriteLine("  error: " + e.Message.Split('\n')[0]);
             return new FrameReport("game-duel", frames, allocated, P(ticks, 0.5) * us, P(ticks, 0.99) * us, ticks[^1] * us, ticks.Average() * us);
@@ -102,7 +102,7 @@ public static class DuelBench
 
     private static LevelScene.Parts StartDuel()
     {
-        if (!HeadlessHost.RunUntil(LobbyReady, 60f))
+        if (!HeadlessHost.RunUntil(Simulation.LobbyReady, 60f))
             throw new InvalidOperationException("the lobby did not become ready");
         var parts = LevelScene.Last!;
         HeadlessHost.RunUntil(() => parts.LobbyUI.bCanClick, 5f);
@@ -114,13 +114,6 @@ public static class DuelBench
         HeadlessHost.RunUntil(() => parts.LobbyUI.bCanClick, 5f);
         parts.LobbyUI.PlayButton!.Click();
         return parts;
-    }
-
-    private static bool LobbyReady()
-    {
-        var parts = LevelScene.Last;
-        return parts != null && Runtime.Scenes.Current.Name == BearsGame.LevelSceneName
-            && parts.LobbyUI.IsActiveAndEnabled && Clock.SinceSceneLoad > 0.5 && !parts.PlayerBear.IsLoading;
     }
 
     private static void EndDuel(LevelScene.Parts parts)
@@ -135,62 +128,5 @@ public static class DuelBench
         else
             BearsGame.I.Restart();
         HeadlessHost.Frames(2);
-    }
-
-    /// <summary>Plays the player's side as touches: press a gem, slide onto its neighbour, release.</summary>
-    private sealed class TouchBot
-    {
-        private int phase;
-        private Vector2 from;
-        private Vector2 to;
-        private float wait = 0.4f;
-
-        public int Swaps { get; private set; }
-
-        public void Step(GameBoard board)
-        {
-            switch (phase)
-            {
-                case 0:
-                    if (board.GameStatus != GameStatus.PlayerTurn || InputController.InputLocked || board.bIsSwapping)
-                    {
-                        wait = Dice.Range(0.3f, 1.2f);
-                        return;
-                    }
-                    wait -= Clock.Delta;
-                    if (wait > 0)
-                        return;
-                    var swaps = board.DetectPossibleSwaps();
-                    var cam = Camera.Main;
-                    if (swaps.Count == 0 || cam == null)
-                        return;
-                    var swap = swaps[Dice.Range(0, swaps.Count)];
-                    from = ScreenOf(cam, swap.tileA);
-                    to = ScreenOf(cam, swap.tileB);
-                    Pointer.Feed(true, from);
-                    phase = 1;
-                    break;
-                case 1:
-                    Pointer.Feed(true, Vector2.Lerp(from, to, 0.5f));
-                    phase = 2;
-                    break;
-                case 2:
-                    Pointer.Feed(true, to);
-                    phase = 3;
-                    break;
-                default:
-                    Pointer.Feed(false, to);
-                    Swaps++;
-                    phase = 0;
-                    wait = Dice.Range(0.3f, 1.2f);
-                    break;
-            }
-        }
-
-        private static Vector2 ScreenOf(Camera cam, Tile tile)
-        {
-            var s = cam.WorldToScreen(tile.Transform.Position);
-            return new Vector2(s.X, s.Y);
-        }
     }
 }

@@ -94,15 +94,19 @@ public static class DrawBench
             return 1;
         }
         Raylib.SetTargetFPS(60);
+        double windowOpen = SinceStart();
         string rssWindow = Status("VmRSS");
         var target = Raylib.LoadRenderTexture((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         using var fonts = FontSet.Load();
+        double fontsLoaded = SinceStart();
         string rssFonts = Status("VmRSS");
         using var audio = AudioOutput.Open();
         var painter = new RaylibPainter(fonts);
         var composer = new FrameComposer();
+        double audioOpen = SinceStart();
         GameStart.Boot();
+        double booted = SinceStart();
 
         var split = new double[4];
         // Variant: the canvas drawn straight at the window's size (scaled), instead of at 1080 × 1920 and then shrunk.
@@ -148,7 +152,7 @@ public static class DrawBench
         double firstFrame = SinceStart();
         double loadingStart = Clock.UnscaledTime;
         double? loadingDone = null;
-        while (!LobbyReady() && SinceStart() < 60 && !Raylib.WindowShouldClose())
+        while (!LobbyTakesClicks() && SinceStart() < 60 && !Raylib.WindowShouldClose())
         {
             Runtime.Frame(DesktopHost.ClampFrameTime(Raylib.GetFrameTime()));
             audio.Update();
@@ -159,7 +163,8 @@ public static class DrawBench
         double lobby = SinceStart();
         string rssLobby = Status("VmRSS");
         Report($"start-up: first frame drawn {firstFrame:0.000} s after process start; lobby takes clicks at {lobby:0.000} s " +
-            $"(the loading scene's {loadingDone ?? double.NaN:0.00} s of game time included; without it {lobby - (loadingDone ?? 0):0.000} s)");
+            $"(the loading scene's {loadingDone ?? double.NaN:0.00} s of game time included; without it {lobby - (loadingDone ?? 0):0.000} s); " +
+            $"window open at {windowOpen:0.000} s, canvas and fonts ready {fontsLoaded:0.000} s, sound {audioOpen:0.000} s, first scene built {booted:0.000} s");
 
         // 2. the bare loop: clear and present an empty frame of the same size, uncapped
         Raylib.SetTargetFPS(0);
@@ -177,7 +182,7 @@ public static class DrawBench
             Console.Error.WriteLine("BearDuel: the duel did not start.");
             return 1;
         }
-        var bot = new TouchBot();
+        var bot = new Simulation.PointerBot();
         long allocated = 0;
         void FightFrame()
         {
@@ -312,10 +317,11 @@ public static class DrawBench
         return "unknown";
     }
 
-    private static bool LobbyReady()
+    /// <summary>The first moment the lobby answers a click: the scene is up, no transition runs, the carousel is still.</summary>
+    private static bool LobbyTakesClicks()
     {
         var parts = LevelScene.Last;
-        return parts != null && Runtime.Scenes.Current.Name == BearsGame.LevelSceneName
+        return parts != null && Runtime.Scenes.Current.Name == BearsGame.LevelSceneName && !ScreenTransition.Busy
             && parts.LobbyUI.IsActiveAndEnabled && parts.LobbyUI.bCanClick && !parts.PlayerBear.IsLoading;
     }
 
@@ -346,63 +352,9 @@ public static class DrawBench
         else
             BearsGame.I.Restart();
         HeadlessHost.Frames(2);
-        if (!HeadlessHost.RunUntil(LobbyReady, 60f))
+        if (!HeadlessHost.RunUntil(Simulation.LobbyReady, 60f))
             return null;
         var next = LevelScene.Last;
         return next != null && EnterDuel(next) ? next : null;
-    }
-
-    /// <summary>Plays the player's side as touches: press a gem, slide onto its neighbour, release.</summary>
-    private sealed class TouchBot
-    {
-        private int phase;
-        private Vector2 from;
-        private Vector2 to;
-        private float wait = 0.4f;
-
-        public void Step(GameBoard board)
-        {
-            switch (phase)
-            {
-                case 0:
-                    if (board.GameStatus != GameStatus.PlayerTurn || InputController.InputLocked || board.bIsSwapping)
-                    {
-                        wait = Dice.Range(0.3f, 1.2f);
-                        return;
-                    }
-                    wait -= Clock.Delta;
-                    if (wait > 0)
-                        return;
-                    var swaps = board.DetectPossibleSwaps();
-                    var cam = Camera.Main;
-                    if (swaps.Count == 0 || cam == null)
-                        return;
-                    var swap = swaps[Dice.Range(0, swaps.Count)];
-                    from = ScreenOf(cam, swap.tileA);
-                    to = ScreenOf(cam, swap.tileB);
-                    Pointer.Feed(true, from);
-                    phase = 1;
-                    break;
-                case 1:
-                    Pointer.Feed(true, Vector2.Lerp(from, to, 0.5f));
-                    phase = 2;
-                    break;
-                case 2:
-                    Pointer.Feed(true, to);
-                    phase = 3;
-                    break;
-                default:
-                    Pointer.Feed(false, to);
-                    phase = 0;
-                    wait = Dice.Range(0.3f, 1.2f);
-                    break;
-            }
-        }
-
-        private static Vector2 ScreenOf(Camera cam, Tile tile)
-        {
-            var s = cam.WorldToScreen(tile.Transform.Position);
-            return new Vector2(s.X, s.Y);
-        }
     }
 }
