@@ -122,11 +122,6 @@ public static class DuelBench
         if (panel != null)
             HeadlessHost.RunUntil(() => panel.Owner.ActiveInHierarchy, 10f);
         HeadlessHost.Run(1.5f);
-        var restart = panel?.Owner.FindInChildren<Button>();
-        if (restart != null)
-            restart.Click();
-        else
-            BearsGame.I.Restart();
-        HeadlessHost.Frames(2);
+        Simulation.PressRestart(panel);
     }
 }

@@ -346,12 +346,7 @@ public static class DrawBench
         if (panel != null)
             HeadlessHost.RunUntil(() => panel.Owner.ActiveInHierarchy, 10f);
         HeadlessHost.Run(1.5f);
-        var restart = panel?.Owner.FindInChildren<Button>();
-        if (restart != null)
-            restart.Click();
-        else
-            BearsGame.I.Restart();
-        HeadlessHost.Frames(2);
+        Simulation.PressRestart(panel);
         if (!HeadlessHost.RunUntil(Simulation.LobbyReady, 60f))
             return null;
         var next = LevelScene.Last;

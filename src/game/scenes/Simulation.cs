@@ -143,13 +143,19 @@ public static class Simulation
         }
         HeadlessHost.Run(1.5f);
         string line = Line(index, won ? "player" : "enemy", count, null, start);
-        var restart = panel.Owner.FindInChildren<Button>();
+        PressRestart(panel);
+        return line;
+    }
+
+    /// <summary>Presses the end panel's restart (the game state's own restart without one) and lets the reload happen; also used by the benchmarks.</summary>
+    public static void PressRestart(UIGameEndPanel? panel)
+    {
+        var restart = panel?.Owner.FindInChildren<Button>();
         if (restart != null)
             restart.Click();
         else
             BearsGame.I.Restart();
         HeadlessHost.Frames(2);
-        return line;
     }
 
     /// <summary>The lobby of the current "LevelScene" takes clicks (also used by the benchmarks).</summary>
