@@ -9,6 +9,12 @@ namespace Hearth.Tweening;
 /// when it starts, after its delay. A tween whose target (transform, component or scene object) has been
 /// destroyed dies silently, and so does the sequence it sits in.
 /// </para>
+/// <para>
+/// A tween marked <see cref="Pooled"/> is taken back by <see cref="Tweens"/> once it has finished or been killed
+/// and handed out again by the next call that starts a tween of its kind, so a game that starts many short
+/// motions makes no garbage. Only a caller that keeps no reference may mark it: an unmarked tween is never
+/// reused, so whoever holds one can still read, pause or kill it safely.
+/// </para>
 /// </summary>
 public abstract class Tween
 {
@@ -38,14 +44,9 @@ public abstract class Tween
     private bool paused;
     private bool killed;
     private bool done;
+    private bool pooled;
 
-    protected Tween(object? target, float duration, Ease ease)
-    {
-        Target = target;
-        this.duration = Sanitize(duration);
-        this.ease = ease;
-        Tweens.Register(this);
-    }
+    protected Tween(object? target, float duration, Ease ease) => Rearm(target, duration, ease);
 
     /// <summary>The thing this tween animates (a transform, a widget), or null; see <see cref="Tweens.KillOf"/>.</summary>
     public object? Target { get; private set; }
@@ -97,6 +98,9 @@ public abstract class Tween
     internal bool IsDone => done;
 
     internal bool IsPaused => paused;
+
+    /// <summary>Marked by its caller to be taken back and reused once it is over.</summary>
+    internal bool IsPooled => pooled;
 
     internal double Position => position;
 
@@ -176,6 +180,18 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>
+    /// Promises that the caller keeps no reference to this tween: once it has finished or been killed it is taken
+    /// back and handed out again by a later call that starts a tween of the same kind. Its callbacks should not
+    /// keep it either. A tween placed in a sequence is the sequence's and is never taken back.
+    /// </summary>
+    public Tween Pooled()
+    {
+        if (Parent == null && this is not TweenSequence)
+            pooled = true;
+        return this;
+    }
+
     // ---- control ----
 
     public Tween Pause()
@@ -241,6 +257,60 @@ public abstract class Tween
         SceneObject o => o.IsAlive,
         _ => true,
     };
+
+    /// <summary>
+    /// Makes the tween as good as new (same state as a newly made one) for <paramref name="target"/>, and
+    /// registers it with the manager again.
+    /// </summary>
+    private protected void Rearm(object? target, float seconds, Ease easing)
+    {
+        Target = target;
+        duration = Sanitize(seconds);
+        delay = 0;
+        loops = 1;
+        loopKind = LoopKind.Restart;
+        ease = easing;
+        curve = null;
+        onStart = null;
+        onStep = null;
+        onDone = null;
+        position = 0;
+        loop = 0;
+        phase = Phase.Before;
+        begun = false;
+        paused = false;
+        killed = false;
+        done = false;
+        pooled = false;
+        IsUnscaled = false;
+        IsRelative = false;
+        Parent = null;
+        Tweens.Register(this);
+    }
+
+    /// <summary>
+    /// The manager has dropped this pooled tween: its kind forgets what it animated (so the pool holds no dead
+    /// objects) and keeps it for reuse. Called once per use, after the tween has left the manager's list.
+    /// </summary>
+    internal void Release()
+    {
+        Target = null;
+        onStart = null;
+        onStep = null;
+        onDone = null;
+        curve = null;
+        pooled = false;
+        Parent = null;
+        Recycle();
+    }
+
+    /// <summary>Drops the kind's own references and puts the tween where its factory finds it; kinds that are not pooled do nothing.</summary>
+    private protected virtual void Recycle()
+    {
+    }
+
+    /// <summary>A sequence took the tween: it is the sequence's now and is never taken back.</summary>
+    internal void Unpool() => pooled = false;
 
     /// <summary>Only sequences fix their length after creation.</summary>
     internal void SetDuration(double seconds) => duration = (float)Math.Max(0, seconds);
