@@ -36,11 +36,33 @@ public partial class GameBoard
     /// <summary>
     /// Every swap of two neighbouring pieces after which one of the two cells lies in a line of three, each
     /// pair once from its left or lower cell, rows from the bottom and left to right, the horizontal pair of
-    /// a cell before its vertical one. The grid is the same afterwards.
+    /// a cell before its vertical one. The grid is the same afterwards. The list and its swaps are new.
     /// </summary>
     public List<Swap> DetectPossibleSwaps()
     {
         var result = new List<Swap>();
+        CollectPossibleSwaps(result, reuse: false);
+        return result;
+    }
+
+    // The board's own swap list and every swap object it has made, reused by each refresh.
+    private readonly List<Swap> possibleSwapsBuffer = new();
+    private readonly List<Swap> swapObjects = new();
+
+    /// <summary>
+    /// <see cref="PossibleSwaps"/> detected again, in the board's own list with its own swap objects, which each
+    /// refresh overwrites (what <see cref="DetectPossibleSwaps"/> finds, without making anything new once warm).
+    /// </summary>
+    internal List<Swap> RefreshPossibleSwaps()
+    {
+        CollectPossibleSwaps(possibleSwapsBuffer, reuse: true);
+        PossibleSwaps = possibleSwapsBuffer;
+        return possibleSwapsBuffer;
+    }
+
+    /// <summary>True when at least one possible swap exists (the test <see cref="DetectPossibleSwaps"/> makes, without a list).</summary>
+    internal bool HasPossibleSwap()
+    {
         for (int y = 0; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
@@ -49,12 +71,42 @@ public partial class GameBoard
                 if (t == null)
                     continue;
                 if (x < Width - 1 && GetTile(x + 1, y) is { } r && SwapMakesLine(t, x, y, r, x + 1, y))
-                    result.Add(new Swap(t, r));
+                    return true;
                 if (y < Height - 1 && GetTile(x, y + 1) is { } u && SwapMakesLine(t, x, y, u, x, y + 1))
-                    result.Add(new Swap(t, u));
+                    return true;
             }
         }
-        return result;
+        return false;
+    }
+
+    private void CollectPossibleSwaps(List<Swap> result, bool reuse)
+    {
+        result.Clear();
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var t = GetTile(x, y);
+                if (t == null)
+                    continue;
+                if (x < Width - 1 && GetTile(x + 1, y) is { } r && SwapMakesLine(t, x, y, r, x + 1, y))
+                    result.Add(MakeSwap(t, r, result.Count, reuse));
+                if (y < Height - 1 && GetTile(x, y + 1) is { } u && SwapMakesLine(t, x, y, u, x, y + 1))
+                    result.Add(MakeSwap(t, u, result.Count, reuse));
+            }
+        }
+    }
+
+    private Swap MakeSwap(Tile a, Tile b, int index, bool reuse)
+    {
+        if (!reuse)
+            return new Swap(a, b);
+        if (index == swapObjects.Count)
+            swapObjects.Add(new Swap(a, b));
+        var swap = swapObjects[index];
+        swap.tileA = a;
+        swap.tileB = b;
+        return swap;
     }
 
     private bool SwapMakesLine(Tile t, int tx, int ty, Tile o, int ox, int oy)

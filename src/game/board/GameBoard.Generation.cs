@@ -59,9 +59,9 @@ public partial class GameBoard
                 light = !light;
             }
         }
-        if (DetectPossibleSwaps().Count == 0)
+        if (!HasPossibleSwap())
             Reshuffle(bAnimated: false);
-        PossibleSwaps = DetectPossibleSwaps();
+        RefreshPossibleSwaps();
     }
 
     /// <summary>The piece for one level entry: none for a type other than a gem, a random gem, or a gem of the fixed colour.</summary>

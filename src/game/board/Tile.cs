@@ -73,8 +73,10 @@ public class Tile : Component
     public void DoFitInPlace(float Delay)
     {
         LastFallDelay = Delay;
-        BoardMotion.FallTo(this, Y, FitInPlaceDuration, Delay, OnFallEnded);
+        BoardMotion.FallTo(this, Y, FitInPlaceDuration, Delay, fallEnded ??= OnFallEnded);
     }
+
+    private Action? fallEnded;
 
     /// <summary>Does nothing; the callback is never called.</summary>
     public void SetDestroy(Action? OnDestroyComplete)
