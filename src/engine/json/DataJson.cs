@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
@@ -33,6 +34,42 @@ public static class DataJson
             throw new JsonException(ex.Message, ex);
         }
     }
+
+    /// <summary>
+    /// Writes the same text as <see cref="Serialize{T}"/> as UTF-8 after what <paramref name="into"/> holds, with a
+    /// writer kept for the next call, so a caller that reuses its buffer makes no text of its own.
+    /// </summary>
+    public static void SerializeUtf8<T>(T value, IBufferWriter<byte> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var writer = utf8Writer;
+        if (writer == null)
+            utf8Writer = writer = new Utf8JsonWriter(into, WriterOptions());
+        else
+            writer.Reset(into);
+        try
+        {
+            JsonSerializer.Serialize(writer, value, value?.GetType() ?? typeof(T), options);
+            writer.Flush();
+        }
+        catch (Exception ex) when (ex is not JsonException && PlainJson.IsReadFailure(ex))
+        {
+            throw new JsonException(ex.Message, ex);
+        }
+    }
+
+    // One writer per thread, started afresh by every call (also after a failed one): the text serializer's own
+    // writer settings, so both forms give the same text.
+    [ThreadStatic]
+    private static Utf8JsonWriter? utf8Writer;
+
+    private static JsonWriterOptions WriterOptions() => new()
+    {
+        Encoder = options.Encoder,
+        Indented = options.WriteIndented,
+        MaxDepth = options.MaxDepth,
+        SkipValidation = true,
+    };
 
     public static bool TrySerialize<T>(T value, [NotNullWhen(true)] out string? text)
     {
