@@ -28,10 +28,13 @@ public class CamShake : Component
     {
         Tweens.KillOf(Transform);
         Transform.LocalPosition = Transform.LocalPosition with { X = PosX };
-        var sway = Transform.LocalMoveXTo(PosX + Offset, ShakeTime).OnDone(Disable);
+        var sway = Transform.LocalMoveXTo(PosX + Offset, ShakeTime).OnDone(disable ??= Disable);
         if (Curve != null)
             sway.Eased(Curve);
+        sway.Pooled();
     }
+
+    private Action? disable;
 
     public void Disable() => Enabled = false;
 }

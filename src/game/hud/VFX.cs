@@ -22,8 +22,10 @@ public class VFX : Component
         var d = Dest.Position;
         float r = Dice.Range(-550f, 550f);
         var middle = new Vector3(((d.X + From.X) * 0.5f) + r, (d.Y + From.Y) * 0.5f, (d.Z + From.Z) * 0.5f);
-        Transform.PathTo([From, middle, d], 0.5f).Eased(Ease.Linear).OnDone(OnComplete);
+        Transform.PathTo([From, middle, d], 0.5f).Eased(Ease.Linear).OnDone(complete ??= OnComplete).Pooled();
     }
+
+    private Action? complete;
 
     public void OnComplete()
     {

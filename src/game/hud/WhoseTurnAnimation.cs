@@ -42,7 +42,7 @@ public class WhoseTurnAnimation : Component
         if (AnimatedT == null)
             return;
         AnimatedT.LocalScale = Vector3.One;
-        AnimatedT.PunchScale(new Vector3(0.1f, 0.1f, 0f), PunchTime, 1, 1f).OnDone(OnComplete);
+        AnimatedT.PunchScale(new Vector3(0.1f, 0.1f, 0f), PunchTime, 1, 1f).OnDone(punched ??= OnComplete).Pooled();
     }
 
     public void OnComplete()
@@ -53,10 +53,15 @@ public class WhoseTurnAnimation : Component
             Owner.SetActive(false);
             return;
         }
-        group.FadeTo(0f, FadeTime).OnDone(() =>
-        {
-            if (IsAlive)
-                Owner.SetActive(false);
-        });
+        group.FadeTo(0f, FadeTime).OnDone(faded ??= HideIfAlive).Pooled();
+    }
+
+    private Action? punched;
+    private Action? faded;
+
+    private void HideIfAlive()
+    {
+        if (IsAlive)
+            Owner.SetActive(false);
     }
 }
