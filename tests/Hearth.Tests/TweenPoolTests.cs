@@ -105,6 +105,36 @@ public class TweenPoolTests : EngineTest
         Assert.Equal(new Vector3(0, 11, 0), b.Position);
     }
 
+    private sealed class Counter
+    {
+        public int Starts;
+        public int Done;
+    }
+
+    [Fact]
+    public void CallbacksWithStateReachTheirOwnStateAndGiveWayToPlainOnes()
+    {
+        var first = new Counter();
+        var second = new Counter();
+        int plain = 0;
+        var tween = a.MoveTo(Vector3.One, 0.1f).OnStart(static c => ((Counter)c).Starts++, first).OnDone(static c => ((Counter)c).Done++, first).Pooled();
+        HeadlessHost.Run(0.3f);
+        Assert.Equal((1, 1), (first.Starts, first.Done));
+
+        // Reused: the state of its last use is gone; a plain callback set afterwards replaces a state one.
+        var again = b.MoveTo(Vector3.One, 0.1f).OnDone(static c => ((Counter)c).Done++, second).OnStart(static c => ((Counter)c).Starts++, second);
+        again.OnDone(() => plain++);
+        HeadlessHost.Run(0.3f);
+        Assert.Same(tween, again);
+        Assert.Equal((1, 1, 1, 0, 1), (first.Starts, first.Done, second.Starts, second.Done, plain));
+
+        // A failing callback is logged and stops nothing else.
+        a.MoveTo(Vector3.Zero, 0.1f).OnDone(static _ => throw new InvalidOperationException("boom"), first);
+        HeadlessHost.Run(0.3f);
+        Assert.Equal(Vector3.Zero, a.Position);
+        Assert.Contains(Logged.Errors, e => e.Message.StartsWith("Tween completion callback failed: System.InvalidOperationException: boom", StringComparison.Ordinal));
+    }
+
     private sealed class Mover : Component
     {
         private Action? arrived;

@@ -37,6 +37,10 @@ public abstract class Tween
     private Action? onStart;
     private Action? onStep;
     private Action? onDone;
+    private Action<object>? onStartWith;
+    private Action<object>? onDoneWith;
+    private object? startState;
+    private object? doneState;
     private double position;
     private int loop;
     private Phase phase;
@@ -138,6 +142,20 @@ public abstract class Tween
     public Tween OnStart(Action? action)
     {
         onStart = action;
+        onStartWith = null;
+        startState = null;
+        return this;
+    }
+
+    /// <summary>
+    /// As <see cref="OnStart(Action?)"/>, calling <paramref name="action"/> with <paramref name="state"/>: with a
+    /// static lambda nothing is made per tween, not even for an object used for the first time.
+    /// </summary>
+    public Tween OnStart(Action<object> action, object state)
+    {
+        onStart = null;
+        onStartWith = action;
+        startState = state;
         return this;
     }
 
@@ -152,6 +170,17 @@ public abstract class Tween
     public Tween OnDone(Action? action)
     {
         onDone = action;
+        onDoneWith = null;
+        doneState = null;
+        return this;
+    }
+
+    /// <summary>As <see cref="OnDone(Action?)"/>, calling <paramref name="action"/> with <paramref name="state"/> (see <see cref="OnStart(Action{object}, object)"/>).</summary>
+    public Tween OnDone(Action<object> action, object state)
+    {
+        onDone = null;
+        onDoneWith = action;
+        doneState = state;
         return this;
     }
 
@@ -274,6 +303,10 @@ public abstract class Tween
         onStart = null;
         onStep = null;
         onDone = null;
+        onStartWith = null;
+        onDoneWith = null;
+        startState = null;
+        doneState = null;
         position = 0;
         loop = 0;
         phase = Phase.Before;
@@ -298,6 +331,10 @@ public abstract class Tween
         onStart = null;
         onStep = null;
         onDone = null;
+        onStartWith = null;
+        onDoneWith = null;
+        startState = null;
+        doneState = null;
         curve = null;
         pooled = false;
         Parent = null;
@@ -350,7 +387,7 @@ public abstract class Tween
         {
             begun = true;
             Begin();
-            Invoke(onStart, "start");
+            Invoke(onStart, onStartWith, startState, "start");
             if (killed || done)
                 return;
         }
@@ -370,7 +407,7 @@ public abstract class Tween
             Invoke(onStep, "step");
             if (Parent == null)
                 done = true;
-            Invoke(onDone, "completion");
+            Invoke(onDone, onDoneWith, doneState, "completion");
             return;
         }
 
@@ -393,6 +430,23 @@ public abstract class Tween
             t = 1 - t;
         float p = (float)t;
         Apply(curve != null ? curve.Evaluate(p) : Easing.Evaluate(ease, p));
+    }
+
+    private void Invoke(Action? action, Action<object>? with, object? state, string what)
+    {
+        if (action != null || with == null)
+        {
+            Invoke(action, what);
+            return;
+        }
+        try
+        {
+            with(state!);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Tween {what} callback failed: {ex}", Target as SceneObject ?? (Target as SceneTransform)?.Owner);
+        }
     }
 
     private void Invoke(Action? action, string what)

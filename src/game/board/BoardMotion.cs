@@ -14,9 +14,17 @@ internal static class BoardMotion
     public static void MoveTo(Tile tile, Vector3 to, float seconds, float delay, Action? onDone) =>
         tile.Transform.MoveTo(to, seconds).Delayed(delay).OnDone(onDone).Pooled();
 
+    /// <summary>As <see cref="MoveTo(Tile, Vector3, float, float, Action?)"/>, calling <paramref name="onDone"/> with <paramref name="state"/>.</summary>
+    public static void MoveTo(Tile tile, Vector3 to, float seconds, float delay, Action<object> onDone, object state) =>
+        tile.Transform.MoveTo(to, seconds).Delayed(delay).OnDone(onDone, state).Pooled();
+
     /// <summary>Moves only the piece's world height to row <paramref name="row"/>, linearly.</summary>
     public static void FallTo(Tile tile, int row, float seconds, float delay, Action? onDone) =>
         tile.Transform.MoveYTo(row, seconds).Eased(Ease.Linear).Delayed(delay).OnDone(onDone).Pooled();
+
+    /// <summary>As <see cref="FallTo(Tile, int, float, float, Action?)"/>, calling <paramref name="onDone"/> with <paramref name="state"/>.</summary>
+    public static void FallTo(Tile tile, int row, float seconds, float delay, Action<object> onDone, object state) =>
+        tile.Transform.MoveYTo(row, seconds).Eased(Ease.Linear).Delayed(delay).OnDone(onDone, state).Pooled();
 
     /// <summary>The board's slide-in: to local height −10 at once, then up to 0 over 0.5 s after 0.2 s.</summary>
     public static void SlideIn(GameBoard board, Action onStart, Action onDone)

@@ -78,7 +78,7 @@ public partial class GameBoard
         var pa = a.Transform.Position;
         var pb = b.Transform.Position;
         BoardMotion.MoveTo(b, pa, SwapDuration, delay, null);
-        BoardMotion.MoveTo(a, pb, SwapDuration, delay, swapArrived ??= OnSwapAnimationComplete);
+        BoardMotion.MoveTo(a, pb, SwapDuration, delay, static b => ((GameBoard)b).OnSwapAnimationComplete(), this);
         PlaySwapSound(delay);
         DoTheSwap(a, b);
         swapDirection = a.X == b.X ? SwapDirection.VERT : SwapDirection.HORIZ;
@@ -129,8 +129,6 @@ public partial class GameBoard
 
     public void OnBadSwapComplete() => bIsSwapping = false;
 
-    private Action? swapArrived;
-    private Action? badSwapComplete;
 
     /// <summary>
     /// The second half of a refused swap's swing: both pieces back to where they were. One per swing under way,
@@ -163,7 +161,7 @@ public partial class GameBoard
             spare.Push(this);
             ta.SetDrawOrder(0);
             BoardMotion.MoveTo(tb, pb, BadSwapDuration, 0f, null);
-            BoardMotion.MoveTo(ta, pa, BadSwapDuration, 0f, gb.badSwapComplete ??= gb.OnBadSwapComplete);
+            BoardMotion.MoveTo(ta, pa, BadSwapDuration, 0f, static b => ((GameBoard)b).OnBadSwapComplete(), gb);
         }
     }
 

@@ -73,10 +73,8 @@ public class Tile : Component
     public void DoFitInPlace(float Delay)
     {
         LastFallDelay = Delay;
-        BoardMotion.FallTo(this, Y, FitInPlaceDuration, Delay, fallEnded ??= OnFallEnded);
+        BoardMotion.FallTo(this, Y, FitInPlaceDuration, Delay, static t => ((Tile)t).OnFallEnded(), this);
     }
-
-    private Action? fallEnded;
 
     /// <summary>Does nothing; the callback is never called.</summary>
     public void SetDestroy(Action? OnDestroyComplete)

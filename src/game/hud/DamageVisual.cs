@@ -64,13 +64,12 @@ public class DamageVisual : Component
             grow.Eased(DmgScaleCurve);
         fadingLabel = Label;
         fadeSeconds = Duration * 0.5f;
-        grow.OnDone(fadeOut ??= FadeOut).Pooled();
+        grow.OnDone(static v => ((DamageVisual)v).FadeOut(), this).Pooled();
         TweenTransform.LocalMoveTo(ToParentAxes(direction) * Radius, Duration).Pooled();
         Label?.ColorTo(RedColor, Duration).Pooled();
     }
 
     // The fade that follows the grow, with the label and length of the number's latest showing.
-    private Action? fadeOut;
     private Label? fadingLabel;
     private float fadeSeconds;
 

@@ -71,13 +71,11 @@ public class ShowHideElement : Component
         {
             if (bFromShown)
                 ScreenTransform.AnchoredPosition = ShownPosition;
-            ScreenTransform.AnchorMoveTo(HiddenPosition, Duration).Eased(Ease).Delayed(Delay).OnDone(afterHide ??= AfterHide).Pooled();
+            ScreenTransform.AnchorMoveTo(HiddenPosition, Duration).Eased(Ease).Delayed(Delay).OnDone(static e => ((ShowHideElement)e).AfterHide(), this).Pooled();
         }
         if (bScale)
-            ScreenTransform.ScaleTo(new Vector3(HiddenScale.X, HiddenScale.Y, 0), Duration).Eased(Ease).Delayed(Delay).OnDone(afterHide ??= AfterHide).Pooled();
+            ScreenTransform.ScaleTo(new Vector3(HiddenScale.X, HiddenScale.Y, 0), Duration).Eased(Ease).Delayed(Delay).OnDone(static e => ((ShowHideElement)e).AfterHide(), this).Pooled();
     }
-
-    private Action? afterHide;
 
     private void AfterHide()
     {

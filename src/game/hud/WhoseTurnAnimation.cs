@@ -42,7 +42,7 @@ public class WhoseTurnAnimation : Component
         if (AnimatedT == null)
             return;
         AnimatedT.LocalScale = Vector3.One;
-        AnimatedT.PunchScale(new Vector3(0.1f, 0.1f, 0f), PunchTime, 1, 1f).OnDone(punched ??= OnComplete).Pooled();
+        AnimatedT.PunchScale(new Vector3(0.1f, 0.1f, 0f), PunchTime, 1, 1f).OnDone(static w => ((WhoseTurnAnimation)w).OnComplete(), this).Pooled();
     }
 
     public void OnComplete()
@@ -53,11 +53,8 @@ public class WhoseTurnAnimation : Component
             Owner.SetActive(false);
             return;
         }
-        group.FadeTo(0f, FadeTime).OnDone(faded ??= HideIfAlive).Pooled();
+        group.FadeTo(0f, FadeTime).OnDone(static w => ((WhoseTurnAnimation)w).HideIfAlive(), this).Pooled();
     }
-
-    private Action? punched;
-    private Action? faded;
 
     private void HideIfAlive()
     {

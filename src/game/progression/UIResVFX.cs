@@ -41,9 +41,6 @@ public class UIResVFX : Component
     private UIResVFX? leader;
     private int index;
     private int landed;
-    private Action? show;
-    private Action? burst;
-    private Action? land;
 
     public void Init(Item I, SceneTransform? Dest)
     {
@@ -86,19 +83,27 @@ public class UIResVFX : Component
         var self = Star.Owner.Get<UIResVFX>();
         if (self == null)
         {
-            Star.LocalMoveTo(target, 0.35f).Eased(Ease.OutSine).Delayed(delay).OnStart(() =>
-            {
-                if (Star.Owner.IsAlive)
-                    Star.Owner.SetActive(true);
-            });
-            Star.ScaleTo(1.5f, 0.35f).Eased(Ease.OutCirc).Delayed(delay).OnDone(() => SetStarPath(Star, Index));
+            BurstWithoutEffect(Star, Index, target, delay);
             return;
         }
         self.leader = this;
         self.index = Index;
-        Star.LocalMoveTo(target, 0.35f).Eased(Ease.OutSine).Delayed(delay).OnStart(self.show ??= self.Show).Pooled();
-        Star.ScaleTo(1.5f, 0.35f).Eased(Ease.OutCirc).Delayed(delay).OnDone(self.burst ??= self.BurstDone).Pooled();
+        Star.LocalMoveTo(target, 0.35f).Eased(Ease.OutSine).Delayed(delay).OnStart(static v => ((UIResVFX)v).Show(), self).Pooled();
+        Star.ScaleTo(1.5f, 0.35f).Eased(Ease.OutCirc).Delayed(delay).OnDone(static v => ((UIResVFX)v).BurstDone(), self).Pooled();
     }
+
+    /// <summary>The burst of a star that carries no effect of its own (its callbacks are made for it).</summary>
+    private void BurstWithoutEffect(SceneTransform Star, int Index, Vector3 target, float delay)
+    {
+        Star.LocalMoveTo(target, 0.35f).Eased(Ease.OutSine).Delayed(delay).OnStart(() =>
+        {
+            if (Star.Owner.IsAlive)
+                Star.Owner.SetActive(true);
+        });
+        Star.ScaleTo(1.5f, 0.35f).Eased(Ease.OutCirc).Delayed(delay).OnDone(() => SetStarPath(Star, Index));
+    }
+
+    private void LandWithoutEffect(SceneTransform Star, int Index) => Star.ScaleTo(0.5f, 0.4f).OnDone(() => OnStarLanded(Star, Index));
 
     private void Show()
     {
@@ -118,16 +123,17 @@ public class UIResVFX : Component
         var from = Star.Position;
         var to = Destination?.Position ?? from;
         var middle = ((from + to) / 2f) + new Vector3(-0.5f * CanvasUnit, -0.5f * CanvasUnit, 0f);
-        Star.PathTo([from, middle, to], 0.4f, PathKind.CatmullRom, 10).Eased(Ease.Linear).Pooled();
+        ReadOnlySpan<Vector3> way = [from, middle, to];
+        Star.PathTo(way, 0.4f, PathKind.CatmullRom, 10).Eased(Ease.Linear).Pooled();
         var self = Star.Owner.Get<UIResVFX>();
         if (self == null)
         {
-            Star.ScaleTo(0.5f, 0.4f).OnDone(() => OnStarLanded(Star, Index));
+            LandWithoutEffect(Star, Index);
             return;
         }
         self.leader = this;
         self.index = Index;
-        Star.ScaleTo(0.5f, 0.4f).OnDone(self.land ??= self.Landed).Pooled();
+        Star.ScaleTo(0.5f, 0.4f).OnDone(static v => ((UIResVFX)v).Landed(), self).Pooled();
     }
 
     public void OnStarLanded(SceneTransform Star, int Idx)
