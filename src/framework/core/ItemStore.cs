@@ -42,28 +42,30 @@ public class ItemStore
         if (ItemToAdd == null || string.IsNullOrEmpty(ItemToAdd.Type) || string.IsNullOrEmpty(ItemToAdd.UID))
             return;
         Data ??= new Dictionary<string, Dictionary<string, Item>>();
-        var copy = new Item(ItemToAdd);
         Item stored;
-        int delta = copy.Amount;
+        int delta = ItemToAdd.Amount;
         // A loaded store may hold empty entries (null tables or items); they count as absent.
-        if (Data.TryGetValue(copy.Type, out var byUid) && byUid != null)
+        if (Data.TryGetValue(ItemToAdd.Type, out var byUid) && byUid != null)
         {
-            if (byUid.TryGetValue(copy.UID, out var existing) && existing != null)
+            if (byUid.TryGetValue(ItemToAdd.UID, out var existing) && existing != null)
             {
                 // An amount stops at the ends of its range rather than wrapping round to the other sign.
                 int before = existing.Amount;
-                existing.Amount = Saturated((long)before + copy.Amount);
+                existing.Amount = Saturated((long)before + ItemToAdd.Amount);
                 delta = existing.Amount - before;
                 stored = existing;
             }
             else
             {
+                // A new entry keeps a copy, so the caller's item stays its own.
+                var copy = new Item(ItemToAdd);
                 byUid[copy.UID] = copy;
                 stored = copy;
             }
         }
         else
         {
+            var copy = new Item(ItemToAdd);
             Data[copy.Type] = new Dictionary<string, Item> { [copy.UID] = copy };
             stored = copy;
         }
