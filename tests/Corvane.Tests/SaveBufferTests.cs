@@ -87,6 +87,50 @@ public sealed class SaveBufferTests : CorvaneTest
         public Node? Next;
     }
 
+    public static TheoryData<string> Stores() => new() { "empty", "null table", "null item", "many", "odd text" };
+
+    private static ItemStore StoreOf(string kind)
+    {
+        var store = new ItemStore();
+        switch (kind)
+        {
+            case "null table":
+                store.Data = new() { ["Bear"] = null! };
+                break;
+            case "null item":
+                store.Data = new() { ["Bear"] = new() { ["B1"] = null!, ["B2"] = new Item("Bear", "B2", 1, 0) } };
+                break;
+            case "many":
+                store.Add(new Item("Resource", "SOFT", int.MaxValue, -1), true);
+                store.Add(new Item("Resource", "HARD", int.MinValue, 7), true);
+                store.Add(new Item("Bear", "B1", 1, 0), true);
+                break;
+            case "odd text":
+                store.Data = new() { ["Тип \"<&>\" 🐻"] = new() { ["u\u2028\0"] = new Item { Type = null!, UID = "é\\/", Amount = -3 } } };
+                break;
+        }
+        return store;
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void TheInventoryWritesItselfAsTheSerializerWould(string kind)
+    {
+        var store = StoreOf(kind);
+        Persistence.SaveEncrypted("FInventory", store);
+        Assert.Equal(Expected(store), KeyValueStore.GetString("FInventory_cr", ""));
+    }
+
+    [Fact]
+    public void TheInventorysOwnWriterKnowsEveryFieldTheSerializerWrites()
+    {
+        // A field added to either type must be added to ItemStore.WriteJson as well: this fails until it is.
+        static string[] Members(Type t) => t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Select(f => f.Name)
+            .Concat(t.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Select(p => p.Name)).ToArray();
+        Assert.Equal(["Data"], Members(typeof(ItemStore)));
+        Assert.Equal(["Type", "UID", "Amount", "MaxAmount"], Members(typeof(Item)));
+    }
+
     [Fact]
     public void AnEmptyKeyFailsTheSaveAsBeforeAndKeepsWhatWasStored()
     {

@@ -41,12 +41,7 @@ public static class DataJson
     /// </summary>
     public static void SerializeUtf8<T>(T value, IBufferWriter<byte> into)
     {
-        ArgumentNullException.ThrowIfNull(into);
-        var writer = utf8Writer;
-        if (writer == null)
-            utf8Writer = writer = new Utf8JsonWriter(into, WriterOptions());
-        else
-            writer.Reset(into);
+        var writer = WriterFor(into);
         try
         {
             JsonSerializer.Serialize(writer, value, value?.GetType() ?? typeof(T), options);
@@ -56,6 +51,21 @@ public static class DataJson
         {
             throw new JsonException(ex.Message, ex);
         }
+    }
+
+    /// <summary>
+    /// The writer <see cref="SerializeUtf8{T}"/> uses, started afresh on <paramref name="into"/>, for a record that
+    /// writes itself the way the serializer would (same escaping, no indentation). Flush it when done.
+    /// </summary>
+    public static Utf8JsonWriter WriterFor(IBufferWriter<byte> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var writer = utf8Writer;
+        if (writer == null)
+            utf8Writer = writer = new Utf8JsonWriter(into, WriterOptions());
+        else
+            writer.Reset(into);
+        return writer;
     }
 
     // One writer per thread, started afresh by every call (also after a failed one): the text serializer's own

@@ -165,7 +165,16 @@ public static class Persistence
         {
             var json = jsonBuffer;
             json.ResetWrittenCount();
-            DataJson.SerializeUtf8(Data, json);
+            if (Data is ItemStore store && Data.GetType() == typeof(ItemStore))
+            {
+                var writer = DataJson.WriterFor(json);
+                store.WriteJson(writer);
+                writer.Flush();
+            }
+            else
+            {
+                DataJson.SerializeUtf8(Data, json);
+            }
             int length = json.WrittenCount;
             if (length == 0)
                 return;
