@@ -16,9 +16,9 @@ internal sealed class CatmullRomPath
     private int pointCount;
     private int sampleCount;
 
+    /// <summary>A path of no length at the origin until it is built.</summary>
     public CatmullRomPath()
     {
-        Build([Vector3.Zero], PathKind.Linear, 1);
     }
 
     public CatmullRomPath(ReadOnlySpan<Vector3> points, PathKind kind, int samplesPerSegment)
@@ -29,7 +29,7 @@ internal sealed class CatmullRomPath
     /// <summary>The number of points the path runs through, repeats removed.</summary>
     public int PointCount => pointCount;
 
-    public float Length => distances[sampleCount - 1];
+    public float Length => sampleCount == 0 ? 0f : distances[sampleCount - 1];
 
     public int SampleCount => sampleCount;
 
@@ -82,6 +82,8 @@ internal sealed class CatmullRomPath
     public Vector3 At(float fraction)
     {
         float total = Length;
+        if (sampleCount == 0)
+            return Vector3.Zero;
         if (total <= 0f || fraction <= 0f)
             return samples[0];
         if (fraction >= 1f)

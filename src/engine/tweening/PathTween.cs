@@ -11,7 +11,7 @@ internal sealed class PathTween : Tween
     // Pooled path tweens that are over, waiting to be handed out again with their arrays.
     private static readonly Stack<PathTween> free = new();
 
-    private readonly CatmullRomPath path = new();
+    private CatmullRomPath? path;
     private SceneTransform? subject;
     private Vector3[] waypoints = [];
     private Vector3[] points = [];
@@ -56,6 +56,7 @@ internal sealed class PathTween : Tween
         points[0] = start;
         for (int i = 0; i < count; i++)
             points[i + 1] = IsRelative ? start + waypoints[i] : waypoints[i];
+        path ??= new CatmullRomPath();
         path.Build(points.AsSpan(0, count + 1), kind, samplesPerSegment);
         built = true;
     }
@@ -64,7 +65,7 @@ internal sealed class PathTween : Tween
     {
         if (!built)
             return;
-        var p = path.At(eased);
+        var p = path!.At(eased);
         if (local)
             subject!.LocalPosition = p;
         else

@@ -34,11 +34,10 @@ public abstract class Tween
     private LoopKind loopKind;
     private Ease ease;
     private EaseCurve? curve;
-    private Action? onStart;
+    // Start and completion: an Action, or an Action<object> called with its state.
+    private Delegate? onStart;
     private Action? onStep;
-    private Action? onDone;
-    private Action<object>? onStartWith;
-    private Action<object>? onDoneWith;
+    private Delegate? onDone;
     private object? startState;
     private object? doneState;
     private double position;
@@ -142,7 +141,6 @@ public abstract class Tween
     public Tween OnStart(Action? action)
     {
         onStart = action;
-        onStartWith = null;
         startState = null;
         return this;
     }
@@ -153,8 +151,7 @@ public abstract class Tween
     /// </summary>
     public Tween OnStart(Action<object> action, object state)
     {
-        onStart = null;
-        onStartWith = action;
+        onStart = action;
         startState = state;
         return this;
     }
@@ -170,7 +167,6 @@ public abstract class Tween
     public Tween OnDone(Action? action)
     {
         onDone = action;
-        onDoneWith = null;
         doneState = null;
         return this;
     }
@@ -178,8 +174,7 @@ public abstract class Tween
     /// <summary>As <see cref="OnDone(Action?)"/>, calling <paramref name="action"/> with <paramref name="state"/> (see <see cref="OnStart(Action{object}, object)"/>).</summary>
     public Tween OnDone(Action<object> action, object state)
     {
-        onDone = null;
-        onDoneWith = action;
+        onDone = action;
         doneState = state;
         return this;
     }
@@ -303,8 +298,6 @@ public abstract class Tween
         onStart = null;
         onStep = null;
         onDone = null;
-        onStartWith = null;
-        onDoneWith = null;
         startState = null;
         doneState = null;
         position = 0;
@@ -331,8 +324,6 @@ public abstract class Tween
         onStart = null;
         onStep = null;
         onDone = null;
-        onStartWith = null;
-        onDoneWith = null;
         startState = null;
         doneState = null;
         curve = null;
@@ -387,7 +378,7 @@ public abstract class Tween
         {
             begun = true;
             Begin();
-            Invoke(onStart, onStartWith, startState, "start");
+            Invoke(onStart, startState, "start");
             if (killed || done)
                 return;
         }
@@ -407,7 +398,7 @@ public abstract class Tween
             Invoke(onStep, "step");
             if (Parent == null)
                 done = true;
-            Invoke(onDone, onDoneWith, doneState, "completion");
+            Invoke(onDone, doneState, "completion");
             return;
         }
 
@@ -432,11 +423,11 @@ public abstract class Tween
         Apply(curve != null ? curve.Evaluate(p) : Easing.Evaluate(ease, p));
     }
 
-    private void Invoke(Action? action, Action<object>? with, object? state, string what)
+    private void Invoke(Delegate? callback, object? state, string what)
     {
-        if (action != null || with == null)
+        if (callback is not Action<object> with)
         {
-            Invoke(action, what);
+            Invoke(callback as Action, what);
             return;
         }
         try
