@@ -97,6 +97,27 @@ public partial class GameBoard
         }
     }
 
+    /// <summary>
+    /// Makes, with the board, as many swap and run objects as a board of this size can ever need, so that the
+    /// detections and passes of a duel only reuse them.
+    /// </summary>
+    private void PrepareReusedObjects(int width, int height)
+    {
+        int pairs = Math.Max(0, (2 * width * height) - width - height);
+        possibleSwapsBuffer.Capacity = Math.Max(possibleSwapsBuffer.Capacity, pairs);
+        swapObjects.Capacity = Math.Max(swapObjects.Capacity, pairs);
+        while (swapObjects.Count < pairs)
+            swapObjects.Add(new Swap(null!, null!));
+
+        // A line of n cells holds at most n / 3 runs of three or more (runs of two colours may touch).
+        int runs = (height * (width / 3)) + (width * (height / 3));
+        foreach (var list in new[] { verticalRuns, horizontalRuns, allRuns, matchObjects })
+            list.Capacity = Math.Max(list.Capacity, runs);
+        while (matchObjects.Count < runs)
+            matchObjects.Add(new Match { Tiles = new List<Tile>(Math.Max(width, height)) });
+        colorCandidates.Capacity = Math.Max(colorCandidates.Capacity, Level?.AvailableColors.Count ?? 0);
+    }
+
     private Swap MakeSwap(Tile a, Tile b, int index, bool reuse)
     {
         if (!reuse)

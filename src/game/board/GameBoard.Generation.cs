@@ -70,6 +70,7 @@ public partial class GameBoard
         }
         if (!HasPossibleSwap())
             Reshuffle(bAnimated: false);
+        PrepareReusedObjects(Level.width, Level.height);
         RefreshPossibleSwaps();
     }
 
