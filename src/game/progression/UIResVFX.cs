@@ -36,8 +36,8 @@ public class UIResVFX : Component
     /// <summary>The lobby whose pool the star belongs to; null for a star made outside it, which is destroyed after landing.</summary>
     public LobbyUI? Home;
 
-    // The star of this effect whose burst and flight this one leads, its place in the burst, and its callbacks,
-    // made once for all the star's flights. The leader counts the landings of its stars.
+    // For a star in flight: the effect that leads its burst and flight, and its place in the burst. The leader
+    // counts the landings of its stars.
     private UIResVFX? leader;
     private int index;
     private int landed;
