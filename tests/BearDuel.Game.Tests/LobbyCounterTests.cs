@@ -101,9 +101,18 @@ public sealed class LobbyCounterTests : LobbyFixture
         var destination = Lobby.SoftDestination!.Position;
         Assert.True(Vector3.Distance(star.Transform.Position, destination) < Vector3.Distance(new Vector3(900, 300, 0), destination));
         HeadlessHost.Run(0.35f);
-        Assert.False(star.IsAlive);
+        // Landed, the star leaves the canvas for the lobby's pool; the next reward flies it again as good as new.
+        Assert.False(star.Owner.ActiveInHierarchy);
+        Assert.DoesNotContain(star, Canvas.FindAllInChildren<UIResVFX>(includeInactive: true));
         Assert.Equal(101, Counter.Soft);
         Assert.Equal(1, Count("S_CollectSound"));
+
+        Lobby.SetResVFXForItem(new Vector3(900, 300, 0), item);
+        Assert.Same(star, Canvas.FindAllInChildren<UIResVFX>(includeInactive: true).Single(v => v != Lobby.ResVFXTemplate));
+        Assert.Equal(Lobby.ResVFXTemplate!.Transform.LocalScale, star.Transform.LocalScale);
+        HeadlessHost.Run(0.9f);
+        Assert.Equal(2, Count("S_CollectSound"));
+        Assert.False(star.Owner.ActiveInHierarchy);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
@@ -33,6 +34,52 @@ public static class DataJson
             throw new JsonException(ex.Message, ex);
         }
     }
+
+    /// <summary>
+    /// Writes the same text as <see cref="Serialize{T}"/> as UTF-8 after what <paramref name="into"/> holds, with a
+    /// writer kept for the next call, so a caller that reuses its buffer makes no text of its own.
+    /// </summary>
+    public static void SerializeUtf8<T>(T value, IBufferWriter<byte> into)
+    {
+        var writer = WriterFor(into);
+        try
+        {
+            JsonSerializer.Serialize(writer, value, value?.GetType() ?? typeof(T), options);
+            writer.Flush();
+        }
+        catch (Exception ex) when (ex is not JsonException && PlainJson.IsReadFailure(ex))
+        {
+            throw new JsonException(ex.Message, ex);
+        }
+    }
+
+    /// <summary>
+    /// The writer <see cref="SerializeUtf8{T}"/> uses, started afresh on <paramref name="into"/>, for a record that
+    /// writes itself the way the serializer would (same escaping, no indentation). Flush it when done.
+    /// </summary>
+    public static Utf8JsonWriter WriterFor(IBufferWriter<byte> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var writer = utf8Writer;
+        if (writer == null)
+            utf8Writer = writer = new Utf8JsonWriter(into, WriterOptions());
+        else
+            writer.Reset(into);
+        return writer;
+    }
+
+    // One writer per thread, started afresh by every call (also after a failed one): the text serializer's own
+    // writer settings, so both forms give the same text.
+    [ThreadStatic]
+    private static Utf8JsonWriter? utf8Writer;
+
+    private static JsonWriterOptions WriterOptions() => new()
+    {
+        Encoder = options.Encoder,
+        Indented = options.WriteIndented,
+        MaxDepth = options.MaxDepth,
+        SkipValidation = true,
+    };
 
     public static bool TrySerialize<T>(T value, [NotNullWhen(true)] out string? text)
     {

@@ -8,42 +8,74 @@ namespace Hearth.Tweening;
 /// </summary>
 internal sealed class PathTween : Tween
 {
-    private readonly SceneTransform subject;
-    private readonly Vector3[] waypoints;
-    private readonly PathKind kind;
-    private readonly int samplesPerSegment;
-    private readonly bool local;
-    private CatmullRomPath? path;
+    // Pooled path tweens that are over, waiting to be handed out again with their arrays.
+    private static readonly Stack<PathTween> free = new();
 
-    public PathTween(SceneTransform subject, Vector3[] waypoints, float seconds, PathKind kind, int samplesPerSegment, bool local)
+    private CatmullRomPath? path;
+    private SceneTransform? subject;
+    private Vector3[] waypoints = [];
+    private Vector3[] points = [];
+    private int count;
+    private PathKind kind;
+    private int samplesPerSegment;
+    private bool local;
+    private bool built;
+
+    private PathTween(SceneTransform subject, float seconds)
         : base(subject, seconds, Tweens.DefaultEase)
     {
-        this.subject = subject;
-        this.waypoints = (Vector3[])waypoints.Clone();
-        this.kind = kind;
-        this.samplesPerSegment = samplesPerSegment;
-        this.local = local;
     }
 
-    internal CatmullRomPath? Path => path;
+    internal CatmullRomPath? Path => built ? path : null;
+
+    /// <summary>A path tween through a copy of <paramref name="through"/>: a pooled one that is over, or a new one.</summary>
+    public static PathTween Start(SceneTransform subject, ReadOnlySpan<Vector3> through, float seconds, PathKind kind, int samplesPerSegment, bool local)
+    {
+        if (free.TryPop(out var t))
+            t.Rearm(subject, seconds, Tweens.DefaultEase);
+        else
+            t = new PathTween(subject, seconds);
+        t.subject = subject;
+        if (t.waypoints.Length < through.Length)
+            t.waypoints = new Vector3[through.Length];
+        through.CopyTo(t.waypoints);
+        t.count = through.Length;
+        t.kind = kind;
+        t.samplesPerSegment = samplesPerSegment;
+        t.local = local;
+        t.built = false;
+        return t;
+    }
 
     protected override void Begin()
     {
-        var start = local ? subject.LocalPosition : subject.Position;
-        var points = new List<Vector3>(waypoints.Length + 1) { start };
-        foreach (var w in waypoints)
-            points.Add(IsRelative ? start + w : w);
-        path = new CatmullRomPath(points, kind, samplesPerSegment);
+        var s = subject!;
+        var start = local ? s.LocalPosition : s.Position;
+        if (points.Length < count + 1)
+            points = new Vector3[count + 1];
+        points[0] = start;
+        for (int i = 0; i < count; i++)
+            points[i + 1] = IsRelative ? start + waypoints[i] : waypoints[i];
+        path ??= new CatmullRomPath();
+        path.Build(points.AsSpan(0, count + 1), kind, samplesPerSegment);
+        built = true;
     }
 
     protected override void Apply(float eased)
     {
-        if (path == null)
+        if (!built)
             return;
-        var p = path.At(eased);
+        var p = path!.At(eased);
         if (local)
-            subject.LocalPosition = p;
+            subject!.LocalPosition = p;
         else
-            subject.Position = p;
+            subject!.Position = p;
+    }
+
+    private protected override void Recycle()
+    {
+        subject = null;
+        built = false;
+        free.Push(this);
     }
 }

@@ -7,16 +7,19 @@ namespace Hearth.Tweening;
 internal sealed class PropertyTween<TTarget, TValue> : Tween
     where TTarget : class
 {
-    private readonly TTarget subject;
-    private readonly Func<TTarget, TValue> read;
-    private readonly Action<TTarget, TValue> write;
-    private readonly Func<TValue, TValue, float, TValue> blend;
-    private readonly Func<TValue, TValue, TValue> add;
-    private readonly TValue goal;
+    // Pooled tweens of this kind that are over, waiting to be handed out again.
+    private static readonly Stack<PropertyTween<TTarget, TValue>> free = new();
+
+    private TTarget? subject;
+    private Func<TTarget, TValue> read;
+    private Action<TTarget, TValue> write;
+    private Func<TValue, TValue, float, TValue> blend;
+    private Func<TValue, TValue, TValue> add;
+    private TValue goal;
     private TValue from = default!;
     private TValue to = default!;
 
-    public PropertyTween(
+    private PropertyTween(
         TTarget subject,
         TValue goal,
         float seconds,
@@ -34,13 +37,46 @@ internal sealed class PropertyTween<TTarget, TValue> : Tween
         this.add = add;
     }
 
+    /// <summary>A tween of the property: a pooled one that is over, made as good as new, or a new one.</summary>
+    public static PropertyTween<TTarget, TValue> Start(
+        TTarget subject,
+        TValue goal,
+        float seconds,
+        Func<TTarget, TValue> read,
+        Action<TTarget, TValue> write,
+        Func<TValue, TValue, float, TValue> blend,
+        Func<TValue, TValue, TValue> add)
+    {
+        if (!free.TryPop(out var t))
+            return new PropertyTween<TTarget, TValue>(subject, goal, seconds, read, write, blend, add);
+        t.subject = subject;
+        t.goal = goal;
+        t.read = read;
+        t.write = write;
+        t.blend = blend;
+        t.add = add;
+        t.from = default!;
+        t.to = default!;
+        t.Rearm(subject, seconds, Tweens.DefaultEase);
+        return t;
+    }
+
     protected override void Begin()
     {
-        from = read(subject);
+        from = read(subject!);
         to = IsRelative ? add(from, goal) : goal;
     }
 
-    protected override void Apply(float eased) => write(subject, blend(from, to, eased));
+    protected override void Apply(float eased) => write(subject!, blend(from, to, eased));
+
+    private protected override void Recycle()
+    {
+        subject = null;
+        goal = default!;
+        from = default!;
+        to = default!;
+        free.Push(this);
+    }
 }
 
 /// <summary>A plain number from one value to another, handed to a setter each step.</summary>

@@ -9,21 +9,41 @@ namespace Hearth.Tweening;
 /// </summary>
 internal sealed class PunchTween : Tween
 {
-    private readonly SceneTransform subject;
-    private readonly Vector3 punch;
-    private readonly int swings;
-    private readonly float elasticity;
-    private readonly float peak;
+    // Pooled punches that are over, waiting to be handed out again.
+    private static readonly Stack<PunchTween> free = new();
+
+    private SceneTransform subject;
+    private Vector3 punch;
+    private int swings;
+    private float elasticity;
+    private float peak;
     private Vector3 from;
 
-    public PunchTween(SceneTransform subject, Vector3 punch, float seconds, int vibrato, float elasticity)
+    private PunchTween(SceneTransform subject, float seconds)
         : base(subject, seconds, Ease.Linear)
     {
         this.subject = subject;
-        this.punch = punch;
-        swings = Math.Max(1, vibrato);
-        this.elasticity = float.IsNaN(elasticity) ? 1f : Math.Clamp(elasticity, 0f, 1f);
-        peak = FirstPeak(swings);
+    }
+
+    /// <summary>A punch: a pooled one that is over, made as good as new, or a new one.</summary>
+    public static PunchTween Start(SceneTransform subject, Vector3 punch, float seconds, int vibrato, float elasticity)
+    {
+        if (free.TryPop(out var t))
+            t.Rearm(subject, seconds, Ease.Linear);
+        else
+            t = new PunchTween(subject, seconds);
+        t.subject = subject;
+        t.punch = punch;
+        t.swings = Math.Max(1, vibrato);
+        t.elasticity = float.IsNaN(elasticity) ? 1f : Math.Clamp(elasticity, 0f, 1f);
+        t.peak = FirstPeak(t.swings);
+        return t;
+    }
+
+    private protected override void Recycle()
+    {
+        subject = null!;
+        free.Push(this);
     }
 
     /// <summary>The shape of the punch at progress t: 0 at both ends, 1 at its first peak.</summary>

@@ -5,23 +5,45 @@ namespace Hearth.Tweening;
 /// <summary>Turns a transform (world or local) to target Euler angles in degrees.</summary>
 internal sealed class RotationTween : Tween
 {
-    private readonly SceneTransform subject;
-    private readonly bool local;
-    private readonly RotateKind kind;
-    private readonly Vector3 goal;
+    // Pooled rotations that are over, waiting to be handed out again.
+    private static readonly Stack<RotationTween> free = new();
+
+    private SceneTransform subject;
+    private bool local;
+    private RotateKind kind;
+    private Vector3 goal;
     private Quaternion fromQ;
     private Vector3 fromEuler;
     private Vector3 toEuler;
     private Vector3 axis;
     private float angle;
 
-    public RotationTween(SceneTransform subject, Vector3 euler, float seconds, RotateKind kind, bool local)
+    private RotationTween(SceneTransform subject, Vector3 euler, float seconds, RotateKind kind, bool local)
         : base(subject, seconds, Tweens.DefaultEase)
     {
         this.subject = subject;
         goal = euler;
         this.kind = kind;
         this.local = local;
+    }
+
+    /// <summary>A rotation: a pooled one that is over, made as good as new, or a new one.</summary>
+    public static RotationTween Start(SceneTransform subject, Vector3 euler, float seconds, RotateKind kind, bool local)
+    {
+        if (!free.TryPop(out var t))
+            return new RotationTween(subject, euler, seconds, kind, local);
+        t.subject = subject;
+        t.goal = euler;
+        t.kind = kind;
+        t.local = local;
+        t.Rearm(subject, seconds, Tweens.DefaultEase);
+        return t;
+    }
+
+    private protected override void Recycle()
+    {
+        subject = null!;
+        free.Push(this);
     }
 
     private Quaternion Current => local ? subject.LocalRotation : subject.Rotation;

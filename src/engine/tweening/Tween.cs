@@ -9,6 +9,12 @@ namespace Hearth.Tweening;
 /// when it starts, after its delay. A tween whose target (transform, component or scene object) has been
 /// destroyed dies silently, and so does the sequence it sits in.
 /// </para>
+/// <para>
+/// A tween marked <see cref="Pooled"/> is taken back by <see cref="Tweens"/> once it has finished or been killed
+/// and handed out again by the next call that starts a tween of its kind, so a game that starts many short
+/// motions makes no garbage. Only a caller that keeps no reference may mark it: an unmarked tween is never
+/// reused, so whoever holds one can still read, pause or kill it safely.
+/// </para>
 /// </summary>
 public abstract class Tween
 {
@@ -28,9 +34,12 @@ public abstract class Tween
     private LoopKind loopKind;
     private Ease ease;
     private EaseCurve? curve;
-    private Action? onStart;
+    // Start and completion: an Action, or an Action<object> called with its state.
+    private Delegate? onStart;
     private Action? onStep;
-    private Action? onDone;
+    private Delegate? onDone;
+    private object? startState;
+    private object? doneState;
     private double position;
     private int loop;
     private Phase phase;
@@ -38,14 +47,9 @@ public abstract class Tween
     private bool paused;
     private bool killed;
     private bool done;
+    private bool pooled;
 
-    protected Tween(object? target, float duration, Ease ease)
-    {
-        Target = target;
-        this.duration = Sanitize(duration);
-        this.ease = ease;
-        Tweens.Register(this);
-    }
+    protected Tween(object? target, float duration, Ease ease) => Rearm(target, duration, ease);
 
     /// <summary>The thing this tween animates (a transform, a widget), or null; see <see cref="Tweens.KillOf"/>.</summary>
     public object? Target { get; private set; }
@@ -98,6 +102,9 @@ public abstract class Tween
 
     internal bool IsPaused => paused;
 
+    /// <summary>Marked by its caller to be taken back and reused once it is over.</summary>
+    internal bool IsPooled => pooled;
+
     internal double Position => position;
 
     // ---- settings (chainable) ----
@@ -134,6 +141,18 @@ public abstract class Tween
     public Tween OnStart(Action? action)
     {
         onStart = action;
+        startState = null;
+        return this;
+    }
+
+    /// <summary>
+    /// As <see cref="OnStart(Action?)"/>, calling <paramref name="action"/> with <paramref name="state"/>: with a
+    /// static lambda nothing is made per tween, not even for an object used for the first time.
+    /// </summary>
+    public Tween OnStart(Action<object> action, object state)
+    {
+        onStart = action;
+        startState = state;
         return this;
     }
 
@@ -148,6 +167,15 @@ public abstract class Tween
     public Tween OnDone(Action? action)
     {
         onDone = action;
+        doneState = null;
+        return this;
+    }
+
+    /// <summary>As <see cref="OnDone(Action?)"/>, calling <paramref name="action"/> with <paramref name="state"/> (see <see cref="OnStart(Action{object}, object)"/>).</summary>
+    public Tween OnDone(Action<object> action, object state)
+    {
+        onDone = action;
+        doneState = state;
         return this;
     }
 
@@ -173,6 +201,18 @@ public abstract class Tween
     public Tween For(object? target)
     {
         Target = target;
+        return this;
+    }
+
+    /// <summary>
+    /// Promises that the caller keeps no reference to this tween: once it has finished or been killed it is taken
+    /// back and handed out again by a later call that starts a tween of the same kind. Its callbacks should not
+    /// keep it either. A tween placed in a sequence is the sequence's and is never taken back.
+    /// </summary>
+    public Tween Pooled()
+    {
+        if (Parent == null && this is not TweenSequence)
+            pooled = true;
         return this;
     }
 
@@ -242,6 +282,64 @@ public abstract class Tween
         _ => true,
     };
 
+    /// <summary>
+    /// Makes the tween as good as new (same state as a newly made one) for <paramref name="target"/>, and
+    /// registers it with the manager again.
+    /// </summary>
+    private protected void Rearm(object? target, float seconds, Ease easing)
+    {
+        Target = target;
+        duration = Sanitize(seconds);
+        delay = 0;
+        loops = 1;
+        loopKind = LoopKind.Restart;
+        ease = easing;
+        curve = null;
+        onStart = null;
+        onStep = null;
+        onDone = null;
+        startState = null;
+        doneState = null;
+        position = 0;
+        loop = 0;
+        phase = Phase.Before;
+        begun = false;
+        paused = false;
+        killed = false;
+        done = false;
+        pooled = false;
+        IsUnscaled = false;
+        IsRelative = false;
+        Parent = null;
+        Tweens.Register(this);
+    }
+
+    /// <summary>
+    /// The manager has dropped this pooled tween: its kind forgets what it animated (so the pool holds no dead
+    /// objects) and keeps it for reuse. Called once per use, after the tween has left the manager's list.
+    /// </summary>
+    internal void Release()
+    {
+        Target = null;
+        onStart = null;
+        onStep = null;
+        onDone = null;
+        startState = null;
+        doneState = null;
+        curve = null;
+        pooled = false;
+        Parent = null;
+        Recycle();
+    }
+
+    /// <summary>Drops the kind's own references and puts the tween where its factory finds it; kinds that are not pooled do nothing.</summary>
+    private protected virtual void Recycle()
+    {
+    }
+
+    /// <summary>A sequence took the tween: it is the sequence's now and is never taken back.</summary>
+    internal void Unpool() => pooled = false;
+
     /// <summary>Only sequences fix their length after creation.</summary>
     internal void SetDuration(double seconds) => duration = (float)Math.Max(0, seconds);
 
@@ -280,7 +378,7 @@ public abstract class Tween
         {
             begun = true;
             Begin();
-            Invoke(onStart, "start");
+            Invoke(onStart, startState, "start");
             if (killed || done)
                 return;
         }
@@ -300,7 +398,7 @@ public abstract class Tween
             Invoke(onStep, "step");
             if (Parent == null)
                 done = true;
-            Invoke(onDone, "completion");
+            Invoke(onDone, doneState, "completion");
             return;
         }
 
@@ -323,6 +421,23 @@ public abstract class Tween
             t = 1 - t;
         float p = (float)t;
         Apply(curve != null ? curve.Evaluate(p) : Easing.Evaluate(ease, p));
+    }
+
+    private void Invoke(Delegate? callback, object? state, string what)
+    {
+        if (callback is not Action<object> with)
+        {
+            Invoke(callback as Action, what);
+            return;
+        }
+        try
+        {
+            with(state!);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Tween {what} callback failed: {ex}", Target as SceneObject ?? (Target as SceneTransform)?.Owner);
+        }
     }
 
     private void Invoke(Action? action, string what)

@@ -36,26 +36,26 @@ public static class TweenExtensions
 
     /// <summary>Moves a widget's anchored position (canvas pixels, y down).</summary>
     public static Tween AnchorMoveTo(this ScreenTransform t, Vector2 to, float seconds) =>
-        new PropertyTween<ScreenTransform, Vector2>(
+        PropertyTween<ScreenTransform, Vector2>.Start(
             t, to, seconds, static s => s.AnchoredPosition, static (s, v) => s.AnchoredPosition = v, Vector2.Lerp, Vector2.Add);
 
     public static Tween AnchorMoveXTo(this ScreenTransform t, float x, float seconds) =>
-        new PropertyTween<ScreenTransform, float>(
+        PropertyTween<ScreenTransform, float>.Start(
             t, x, seconds, static s => s.AnchoredPosition.X, static (s, v) => s.AnchoredPosition = s.AnchoredPosition with { X = v }, Lerp, Add);
 
     public static Tween AnchorMoveYTo(this ScreenTransform t, float y, float seconds) =>
-        new PropertyTween<ScreenTransform, float>(
+        PropertyTween<ScreenTransform, float>.Start(
             t, y, seconds, static s => s.AnchoredPosition.Y, static (s, v) => s.AnchoredPosition = s.AnchoredPosition with { Y = v }, Lerp, Add);
 
     // ---- rotations ----
 
     /// <summary>Turns the transform to world Euler angles (degrees).</summary>
     public static Tween RotateTo(this SceneTransform t, Vector3 euler, float seconds, RotateKind kind = RotateKind.Shortest) =>
-        new RotationTween(t, euler, seconds, kind, local: false);
+        RotationTween.Start(t, euler, seconds, kind, local: false);
 
     /// <summary>Turns the transform to local Euler angles (degrees).</summary>
     public static Tween LocalRotateTo(this SceneTransform t, Vector3 euler, float seconds, RotateKind kind = RotateKind.Shortest) =>
-        new RotationTween(t, euler, seconds, kind, local: true);
+        RotationTween.Start(t, euler, seconds, kind, local: true);
 
     // ---- scales ----
 
@@ -72,7 +72,7 @@ public static class TweenExtensions
     /// the start. Runs linearly unless eased otherwise.
     /// </summary>
     public static Tween PunchScale(this SceneTransform t, Vector3 punch, float seconds, int vibrato = 10, float elasticity = 1f) =>
-        new PunchTween(t, punch, seconds, vibrato, elasticity);
+        PunchTween.Start(t, punch, seconds, vibrato, elasticity);
 
     // ---- paths ----
 
@@ -81,36 +81,40 @@ public static class TweenExtensions
     /// constant speed along the path sampled with <paramref name="samplesPerSegment"/> points per segment.
     /// </summary>
     public static Tween PathTo(this SceneTransform t, Vector3[] waypoints, float seconds, PathKind kind = PathKind.CatmullRom, int samplesPerSegment = 10) =>
-        new PathTween(t, waypoints ?? Array.Empty<Vector3>(), seconds, kind, samplesPerSegment, local: false);
+        PathTween.Start(t, waypoints ?? Array.Empty<Vector3>(), seconds, kind, samplesPerSegment, local: false);
 
-    /// <summary>As <see cref="PathTo"/>, with local positions.</summary>
+    /// <summary>As <see cref="PathTo(SceneTransform, Vector3[], float, PathKind, int)"/>; the waypoints are copied, so they may live on the stack.</summary>
+    public static Tween PathTo(this SceneTransform t, ReadOnlySpan<Vector3> waypoints, float seconds, PathKind kind = PathKind.CatmullRom, int samplesPerSegment = 10) =>
+        PathTween.Start(t, waypoints, seconds, kind, samplesPerSegment, local: false);
+
+    /// <summary>As <see cref="PathTo(SceneTransform, Vector3[], float, PathKind, int)"/>, with local positions.</summary>
     public static Tween LocalPathTo(this SceneTransform t, Vector3[] waypoints, float seconds, PathKind kind = PathKind.CatmullRom, int samplesPerSegment = 10) =>
-        new PathTween(t, waypoints ?? Array.Empty<Vector3>(), seconds, kind, samplesPerSegment, local: true);
+        PathTween.Start(t, waypoints ?? Array.Empty<Vector3>(), seconds, kind, samplesPerSegment, local: true);
 
     // ---- widgets ----
 
     /// <summary>Fades to <paramref name="alpha"/> (kept within 0..1).</summary>
     public static Tween FadeTo(this IFadable target, float alpha, float seconds) =>
-        new PropertyTween<IFadable, float>(
+        PropertyTween<IFadable, float>.Start(
             target, alpha, seconds, static f => f.Alpha, static (f, v) => f.Alpha = Math.Clamp(v, 0f, 1f), Lerp, Add);
 
     /// <summary>Changes the colour, alpha included (channels kept within 0..1).</summary>
     public static Tween ColorTo(this IColorable target, Rgba to, float seconds) =>
-        new PropertyTween<IColorable, Rgba>(
+        PropertyTween<IColorable, Rgba>.Start(
             target, to, seconds, static c => c.Color, static (c, v) => c.Color = v, BlendColor, AddColor);
 
     /// <summary>Slides the value to <paramref name="value"/>.</summary>
     public static Tween ValueTo(this ISlidable target, float value, float seconds) =>
-        new PropertyTween<ISlidable, float>(
+        PropertyTween<ISlidable, float>.Start(
             target, value, seconds, static s => s.Value, static (s, v) => s.Value = v, Lerp, Add);
 
     // ---- plumbing ----
 
     private static Tween V3(SceneTransform t, Vector3 to, float seconds, Func<SceneTransform, Vector3> read, Action<SceneTransform, Vector3> write) =>
-        new PropertyTween<SceneTransform, Vector3>(t, to, seconds, read, write, Vector3.Lerp, Vector3.Add);
+        PropertyTween<SceneTransform, Vector3>.Start(t, to, seconds, read, write, Vector3.Lerp, Vector3.Add);
 
     private static Tween F(SceneTransform t, float to, float seconds, Func<SceneTransform, float> read, Action<SceneTransform, float> write) =>
-        new PropertyTween<SceneTransform, float>(t, to, seconds, read, write, Lerp, Add);
+        PropertyTween<SceneTransform, float>.Start(t, to, seconds, read, write, Lerp, Add);
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 

@@ -104,6 +104,7 @@ public sealed class TweenSequence : Tween
             tween.ForceSingleRun();
         }
         tween.Parent = this;
+        tween.Unpool();
         return true;
     }
 

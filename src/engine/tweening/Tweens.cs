@@ -160,7 +160,8 @@ public static partial class Tweens
 
     /// <summary>
     /// Drops finished, killed and sequence-owned tweens, and paused ones whose target is gone (they would be held,
-    /// and hold the dead objects, for ever), keeping the order of the rest.
+    /// and hold the dead objects, for ever), keeping the order of the rest. Dropped pooled tweens go back to
+    /// their kind's pool; a tween is in the list at most once, so it is given back at most once per use.
     /// </summary>
     private static void Compact()
     {
@@ -169,11 +170,19 @@ public static partial class Tweens
         {
             var t = live[i];
             if (t.Parent == null && t.IsActive && !(t.IsPaused && t.TargetGone))
+            {
                 live[keep++] = t;
+            }
+            else if (t.IsPooled && t.Parent == null)
+            {
+                t.Kill();
+                t.Release();
+            }
         }
         if (keep < live.Count)
             live.RemoveRange(keep, live.Count - keep);
     }
 
+    /// <summary>Forgets every live tween. Pooled tweens still in the list are dropped, not reused.</summary>
     internal static void Reset() => live.Clear();
 }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Corvane;
 
 /// <summary>Items by type and UID. Every successful change is reported through <see cref="EventOnItemChanged"/>.</summary>
@@ -42,28 +44,30 @@ public class ItemStore
         if (ItemToAdd == null || string.IsNullOrEmpty(ItemToAdd.Type) || string.IsNullOrEmpty(ItemToAdd.UID))
             return;
         Data ??= new Dictionary<string, Dictionary<string, Item>>();
-        var copy = new Item(ItemToAdd);
         Item stored;
-        int delta = copy.Amount;
+        int delta = ItemToAdd.Amount;
         // A loaded store may hold empty entries (null tables or items); they count as absent.
-        if (Data.TryGetValue(copy.Type, out var byUid) && byUid != null)
+        if (Data.TryGetValue(ItemToAdd.Type, out var byUid) && byUid != null)
         {
-            if (byUid.TryGetValue(copy.UID, out var existing) && existing != null)
+            if (byUid.TryGetValue(ItemToAdd.UID, out var existing) && existing != null)
             {
                 // An amount stops at the ends of its range rather than wrapping round to the other sign.
                 int before = existing.Amount;
-                existing.Amount = Saturated((long)before + copy.Amount);
+                existing.Amount = Saturated((long)before + ItemToAdd.Amount);
                 delta = existing.Amount - before;
                 stored = existing;
             }
             else
             {
+                // A new entry keeps a copy, so the caller's item stays its own.
+                var copy = new Item(ItemToAdd);
                 byUid[copy.UID] = copy;
                 stored = copy;
             }
         }
         else
         {
+            var copy = new Item(ItemToAdd);
             Data[copy.Type] = new Dictionary<string, Item> { [copy.UID] = copy };
             stored = copy;
         }
@@ -148,4 +152,59 @@ public class ItemStore
 
     /// <summary>Empties the type table, if there is one. No event.</summary>
     public void Clear() => Data?.Clear();
+
+    /// <summary>
+    /// Writes the store exactly as <see cref="Hearth.DataJson"/> does (its one field, <see cref="Data"/>, with each item's
+    /// four fields in declaration order), without the serializer's work per call: the inventory is saved after every
+    /// hit. Only for an <see cref="ItemStore"/> itself, not a derived type, which may have fields of its own.
+    /// </summary>
+    internal void WriteJson(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WritePropertyName(nameof(Data));
+        if (Data == null)
+        {
+            w.WriteNullValue();
+        }
+        else
+        {
+            w.WriteStartObject();
+            foreach (var (type, byUid) in Data)
+            {
+                w.WritePropertyName(type);
+                if (byUid == null)
+                {
+                    w.WriteNullValue();
+                    continue;
+                }
+                w.WriteStartObject();
+                foreach (var (uid, item) in byUid)
+                {
+                    w.WritePropertyName(uid);
+                    if (item == null)
+                    {
+                        w.WriteNullValue();
+                        continue;
+                    }
+                    w.WriteStartObject();
+                    WriteText(w, nameof(Item.Type), item.Type);
+                    WriteText(w, nameof(Item.UID), item.UID);
+                    w.WriteNumber(nameof(Item.Amount), item.Amount);
+                    w.WriteNumber(nameof(Item.MaxAmount), item.MaxAmount);
+                    w.WriteEndObject();
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+    }
+
+    private static void WriteText(Utf8JsonWriter w, string name, string? value)
+    {
+        if (value == null)
+            w.WriteNull(name);
+        else
+            w.WriteString(name, value);
+    }
 }

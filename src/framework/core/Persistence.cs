@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using Hearth;
 
 namespace Corvane;
@@ -153,17 +155,41 @@ public static class Persistence
     }
 
     /// <summary>Saves a record as enciphered JSON under <paramref name="Key"/> + "_cr" and drops its plain entry.</summary>
+    /// <remarks>
+    /// The JSON, the cipher and the Base64 text are made in buffers kept between saves; only the stored text is new,
+    /// and not even that when the record is the same as the one stored.
+    /// </remarks>
     public static void SaveEncrypted<T>(string Key, T? Data)
     {
         try
         {
-            var json = DataJson.Serialize(Data);
-            if (string.IsNullOrEmpty(json))
+            var json = jsonBuffer;
+            json.ResetWrittenCount();
+            if (Data is ItemStore store && Data.GetType() == typeof(ItemStore))
+            {
+                var writer = DataJson.WriterFor(json);
+                store.WriteJson(writer);
+                writer.Flush();
+            }
+            else
+            {
+                DataJson.SerializeUtf8(Data, json);
+            }
+            int length = json.WrittenCount;
+            if (length == 0)
                 return;
-            var enciphered = XOREncryption.Encrypt(json, SaveKey());
-            if (string.IsNullOrEmpty(enciphered))
-                return;
-            KeyValueStore.SetString(Key + EncryptedSuffix, enciphered);
+            var key = SaveKeyBytes();
+            Grow(ref cipherBytes, length);
+            var cipher = cipherBytes.AsSpan(0, length);
+            json.WrittenSpan.CopyTo(cipher);
+            XOREncryption.EncodeInPlace(cipher, key);
+            Grow(ref base64Chars, ((length + 2) / 3) * 4);
+            Convert.TryToBase64Chars(cipher, base64Chars, out int written);
+            var text = base64Chars.AsSpan(0, written);
+
+            string entry = EncryptedKeyOf(Key);
+            if (!KeyValueStore.Has(entry) || !text.SequenceEqual(KeyValueStore.GetString(entry, "")))
+                KeyValueStore.SetString(entry, new string(text));
             if (KeyValueStore.Has(Key))
                 KeyValueStore.Delete(Key);
             Flush();
@@ -173,6 +199,15 @@ public static class Persistence
             Log.Error($"Saving {Key} failed: {ex.Message}");
         }
     }
+
+    // What each save reuses: the JSON, its cipher, the Base64 text, the key's bytes and the entry names.
+    private static readonly ArrayBufferWriter<byte> jsonBuffer = new(1024);
+    private static byte[] cipherBytes = new byte[1024];
+    private static char[] base64Chars = new char[1400];
+    private static string? keyId;
+    private static string? keySuffix;
+    private static byte[] keyBytes = [];
+    private static readonly Dictionary<string, string> encryptedKeys = new();
 
     /// <summary>The install identifier (created on first use) followed by the fixed key suffix.</summary>
     private static string SaveKey()
@@ -189,6 +224,38 @@ public static class Persistence
             KeyValueStore.SetString(entry, id);
         }
         return id + SaveSettings.KeySuffix;
+    }
+
+    /// <summary>The UTF-8 bytes of <see cref="SaveKey"/>, made again only when the identifier or the suffix changes.</summary>
+    private static byte[] SaveKeyBytes()
+    {
+        var entry = Constants.UserPrefKeys.UserEKey;
+        string? id = KeyValueStore.Has(entry) ? KeyValueStore.GetString(entry, "") : null;
+        if (id == null || !ReferenceEquals(id, keyId) || !ReferenceEquals(SaveSettings.KeySuffix, keySuffix))
+        {
+            string key = SaveKey();
+            keyId = KeyValueStore.GetString(entry, "");
+            keySuffix = SaveSettings.KeySuffix;
+            keyBytes = Encoding.UTF8.GetBytes(key);
+        }
+        return keyBytes;
+    }
+
+    private static string EncryptedKeyOf(string key)
+    {
+        if (!encryptedKeys.TryGetValue(key, out var entry))
+        {
+            entry = key + EncryptedSuffix;
+            if (encryptedKeys.Count < 64)
+                encryptedKeys[key] = entry;
+        }
+        return entry;
+    }
+
+    private static void Grow<T>(ref T[] array, int size)
+    {
+        if (array.Length < size)
+            array = new T[Math.Max(size, array.Length * 2)];
     }
 
     private static void WriteInt(string key, int value)

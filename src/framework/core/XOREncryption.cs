@@ -23,6 +23,15 @@ public static class XOREncryption
         return Encoding.UTF8.GetString(Encode(bytes, Encoding.UTF8.GetBytes(key)));
     }
 
+    /// <summary>XORs byte i of <paramref name="bytes"/> with key byte i modulo the key length, in place (the key must not be empty).</summary>
+    public static void EncodeInPlace(Span<byte> bytes, ReadOnlySpan<byte> key)
+    {
+        if (key.IsEmpty)
+            throw new ArgumentException("The cipher key must not be empty.", nameof(key));
+        for (int i = 0; i < bytes.Length; i++)
+            bytes[i] ^= key[i % key.Length];
+    }
+
     /// <summary>XORs byte i with key byte i modulo the key length, in place.</summary>
     private static byte[] Encode(byte[] bytes, byte[] key)
     {

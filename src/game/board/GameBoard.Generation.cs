@@ -11,7 +11,16 @@ public partial class GameBoard
     public const string BackTilePoolTag = "BackTile";
 
     /// <summary>Pool tag of a gem colour's template: "Gem_" followed by the colour's name.</summary>
-    public static string GemPoolTag(GemColor color) => "Gem_" + color;
+    public static string GemPoolTag(GemColor color)
+    {
+        int i = (int)color;
+        if (i < 0 || i >= GemPoolTags.Length)
+            return "Gem_" + color;
+        return GemPoolTags[i] ??= "Gem_" + color;
+    }
+
+    // The pool tag of each colour, made once: a gem is taken from its pool at every refill.
+    private static readonly string?[] GemPoolTags = new string?[Enum.GetValues<GemColor>().Length];
 
     /// <summary>Builds the built-in 7 × 7 level of five colours, stores it and generates the board.</summary>
     public void LoadLevel()
@@ -59,9 +68,10 @@ public partial class GameBoard
                 light = !light;
             }
         }
-        if (DetectPossibleSwaps().Count == 0)
+        if (!HasPossibleSwap())
             Reshuffle(bAnimated: false);
-        PossibleSwaps = DetectPossibleSwaps();
+        PrepareReusedObjects(Level.width, Level.height);
+        RefreshPossibleSwaps();
     }
 
     /// <summary>The piece for one level entry: none for a type other than a gem, a random gem, or a gem of the fixed colour.</summary>
@@ -83,7 +93,9 @@ public partial class GameBoard
         _ = CreatingFromFalling;
         if (Level == null)
             return null;
-        var candidates = new List<GemColor>(Level.AvailableColors);
+        var candidates = colorCandidates;
+        candidates.Clear();
+        candidates.AddRange(Level.AvailableColors);
         var l1 = GetTile(x - 1, y);
         var l2 = GetTile(x - 2, y);
         if (l1 != null && l2 != null && l1.IsGem && l2.IsGem && l1.GemColor == l2.GemColor)
@@ -110,6 +122,9 @@ public partial class GameBoard
         }
         return tile;
     }
+
+    // The colours a new gem may take, refilled for each new gem.
+    private readonly List<GemColor> colorCandidates = new();
 
     private Tile? TakeGem(GemColor color, int x, int y)
     {

@@ -11,7 +11,7 @@ public partial class GameBoard
     /// <summary>Plays one of the possible swaps, chosen uniformly, as an accepted swap shown by the pointing hand.</summary>
     public void TryAIMove()
     {
-        PossibleSwaps = DetectPossibleSwaps();
+        RefreshPossibleSwaps();
         if (PossibleSwaps.Count == 0)
         {
             Log.Info("No moves?", Owner);

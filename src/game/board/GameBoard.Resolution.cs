@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Corvane;
 using Hearth;
@@ -27,17 +28,27 @@ public partial class GameBoard
     {
         if (GameStatus != GameStatus.PlayerTurn || TileA == null || TileB == null)
             return;
-        PossibleSwaps = DetectPossibleSwaps();
+        RefreshPossibleSwaps();
         if (Math.Abs(TileA.X - TileB.X) > 1 || Math.Abs(TileA.Y - TileB.Y) > 1)
             return;
-        bool accepted = PossibleSwaps.Exists(s => (s.tileA == TileA && s.tileB == TileB) || (s.tileA == TileB && s.tileB == TileA));
-        if (!accepted)
+        if (!IsPossibleSwap(TileA, TileB))
         {
             PlayBadSwap(TileA, TileB);
             return;
         }
         OnSwapStart();
         StartSwap(TileA, TileB, delay: 0f);
+    }
+
+    /// <summary>The two pieces, in either order, make one of <see cref="PossibleSwaps"/>.</summary>
+    private bool IsPossibleSwap(Tile a, Tile b)
+    {
+        foreach (var s in PossibleSwaps)
+        {
+            if ((s.tileA == a && s.tileB == b) || (s.tileA == b && s.tileB == a))
+                return true;
+        }
+        return false;
     }
 
     private void PlayBadSwap(Tile a, Tile b)
@@ -54,12 +65,7 @@ public partial class GameBoard
         else
         {
             BoardMotion.MoveTo(b, pa, BadSwapDuration, 0f, null);
-            BoardMotion.MoveTo(a, pb, BadSwapDuration, 0f, () =>
-            {
-                a.SetDrawOrder(0);
-                BoardMotion.MoveTo(b, pb, BadSwapDuration, 0f, null);
-                BoardMotion.MoveTo(a, pa, BadSwapDuration, 0f, OnBadSwapComplete);
-            });
+            BoardMotion.MoveTo(a, pb, BadSwapDuration, 0f, BadSwapReturn.Rent(this, a, b, pa, pb));
         }
         Log.Info("Bad move", Owner);
     }
@@ -72,11 +78,11 @@ public partial class GameBoard
         var pa = a.Transform.Position;
         var pb = b.Transform.Position;
         BoardMotion.MoveTo(b, pa, SwapDuration, delay, null);
-        BoardMotion.MoveTo(a, pb, SwapDuration, delay, OnSwapAnimationComplete);
+        BoardMotion.MoveTo(a, pb, SwapDuration, delay, static b => ((GameBoard)b).OnSwapAnimationComplete(), this);
         PlaySwapSound(delay);
         DoTheSwap(a, b);
         swapDirection = a.X == b.X ? SwapDirection.VERT : SwapDirection.HORIZ;
-        PossibleSwaps = DetectPossibleSwaps();
+        RefreshPossibleSwaps();
     }
 
     /// <summary>The swap's sound when its pieces start to move (the opponent's after its hand has pressed).</summary>
@@ -123,6 +129,42 @@ public partial class GameBoard
 
     public void OnBadSwapComplete() => bIsSwapping = false;
 
+
+    /// <summary>
+    /// The second half of a refused swap's swing: both pieces back to where they were. One per swing under way,
+    /// kept for the next swing once its callback has run.
+    /// </summary>
+    private sealed class BadSwapReturn
+    {
+        private static readonly Stack<BadSwapReturn> spare = new();
+        private readonly Action run;
+        private GameBoard? board;
+        private Tile? a;
+        private Tile? b;
+        private Vector3 pa;
+        private Vector3 pb;
+
+        private BadSwapReturn() => run = Run;
+
+        public static Action Rent(GameBoard board, Tile a, Tile b, Vector3 pa, Vector3 pb)
+        {
+            if (!spare.TryPop(out var r))
+                r = new BadSwapReturn();
+            (r.board, r.a, r.b, r.pa, r.pb) = (board, a, b, pa, pb);
+            return r.run;
+        }
+
+        private void Run()
+        {
+            var (gb, ta, tb) = (board!, a!, b!);
+            (board, a, b) = (null, null, null);
+            spare.Push(this);
+            ta.SetDrawOrder(0);
+            BoardMotion.MoveTo(tb, pb, BadSwapDuration, 0f, null);
+            BoardMotion.MoveTo(ta, pa, BadSwapDuration, 0f, static b => ((GameBoard)b).OnBadSwapComplete(), gb);
+        }
+    }
+
     /// <summary>
     /// Detects every run and clears them, the vertical ones first; a piece where a vertical and a horizontal
     /// run cross is cleared once, with the horizontal run. True when anything was cleared.
@@ -130,21 +172,22 @@ public partial class GameBoard
     public bool HandleMatches()
     {
         ExplodedCount = 0;
-        var vertical = VerticalMatcher.DetectMatches(this);
-        var horizontal = HorizontalMatcher.DetectMatches(this);
-        var all = new List<Match>();
-        if (vertical.Count > 0)
+        matchesLent = 0;
+        var vertical = verticalRuns;
+        var horizontal = horizontalRuns;
+        VerticalMatcher.Collect(this, vertical, reuse: true);
+        HorizontalMatcher.Collect(this, horizontal, reuse: true);
+        var all = allRuns;
+        all.Clear();
+        foreach (var v in vertical)
         {
-            foreach (var v in vertical)
+            foreach (var h in horizontal)
             {
-                foreach (var h in horizontal)
-                {
-                    var shared = h.Tiles.Find(v.Tiles.Contains);
-                    if (shared != null)
-                        v.Tiles.Remove(shared);
-                }
-                all.Add(v);
+                var shared = FirstSharedTile(h.Tiles, v.Tiles);
+                if (shared != null)
+                    v.Tiles.Remove(shared);
             }
+            all.Add(v);
         }
         all.AddRange(horizontal);
         if (all.Count == 0)
@@ -155,14 +198,54 @@ public partial class GameBoard
         return true;
     }
 
+    // The runs of the latest pass: the board's own lists and run objects, overwritten by the next pass.
+    private readonly List<Match> verticalRuns = new();
+    private readonly List<Match> horizontalRuns = new();
+    private readonly List<Match> allRuns = new();
+    private readonly List<Match> matchObjects = new();
+    private int matchesLent;
+
+    /// <summary>A run object of the board's for the pass under way, emptied.</summary>
+    internal Match RentMatch(MatchType type)
+    {
+        if (matchesLent == matchObjects.Count)
+            matchObjects.Add(new Match());
+        var m = matchObjects[matchesLent++];
+        m.MType = type;
+        m.Tiles.Clear();
+        return m;
+    }
+
+    /// <summary>The first piece of <paramref name="of"/> that <paramref name="within"/> also holds.</summary>
+    private static Tile? FirstSharedTile(List<Tile> of, List<Tile> within)
+    {
+        foreach (var t in of)
+        {
+            if (within.Contains(t))
+                return t;
+        }
+        return null;
+    }
+
     /// <summary>Clears one batch of pieces and reports its size to the HUD and the fight controller.</summary>
     public void ExplodeSeveral(List<Tile> TilesToExplode)
     {
         int count = TilesToExplode.Count;
         ScoreReported?.Invoke(count);
         LevelUI?.AddScore(count, GameStatus == GameStatus.PlayerTurn);
-        foreach (var t in TilesToExplode.ToArray())
-            Explode(t);
+        // A copy, as the batch may change while its pieces go; borrowed, since a cleared piece may clear others.
+        var batch = ArrayPool<Tile>.Shared.Rent(Math.Max(1, count));
+        TilesToExplode.CopyTo(batch);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                Explode(batch[i]);
+        }
+        finally
+        {
+            Array.Clear(batch, 0, count);
+            ArrayPool<Tile>.Shared.Return(batch);
+        }
         if (FightController.Exist)
             FightController.I.AddExplodedCount(count);
     }

@@ -38,7 +38,7 @@ public partial class GameBoard
 
         for (int attempt = 0; attempt < ReshuffleAttempts; attempt++)
         {
-            if (TryArrange(cells, pieces) && DetectPossibleSwaps().Count > 0)
+            if (TryArrange(cells, pieces) && HasPossibleSwap())
             {
                 ApplyArrangement(bAnimated);
                 return true;

@@ -57,12 +57,12 @@ public partial class GameBoard
     public void OnMoveComplete()
     {
         bIsSwapping = false;
-        PossibleSwaps = DetectPossibleSwaps();
+        RefreshPossibleSwaps();
         if (PossibleSwaps.Count == 0)
         {
             Log.Error("NoPossibleMoves!", Owner);
             Reshuffle(bAnimated: true);
-            PossibleSwaps = DetectPossibleSwaps();
+            RefreshPossibleSwaps();
         }
         LevelUI?.ResetExplosionCounts();
         if (FightController.Exist)

@@ -8,8 +8,16 @@ public class HorizontalMatcher : Component
     public static List<Match> DetectMatches(GameBoard board)
     {
         var result = new List<Match>();
+        Collect(board, result, reuse: false);
+        return result;
+    }
+
+    /// <summary>Fills <paramref name="result"/> with the runs; with <paramref name="reuse"/> the runs are the board's own, overwritten by its next pass.</summary>
+    internal static void Collect(GameBoard board, List<Match> result, bool reuse)
+    {
+        result.Clear();
         if (board?.Level == null)
-            return result;
+            return;
         int width = board.Level.width, height = board.Level.height;
         for (int y = 0; y < height; y++)
         {
@@ -19,7 +27,7 @@ public class HorizontalMatcher : Component
                 var first = board.GetTile(x, y);
                 if (IsGemOf(first, board.GetTile(x + 1, y)) && IsGemOf(first, board.GetTile(x + 2, y)))
                 {
-                    var match = new Match { MType = MatchType.Horizontal };
+                    var match = reuse ? board.RentMatch(MatchType.Horizontal) : new Match { MType = MatchType.Horizontal };
                     do
                     {
                         match.AddTile(board.GetTile(x, y)!);
@@ -34,7 +42,6 @@ public class HorizontalMatcher : Component
                 }
             }
         }
-        return result;
     }
 
     /// <summary>Both are gems of one colour (the first must be a gem).</summary>

@@ -73,7 +73,7 @@ public class Tile : Component
     public void DoFitInPlace(float Delay)
     {
         LastFallDelay = Delay;
-        BoardMotion.FallTo(this, Y, FitInPlaceDuration, Delay, OnFallEnded);
+        BoardMotion.FallTo(this, Y, FitInPlaceDuration, Delay, static t => ((Tile)t).OnFallEnded(), this);
     }
 
     /// <summary>Does nothing; the callback is never called.</summary>

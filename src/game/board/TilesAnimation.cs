@@ -30,7 +30,9 @@ public class TilesAnimation : Component
 
     private IEnumerator Wave()
     {
-        yield return Wait.Seconds(WaveDelay);
+        // One wait for the whole wave: each yield starts it afresh.
+        var wait = new WaitTime(WaveDelay, unscaled: false);
+        yield return wait;
         var data = LevelData;
         if (data == null)
             yield break;
@@ -41,7 +43,8 @@ public class TilesAnimation : Component
                 if (GameBoard.Exist)
                     GameBoard.I.GetTile(j, row)?.SetAnimatorTrigger("OnStart");
             }
-            yield return Wait.Seconds(WTime);
+            wait.Duration = WTime;
+            yield return wait;
         }
     }
 }

@@ -27,7 +27,7 @@ public class UITurnTimer : Component
             Texts.Set(WhosTurnText, bIsPlayer ? "SID_YOUR_TURN" : "SID_ENEMY_TURN", bIsPlayer ? "YOUR TURN" : "ENEMY'S TURN");
         TimerSlider.Direction = bIsPlayer ? SliderDirection.LeftToRight : SliderDirection.RightToLeft;
         TimerSlider.Value = Seconds;
-        TimerSlider.ValueTo(0f, Seconds).Eased(Ease.Linear).OnDone(OnElapsed);
+        TimerSlider.ValueTo(0f, Seconds).Eased(Ease.Linear).OnDone(OnElapsed).Pooled();
     }
 
     /// <summary>Pauses the running countdown.</summary>

@@ -111,7 +111,7 @@ public class Bear : Component
         // every hit costing something, so it ends: at least 1 hit point, at least 1 of hit power and of damage taken.
         this.TakeDamagePower = Math.Max(1, TakeDamagePower);
         if (bIsPlayer)
-            Transform.LocalRotateTo(new Vector3(0, 120, 0), 0.1f, RotateKind.Shortest);
+            Transform.LocalRotateTo(new Vector3(0, 120, 0), 0.1f, RotateKind.Shortest).Pooled();
         if (bUseAsValues)
         {
             MaxHP = Math.Max(1, HPLevel);
@@ -142,10 +142,13 @@ public class Bear : Component
     /// <summary>The attack sequence: approach, one attack animation per hit, then the way back.</summary>
     public IEnumerator AttackCoroutine()
     {
-        yield return Wait.Seconds(ApproachWait);
+        // One wait for the whole sequence: each yield starts it afresh.
+        var wait = new WaitTime(ApproachWait, unscaled: false);
+        yield return wait;
         LiveAnimator?.SetTrigger(DASHTrigger);
-        Model?.Transform.LocalMoveXTo(-0.27f, 0.3f);
-        yield return Wait.Seconds(DashWait);
+        Model?.Transform.LocalMoveXTo(-0.27f, 0.3f).Pooled();
+        wait.Duration = DashWait;
+        yield return wait;
         bool critical = HitAmount > CriticalThreshold;
         while (HitAmount > 0)
         {
@@ -159,19 +162,21 @@ public class Bear : Component
                 if (GameBoard.Exist)
                     GameBoard.I.LevelUI?.SetComboText();
                 HitAmount -= 1;
-                yield return Wait.Seconds(CriticalHitDelay);
+                wait.Duration = CriticalHitDelay;
+                yield return wait;
             }
             else
             {
                 HitAmount -= 1;
-                yield return Wait.Seconds(HitDelay);
+                wait.Duration = HitDelay;
+                yield return wait;
             }
         }
         var model = Model;
         if (model != null)
         {
-            model.Transform.ScaleTo(Vector3.One, 0.3f);
-            model.Transform.LocalMoveXTo(0f, 0.3f);
+            model.Transform.ScaleTo(Vector3.One, 0.3f).Pooled();
+            model.Transform.LocalMoveXTo(0f, 0.3f).Pooled();
         }
         AttackCor = null;
         OnAttackFinishedEvent?.Invoke();
@@ -183,7 +188,11 @@ public class Bear : Component
         if (bSetCrit)
             return CriticalVariant;
         if (AttacksPossible.Count == 0)
-            AttacksPossible = new List<int> { 0, 1, 2 };
+        {
+            AttacksPossible.Add(0);
+            AttacksPossible.Add(1);
+            AttacksPossible.Add(2);
+        }
         int index = Dice.Range(0, AttacksPossible.Count);
         int variant = AttacksPossible[index];
         AttacksPossible.RemoveAt(index);
@@ -231,6 +240,7 @@ public class Bear : Component
         var grow = model.Transform.ScaleTo(new Vector3(s, s, s), 0.15f);
         if (Curve != null)
             grow.Eased(Curve);
+        grow.Pooled();
     }
 
     /// <summary>This bear receives one hit.</summary>

@@ -28,10 +28,12 @@ public class CamShake : Component
     {
         Tweens.KillOf(Transform);
         Transform.LocalPosition = Transform.LocalPosition with { X = PosX };
-        var sway = Transform.LocalMoveXTo(PosX + Offset, ShakeTime).OnDone(Disable);
+        var sway = Transform.LocalMoveXTo(PosX + Offset, ShakeTime).OnDone(static c => ((CamShake)c).Disable(), this);
         if (Curve != null)
             sway.Eased(Curve);
+        sway.Pooled();
     }
+
 
     public void Disable() => Enabled = false;
 }

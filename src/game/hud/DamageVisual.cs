@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Hearth;
 using Hearth.Tweening;
@@ -52,7 +51,7 @@ public class DamageVisual : Component
         var direction = GetDirectionByIndex(Index);
         if (Label != null)
         {
-            Label.Text = Delta.ToString(CultureInfo.InvariantCulture);
+            Label.Text = NumberTexts.Of(Delta);
             Label.Color = YellowColor;
         }
         ResetAll();
@@ -62,12 +61,18 @@ public class DamageVisual : Component
         var grow = TweenTransform.ScaleTo(Vector3.One, Duration);
         if (DmgScaleCurve != null)
             grow.Eased(DmgScaleCurve);
-        var label = Label;
-        float fade = Duration * 0.5f;
-        grow.OnDone(() => label?.FadeTo(0f, fade));
-        TweenTransform.LocalMoveTo(ToParentAxes(direction) * Radius, Duration);
-        label?.ColorTo(RedColor, Duration);
+        fadingLabel = Label;
+        fadeSeconds = Duration * 0.5f;
+        grow.OnDone(static v => ((DamageVisual)v).FadeOut(), this).Pooled();
+        TweenTransform.LocalMoveTo(ToParentAxes(direction) * Radius, Duration).Pooled();
+        Label?.ColorTo(RedColor, Duration).Pooled();
     }
+
+    // The fade that follows the grow, with the label and length of the number's latest showing.
+    private Label? fadingLabel;
+    private float fadeSeconds;
+
+    private void FadeOut() => fadingLabel?.FadeTo(0f, fadeSeconds).Pooled();
 
     /// <summary>Kills the running tweens of the number and shrinks it to nothing.</summary>
     public void ResetAll()

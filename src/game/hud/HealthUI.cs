@@ -47,8 +47,8 @@ public class HealthUI : Component
     public void OnHit(int NewHP)
     {
         HPNow = NewHP;
-        SetText(NewHP.ToString(CultureInfo.InvariantCulture));
-        HPSlider?.ValueTo(NewHP, BarFollowTime);
+        SetText(NumberTexts.Of(NewHP));
+        HPSlider?.ValueTo(NewHP, BarFollowTime).Pooled();
     }
 
     public void SetExplodedCount(int ExpCount)

@@ -55,10 +55,10 @@ public class ShowHideElement : Component
         {
             if (bFromHidden)
                 ScreenTransform.AnchoredPosition = HiddenPosition;
-            ScreenTransform.AnchorMoveTo(ShownPosition, Duration).Eased(Ease).Delayed(Delay);
+            ScreenTransform.AnchorMoveTo(ShownPosition, Duration).Eased(Ease).Delayed(Delay).Pooled();
         }
         if (bScale)
-            ScreenTransform.ScaleTo(new Vector3(ShownScale.X, ShownScale.Y, 0), Duration).Eased(Ease).Delayed(Delay);
+            ScreenTransform.ScaleTo(new Vector3(ShownScale.X, ShownScale.Y, 0), Duration).Eased(Ease).Delayed(Delay).Pooled();
     }
 
     /// <summary>Takes the element to its hidden pose, from the shown pose when <paramref name="bFromShown"/>.</summary>
@@ -71,10 +71,10 @@ public class ShowHideElement : Component
         {
             if (bFromShown)
                 ScreenTransform.AnchoredPosition = ShownPosition;
-            ScreenTransform.AnchorMoveTo(HiddenPosition, Duration).Eased(Ease).Delayed(Delay).OnDone(AfterHide);
+            ScreenTransform.AnchorMoveTo(HiddenPosition, Duration).Eased(Ease).Delayed(Delay).OnDone(static e => ((ShowHideElement)e).AfterHide(), this).Pooled();
         }
         if (bScale)
-            ScreenTransform.ScaleTo(new Vector3(HiddenScale.X, HiddenScale.Y, 0), Duration).Eased(Ease).Delayed(Delay).OnDone(AfterHide);
+            ScreenTransform.ScaleTo(new Vector3(HiddenScale.X, HiddenScale.Y, 0), Duration).Eased(Ease).Delayed(Delay).OnDone(static e => ((ShowHideElement)e).AfterHide(), this).Pooled();
     }
 
     private void AfterHide()

@@ -22,7 +22,8 @@ public class VFX : Component
         var d = Dest.Position;
         float r = Dice.Range(-550f, 550f);
         var middle = new Vector3(((d.X + From.X) * 0.5f) + r, (d.Y + From.Y) * 0.5f, (d.Z + From.Z) * 0.5f);
-        Transform.PathTo([From, middle, d], 0.5f).Eased(Ease.Linear).OnDone(OnComplete);
+        ReadOnlySpan<Vector3> way = [From, middle, d];
+        Transform.PathTo(way, 0.5f).Eased(Ease.Linear).OnDone(static v => ((VFX)v).OnComplete(), this).Pooled();
     }
 
     public void OnComplete()

@@ -44,8 +44,9 @@ public class VFX_Dust : Component
         Star.LocalMoveTo(new Vector3(local.X + a, local.Y + b, 0), 0.1f)
             .Eased(Ease.OutSine)
             .Delayed(Index * 0.08f)
-            .OnStart(() => Star.Owner.SetActive(true))
-            .OnDone(SetStarPath);
+            .OnStart(static s => ((SceneTransform)s).Owner.SetActive(true), Star)
+            .OnDone(static d => ((VFX_Dust)d).SetStarPath(), this)
+            .Pooled();
     }
 
     /// <summary>The flight: a curve through a point beside the middle of the way.</summary>
@@ -55,7 +56,8 @@ public class VFX_Dust : Component
         var end = EndPosition;
         float c = Dice.Range(-1f, 1f);
         var middle = new Vector3(((p.X + end.X) * 0.5f) + c, (p.Y + end.Y) * 0.5f, (p.Z + end.Z) * 0.5f);
-        Transform.PathTo([p, middle, end], 0.25f).Eased(Ease.Linear).OnDone(OnPathComplete);
+        ReadOnlySpan<Vector3> way = [p, middle, end];
+        Transform.PathTo(way, 0.25f).Eased(Ease.Linear).OnDone(static d => ((VFX_Dust)d).OnPathComplete(), this).Pooled();
     }
 
     public void OnPathComplete()

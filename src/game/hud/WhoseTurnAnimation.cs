@@ -42,7 +42,7 @@ public class WhoseTurnAnimation : Component
         if (AnimatedT == null)
             return;
         AnimatedT.LocalScale = Vector3.One;
-        AnimatedT.PunchScale(new Vector3(0.1f, 0.1f, 0f), PunchTime, 1, 1f).OnDone(OnComplete);
+        AnimatedT.PunchScale(new Vector3(0.1f, 0.1f, 0f), PunchTime, 1, 1f).OnDone(static w => ((WhoseTurnAnimation)w).OnComplete(), this).Pooled();
     }
 
     public void OnComplete()
@@ -53,10 +53,12 @@ public class WhoseTurnAnimation : Component
             Owner.SetActive(false);
             return;
         }
-        group.FadeTo(0f, FadeTime).OnDone(() =>
-        {
-            if (IsAlive)
-                Owner.SetActive(false);
-        });
+        group.FadeTo(0f, FadeTime).OnDone(static w => ((WhoseTurnAnimation)w).HideIfAlive(), this).Pooled();
+    }
+
+    private void HideIfAlive()
+    {
+        if (IsAlive)
+            Owner.SetActive(false);
     }
 }

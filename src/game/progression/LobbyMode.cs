@@ -89,10 +89,13 @@ public class LobbyMode : AManager<LobbyMode>
 
     public void ShowGameboard() => GameBoard?.ShowGameboard();
 
+    // The same for every hit and only ever read: the inventory keeps copies, the star reads its type and amount.
+    private static readonly Item HitReward = new(FInventory.Res, FInventory.SOFT, 1, 0);
+
     /// <summary>The reward of one hit on the enemy: one soft currency, saved at once, and a star to the counter.</summary>
     public void AddHitRes(Vector3 Pos)
     {
-        var item = new Item(FInventory.Res, FInventory.SOFT, 1, 0);
+        var item = HitReward;
         var inv = BearsGame.Exist ? BearsGame.I.User?.Inv : null;
         inv?.AllItems?.Add(item, true);
         BearsGame.Save();

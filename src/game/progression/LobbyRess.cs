@@ -1,4 +1,3 @@
-using System.Globalization;
 using Corvane;
 using Hearth;
 
@@ -77,8 +76,9 @@ public class LobbyRess : Component
 
     public void UpdateLabel(int Current, Label? Label)
     {
+        // The counter goes back and forth between two amounts at each reward: their texts are shared, not made anew.
         if (Label != null)
-            Label.Text = Current.ToString(CultureInfo.InvariantCulture);
+            Label.Text = NumberTexts.Of(Current);
     }
 
     public void SetText()

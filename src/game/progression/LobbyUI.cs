@@ -68,6 +68,7 @@ public class LobbyUI : Component
 
     protected override void OnFirstActive()
     {
+        MakeStarPool();
         BearsList = Configs.GetBearsList()?.WithCost ?? new List<ItemWithPrice>();
         var data = Profile();
         CurrBear = data?.ChosenBear ?? string.Empty;
@@ -195,12 +196,79 @@ public class LobbyUI : Component
     {
         if (ResVFXTemplate == null)
             return;
-        var copy = SceneObject.Copy(ResVFXTemplate.Owner, Transform.Parent);
+        var vfx = RentStar(Transform.Parent);
+        var copy = vfx.Owner;
         copy.SetActive(true);
-        var vfx = copy.Get<UIResVFX>();
         copy.Transform.Position = new Vector3(StartPos.X, StartPos.Y, Transform.Position.Z);
-        vfx?.Init(Item, SoftDestination);
+        vfx.Init(Item, SoftDestination);
         Audio.Get()?.PlaySound(CoinsSound, -1);
+    }
+
+    /// <summary>Reward stars made with the lobby, enough for several rewards in flight at once.</summary>
+    public const int StarPoolSize = 24;
+
+    // Stars not in flight wait under an inactive holder outside the canvas, with the template's own values.
+    private SceneObject? starHolder;
+    private readonly List<UIResVFX> spareStars = new();
+
+    /// <summary>Makes the reward stars once, when the lobby is first shown, so that no reward makes one during play.</summary>
+    private void MakeStarPool()
+    {
+        if (ResVFXTemplate == null || starHolder != null)
+            return;
+        starHolder = new SceneObject("RewardStars", null, screenSpace: true);
+        starHolder.SetActive(false);
+        for (int i = 0; i < StarPoolSize; i++)
+        {
+            var star = SceneObject.Copy(ResVFXTemplate.Owner, starHolder.Transform).Get<UIResVFX>();
+            if (star == null)
+                return;
+            star.Home = this;
+            spareStars.Add(star);
+        }
+    }
+
+    /// <summary>
+    /// A reward star under <paramref name="parent"/>, as a fresh copy of the template would be: from the pool, or a
+    /// copy when every pooled star is in flight. It comes back through <see cref="ReturnStar"/>.
+    /// </summary>
+    internal UIResVFX RentStar(SceneTransform? parent)
+    {
+        var template = ResVFXTemplate!;
+        while (spareStars.Count > 0)
+        {
+            var star = spareStars[^1];
+            spareStars.RemoveAt(spareStars.Count - 1);
+            if (!star.IsAlive)
+                continue;
+            var t = star.Transform;
+            var from = template.Transform;
+            t.SetParent(parent, keepWorld: false);
+            t.LocalPosition = from.LocalPosition;
+            t.LocalRotation = from.LocalRotation;
+            t.LocalScale = from.LocalScale;
+            star.Owner.SetActive(template.Owner.ActiveSelf);
+            return star;
+        }
+        var copy = SceneObject.Copy(template.Owner, parent).Get<UIResVFX>()!;
+        copy.Home = this;
+        return copy;
+    }
+
+    /// <summary>Takes a star back once it has landed: hidden, out of the canvas, ready for the next reward.</summary>
+    internal void ReturnStar(UIResVFX star)
+    {
+        if (!star.IsAlive)
+            return;
+        if (starHolder == null || !starHolder.IsAlive)
+        {
+            star.Owner.Destroy();
+            return;
+        }
+        Hearth.Tweening.Tweens.KillOf(star.Owner);
+        star.Owner.SetActive(false);
+        star.Transform.SetParent(starHolder.Transform, keepWorld: false);
+        spareStars.Add(star);
     }
 
     /// <summary>Hides the searching indicator.</summary>
