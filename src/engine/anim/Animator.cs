@@ -95,7 +95,7 @@ public sealed class Animator : Component
     public void SetTrigger(int id)
     {
         if (Check(id, AnimatorParamKind.Trigger, out int at))
-            State.Ints[at] = 1;
+            State.Put(at, 1);
     }
 
     public void ResetTrigger(string name) => ResetTrigger(ParamId(name));
@@ -103,7 +103,7 @@ public sealed class Animator : Component
     public void ResetTrigger(int id)
     {
         if (Check(id, AnimatorParamKind.Trigger, out int at))
-            State.Ints[at] = 0;
+            State.Put(at, 0);
     }
 
     public bool IsTriggerSet(string name) =>
@@ -114,7 +114,7 @@ public sealed class Animator : Component
     public void SetBool(int id, bool value)
     {
         if (Check(id, AnimatorParamKind.Bool, out int at))
-            State.Ints[at] = value ? 1 : 0;
+            State.Put(at, value ? 1 : 0);
     }
 
     public bool GetBool(string name) => GetBool(ParamId(name));
@@ -126,7 +126,7 @@ public sealed class Animator : Component
     public void SetInteger(int id, int value)
     {
         if (Check(id, AnimatorParamKind.Int, out int at))
-            State.Ints[at] = value;
+            State.Put(at, value);
     }
 
     public int GetInteger(string name) => GetInteger(ParamId(name));
@@ -138,7 +138,7 @@ public sealed class Animator : Component
     public void SetFloat(int id, float value)
     {
         if (Check(id, AnimatorParamKind.Float, out int at))
-            State.Floats[at] = value;
+            State.PutFloat(at, value);
     }
 
     public float GetFloat(string name) => GetFloat(ParamId(name));
@@ -299,16 +299,27 @@ public sealed class Animator : Component
 
     private AnimatorTransition? Choose(Run s, AnimatorState state, float from, float to)
     {
-        foreach (var t in graph!.AnyStateList)
+        // A transition without an exit time depends on the parameters alone: when none held at the last step in this
+        // state and no parameter (nor the graph) has changed since, none holds now and only exit times need a look.
+        var g = graph!;
+        bool unchanged = s.Checked == state && s.CheckedVersion == s.Version && s.CheckedRevision == g.Revision;
+        foreach (var t in g.AnyStateList)
         {
+            if (unchanged && t.ExitTime == null)
+                continue;
             if ((t.AllowSelf || t.Target != state) && Holds(s, t, state, from, to))
                 return t;
         }
         foreach (var t in state.TransitionList)
         {
+            if (unchanged && t.ExitTime == null)
+                continue;
             if (Holds(s, t, state, from, to))
                 return t;
         }
+        s.Checked = state;
+        s.CheckedVersion = s.Version;
+        s.CheckedRevision = g.Revision;
         return null;
     }
 
@@ -425,6 +436,8 @@ public sealed class Animator : Component
             EventsFrom = -1e-6f;
             BlendLength = 0;
             BlendElapsed = 0;
+            Version++;
+            Checked = null;
             Warned.Clear();
             int count = graph?.Params.Count ?? 0;
             if (Ints.Length < count)
@@ -459,6 +472,25 @@ public sealed class Animator : Component
         public int[] Ints = Array.Empty<int>();
         public float[] Floats = Array.Empty<float>();
 
+        // Bumped by every change to a parameter value; with the state and the graph's revision it tells Choose
+        // whether the transitions tested at the last step can have changed their answer.
+        public int Version;
+        public AnimatorState? Checked;
+        public int CheckedVersion;
+        public int CheckedRevision;
+
+        public void Put(int index, int value)
+        {
+            Ints[index] = value;
+            Version++;
+        }
+
+        public void PutFloat(int index, float value)
+        {
+            Floats[index] = value;
+            Version++;
+        }
+
         public int IntAt(int index) => index < Ints.Length ? Ints[index] : 0;
 
         public float FloatAt(int index) => index < Floats.Length ? Floats[index] : 0f;
@@ -467,6 +499,7 @@ public sealed class Animator : Component
         {
             if (index < Ints.Length)
                 Ints[index] = value;
+            Version++;
         }
 
         /// <summary>Makes room for a parameter the graph declared after this animator started (its start value).</summary>
@@ -482,6 +515,7 @@ public sealed class Animator : Component
             Array.Copy(Floats, floats, old);
             Ints = ints;
             Floats = floats;
+            Version++;
             if (Owner.graph == null)
                 return;
             foreach (var p in Owner.graph.Params.Values)
