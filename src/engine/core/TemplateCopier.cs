@@ -6,7 +6,10 @@ namespace Hearth;
 /// <summary>Copies a template object tree with its components' field values.</summary>
 internal static class TemplateCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly Dictionary<Type, FieldPlan[]> fieldCache = new();
+
+    /// <summary>A field that may need work after the shallow copy: a subscription to drop, or a reference to remap.</summary>
+    private readonly record struct FieldPlan(FieldInfo Field, bool IsDelegate);
 
     public static SceneObject Copy(SceneObject template, SceneTransform? parent)
     {
@@ -50,7 +53,7 @@ internal static class TemplateCopier
         {
             if (!c.IsAlive)
                 continue;
-            var clone = (Component)CloneMethod.Invoke(c, null)!;
+            var clone = (Component)ShallowCopy(c);
             clone.ResetForCopy();
             map[c] = clone;
             obj.AttachCopied(clone);
@@ -66,31 +69,59 @@ internal static class TemplateCopier
         return obj;
     }
 
-    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    // The shallow copy, called directly rather than through reflection's invoke for every component.
+    private static readonly Func<object, object> ShallowCopy =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
-    private static FieldInfo[] FieldsOf(Type type)
+    /// <summary>
+    /// The fields of a component type that the copy may have to change, worked out once per type: subscriptions, and
+    /// fields whose declared type can hold an object of the template (a scene object, transform or component), an array
+    /// or a list. Any other field (a number, a text, a colour, a graph shared by every copy) is left as the shallow copy
+    /// made it: remapping could never change it.
+    /// </summary>
+    private static FieldPlan[] FieldsOf(Type type)
     {
         lock (fieldCache)
         {
             if (fieldCache.TryGetValue(type, out var cached))
                 return cached;
-            var list = new List<FieldInfo>();
+            var list = new List<FieldPlan>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-                list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    bool isDelegate = typeof(Delegate).IsAssignableFrom(f.FieldType);
+                    if (isDelegate ? !f.IsInitOnly : MayNeedRemap(f.FieldType))
+                        list.Add(new FieldPlan(f, isDelegate));
+                }
+            }
             var result = list.ToArray();
             fieldCache[type] = result;
             return result;
         }
     }
 
+    private static bool MayNeedRemap(Type declared)
+    {
+        if (declared.IsValueType || declared == typeof(string))
+            return false;
+        if (declared.IsArray || declared == typeof(Array) || declared.IsInterface || declared == typeof(object))
+            return true;
+        if (declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>))
+            return true;
+        return declared.IsAssignableFrom(typeof(SceneObject)) || typeof(SceneObject).IsAssignableFrom(declared)
+            || declared.IsAssignableFrom(typeof(SceneTransform)) || typeof(SceneTransform).IsAssignableFrom(declared)
+            || declared.IsAssignableFrom(typeof(Component)) || typeof(Component).IsAssignableFrom(declared);
+    }
+
     private static void Remap(Component clone, Dictionary<object, object> map)
     {
-        foreach (var field in FieldsOf(clone.GetType()))
+        foreach (var (field, isDelegate) in FieldsOf(clone.GetType()))
         {
             var value = field.GetValue(clone);
             if (value == null)
                 continue;
-            if (typeof(Delegate).IsAssignableFrom(field.FieldType))
+            if (isDelegate)
             {
                 // Subscriptions belong to the template, not to its copies.
                 if (!field.IsInitOnly)
