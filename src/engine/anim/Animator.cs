@@ -14,6 +14,10 @@ public sealed class Animator : Component
 {
     private static readonly List<Animator> live = new();
     private static readonly List<Animator> stepping = new();
+
+    // The step walks a copy of the live list, made again only when the list has changed since the last copy.
+    private static int liveVersion;
+    private static int steppingVersion = -1;
     private static readonly ConcurrentDictionary<int, string> names = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInvoker?> methods = new();
     private static readonly Func<(Type, string), MethodInvoker?> FindEventMethod = static key =>
@@ -49,15 +53,13 @@ public sealed class Animator : Component
     public float NormalizedTime => State.Time;
 
     /// <summary>Where in the current pass the state is, 0 to 1 (the fraction of a looping state's time).</summary>
-    public float Phase
+    public float Phase => PhaseOf(State);
+
+    private static float PhaseOf(Run s)
     {
-        get
-        {
-            var s = State;
-            if (s.Current == null)
-                return 0;
-            return s.Current.Loop ? s.Time - MathF.Floor(s.Time) : Math.Clamp(s.Time, 0f, 1f);
-        }
+        if (s.Current == null)
+            return 0;
+        return s.Current.Loop ? s.Time - MathF.Floor(s.Time) : Math.Clamp(s.Time, 0f, 1f);
     }
 
     /// <summary>The state left by the last transition, for cross-fading the pose; null when none.</summary>
@@ -166,6 +168,7 @@ public sealed class Animator : Component
     {
         Restart();
         live.Add(this);
+        liveVersion++;
     }
 
     /// <summary>Starts over in the default state with the parameters' starting values, reusing this animator's own holder.</summary>
@@ -178,7 +181,11 @@ public sealed class Animator : Component
             run = new Run(this);
     }
 
-    protected internal override void OnDisabled() => live.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        live.Remove(this);
+        liveVersion++;
+    }
 
     private Run State
     {
@@ -224,10 +231,15 @@ public sealed class Animator : Component
     /// <summary>Advances every live animator (the frame's timer step).</summary>
     internal static void StepAll(float delta, float unscaledDelta)
     {
-        stepping.Clear();
-        stepping.AddRange(live);
-        foreach (var a in stepping)
+        if (steppingVersion != liveVersion)
         {
+            stepping.Clear();
+            stepping.AddRange(live);
+            steppingVersion = liveVersion;
+        }
+        for (int i = 0; i < stepping.Count; i++)
+        {
+            var a = stepping[i];
             if (!a.IsActiveAndEnabled || a.graph == null)
                 continue;
             try
@@ -239,7 +251,6 @@ public sealed class Animator : Component
                 Log.Error($"Animator on {a.Owner.Name} failed: {ex}", a.Owner);
             }
         }
-        stepping.Clear();
     }
 
     internal void Advance(float dt)
@@ -280,7 +291,8 @@ public sealed class Animator : Component
             }
             Enter(s, next.Target, next.BlendSeconds);
         }
-        s.Current?.Pose?.Invoke(this, Phase);
+        if (s.Current?.Pose is { } pose)
+            pose(this, PhaseOf(s));
     }
 
     private static void Enter(Run s, AnimatorState target, float blend)
@@ -303,6 +315,8 @@ public sealed class Animator : Component
         // state and no parameter (nor the graph) has changed since, none holds now and only exit times need a look.
         var g = graph!;
         bool unchanged = s.Checked == state && s.CheckedVersion == s.Version && s.CheckedRevision == g.Revision;
+        if (unchanged && !state.WaitsForExitTime)
+            return null;
         foreach (var t in g.AnyStateList)
         {
             if (unchanged && t.ExitTime == null)
@@ -415,6 +429,7 @@ public sealed class Animator : Component
     {
         live.Clear();
         stepping.Clear();
+        liveVersion++;
     }
 
     private sealed class Run

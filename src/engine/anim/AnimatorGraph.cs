@@ -126,6 +126,9 @@ public sealed class AnimatorState
     private readonly List<AnimatorEvent> events = new();
     private readonly List<AnimatorTransition> transitions = new();
 
+    private int exitTimesRevision = -1;
+    private bool waitsForExitTime;
+
     internal AnimatorState(AnimatorGraph graph, string name, float length, bool loop)
     {
         Graph = graph;
@@ -147,6 +150,20 @@ public sealed class AnimatorState
     public float Speed { get; set; } = 1f;
 
     public IReadOnlyList<AnimatorEvent> Events => events;
+
+    /// <summary>Whether a transition that can leave this state (its own, or one from any state) waits for an exit time.</summary>
+    internal bool WaitsForExitTime
+    {
+        get
+        {
+            if (exitTimesRevision != Graph.Revision)
+            {
+                waitsForExitTime = Graph.AnyStateList.Exists(static t => t.ExitTime != null) || transitions.Exists(static t => t.ExitTime != null);
+                exitTimesRevision = Graph.Revision;
+            }
+            return waitsForExitTime;
+        }
+    }
 
     internal List<AnimatorEvent> EventList => events;
 
