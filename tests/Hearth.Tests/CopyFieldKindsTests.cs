@@ -34,6 +34,20 @@ public class CopyFieldKindsTests : EngineTest
     {
     }
 
+    /// <summary>Copies another template when it is created, as a pool does from a manager's creation step.</summary>
+    private sealed class CopiesOnCreate : Component
+    {
+        public SceneObject? Part;
+        public SceneObject? Other;
+        public SceneObject? Made;
+
+        protected internal override void OnCreated()
+        {
+            if (Other != null)
+                Made = SceneObject.Copy(Other);
+        }
+    }
+
     private sealed class Shared
     {
         public SceneObject? Inside;
@@ -88,5 +102,38 @@ public class CopyFieldKindsTests : EngineTest
         Assert.Null(c.Callback);
         Assert.True(k.HasListeners);
         Assert.Same(part, k.Objects[0]);
+    }
+
+    [Fact]
+    public void ACopyMadeWhileAnotherIsBeingActivatedMapsOnlyItsOwnTemplate()
+    {
+        var inner = new SceneObject("inner");
+        var innerPart = new SceneObject("innerPart", inner.Transform);
+        inner.Add<CopiesOnCreate>().Part = innerPart;
+        inner.SetActive(false);
+
+        // Active: the copy is activated inside the copying, and its creation step copies again from there.
+        var outer = new SceneObject("outer");
+        var outerPart = new SceneObject("outerPart", outer.Transform);
+        var o = outer.Add<CopiesOnCreate>();
+        o.Part = outerPart;
+        o.Other = inner;
+
+        var copy = SceneObject.Copy(outer);
+        var c = copy.Get<CopiesOnCreate>()!;
+        Assert.Same(copy.Transform.GetChild(0).Owner, c.Part);
+        Assert.Same(inner, c.Other);
+        var made = Assert.IsType<SceneObject>(c.Made);
+        Assert.NotSame(inner, made);
+        Assert.Same(made.Transform.GetChild(0).Owner, made.Get<CopiesOnCreate>()!.Part);
+
+        // A later copy starts from nothing left over by the earlier ones.
+        var again = SceneObject.Copy(inner);
+        Assert.Same(again.Transform.GetChild(0).Owner, again.Get<CopiesOnCreate>()!.Part);
+        Assert.Same(innerPart, inner.Get<CopiesOnCreate>()!.Part);
+        var pointsOut = new SceneObject("pointsOut");
+        pointsOut.SetActive(false);
+        pointsOut.Add<CopiesOnCreate>().Part = innerPart;
+        Assert.Same(innerPart, SceneObject.Copy(pointsOut).Get<CopiesOnCreate>()!.Part);
     }
 }

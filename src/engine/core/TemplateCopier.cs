@@ -11,15 +11,34 @@ internal static class TemplateCopier
     /// <summary>A field that may need work after the shallow copy: a subscription to drop, or a reference to remap.</summary>
     private readonly record struct FieldPlan(FieldInfo Field, bool IsDelegate);
 
+    // A pool fills itself with hundreds of copies at a scene load: the look-up of copies and the list of copied
+    // components are kept from one copy to the next (emptied before the copy's own code runs, which may copy again).
+    private static readonly Dictionary<object, object> sharedMap = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<(Component Source, Component Copy)> sharedPairs = new();
+    private static bool sharedInUse;
+
     public static SceneObject Copy(SceneObject template, SceneTransform? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
-        var copy = CopyTree(template, parent, map, pairs, isRoot: true);
+        bool shared = !sharedInUse;
+        var map = shared ? sharedMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = shared ? sharedPairs : new List<(Component Source, Component Copy)>();
+        SceneObject copy;
+        sharedInUse |= shared;
+        try
+        {
+            copy = CopyTree(template, parent, map, pairs, isRoot: true);
 
-        // Point references inside the template at their copies.
-        foreach (var (source, clone) in pairs)
-            Remap(clone, map);
+            // Point references inside the template at their copies.
+            foreach (var (source, clone) in pairs)
+                Remap(clone, map);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            if (shared)
+                sharedInUse = false;
+        }
 
         copy.ActivateCopiedTree();
         return copy;
@@ -49,7 +68,8 @@ internal static class TemplateCopier
         map[source.Transform] = obj.Transform;
         _ = isRoot;
 
-        foreach (var c in source.Components)
+        // The lists themselves, not their read-only views: no boxed enumerator per object.
+        foreach (var c in source.ComponentList)
         {
             if (!c.IsAlive)
                 continue;
@@ -60,7 +80,7 @@ internal static class TemplateCopier
             pairs.Add((c, clone));
         }
 
-        foreach (var child in source.Transform.Children)
+        foreach (var child in source.Transform.ChildList)
         {
             var childCopy = CopyTree(child.Owner, obj.Transform, map, pairs, isRoot: false);
             obj.MarkInactiveForCopy();
