@@ -5,15 +5,16 @@ namespace BearDuel.Bench;
 
 /// <summary>
 /// The game's own headless runs (what <c>--simulate N</c> plays), timed in this process: game seconds simulated per
-/// wall-clock second, once with the store waiting for the disk on every save (as the game does) and once without
-/// (a throw-away scratch folder needs no wait), in that order, in the same run, after a warm-up pass.
+/// wall-clock second, once with the store waiting for the disk on every save (as the game does), once without (a
+/// throw-away scratch folder needs no wait), and once as a scratch store that rewrites its file in place (what
+/// <c>--simulate</c> does without a data folder), in that order, in the same run, after a warm-up pass.
 /// </summary>
 public static class SimulateBench
 {
     public static void Run(int duels, int seed)
     {
         // A first, shorter pass only warms up (the runtime compiles the hot code optimised after a while).
-        foreach (var (flush, warm) in new[] { (false, true), (true, false), (false, false) })
+        foreach (var (flush, scratch, warm) in new[] { (false, true, true), (true, false, false), (false, false, false), (false, true, false) })
         {
             int count = warm ? Math.Max(1, duels / 4) : duels;
             string dir = Path.Combine(Path.GetTempPath(), "bearduel-simbench-" + Environment.ProcessId + (flush ? "-flush" : "-noflush"));
@@ -25,6 +26,7 @@ public static class SimulateBench
             try
             {
                 KeyValueStore.FlushToDisk = flush;
+                KeyValueStore.Scratch = scratch;
                 exit = RunOnce(count, seed, dir, output, flush);
             }
             finally
@@ -42,7 +44,7 @@ public static class SimulateBench
             double game = GameSeconds(summary);
             if (warm)
                 continue;
-            Console.WriteLine($"simulate {count} duels, seed {seed}, store waits for the disk: {(flush ? "yes" : "no")}: " +
+            Console.WriteLine($"simulate {count} duels, seed {seed}, store {(scratch ? "rewritten in place" : flush ? "waits for the disk" : "atomic, no disk wait")}: " +
                 $"{game:0} game s in {wall:0.00} s wall = {game / wall:0}x real time (exit {exit}, saves {KeyValueStore.SavedCount - saves0})");
         }
     }

@@ -211,6 +211,28 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
+    public void A_lifetime_given_to_an_instance_already_out_still_gives_it_back()
+    {
+        BuildGemPool(1, ResizePolicy.LIMIT);
+        var fx = TheObjectPool.Get("Gem_Red", false)!;
+        HeadlessHost.Run(1f);
+        var po = fx.Get<PoolObject>()!;
+        Assert.Equal(0f, po.Timer);
+
+        po.Lifetime = 0.5f;
+        HeadlessHost.Run(0.4f);
+        Assert.True(fx.ActiveSelf);
+        HeadlessHost.Run(0.2f);
+        Assert.False(fx.ActiveSelf);
+
+        po.Lifetime = -1f;
+        var again = TheObjectPool.Get("Gem_Red", false)!;
+        Assert.Same(fx, again);
+        HeadlessHost.Run(2f);
+        Assert.True(again.ActiveSelf);
+    }
+
+    [Fact]
     public void Lookups_and_failures_log_their_texts()
     {
         var m = BuildGemPool(1, ResizePolicy.LIMIT);

@@ -26,8 +26,10 @@ public sealed class GameDuelRunner : ISimulateRunner
         try
         {
             Directory.CreateDirectory(dir);
-            // A scratch folder is thrown away: its saves need not wait for the disk (Simulation.Run's Close restores it).
+            // A scratch folder is thrown away: its saves need neither wait for the disk nor be atomic (Simulation.Run's
+            // Close restores both).
             Hearth.KeyValueStore.FlushToDisk = dataDir != null;
+            Hearth.KeyValueStore.Scratch = dataDir == null;
             return Simulation.Run(runs, seed, dir, output);
         }
         finally

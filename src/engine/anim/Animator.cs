@@ -14,6 +14,10 @@ public sealed class Animator : Component
 {
     private static readonly List<Animator> live = new();
     private static readonly List<Animator> stepping = new();
+
+    // The step walks a copy of the live list, made again only when the list has changed since the last copy.
+    private static int liveVersion;
+    private static int steppingVersion = -1;
     private static readonly ConcurrentDictionary<int, string> names = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInvoker?> methods = new();
     private static readonly Func<(Type, string), MethodInvoker?> FindEventMethod = static key =>
@@ -49,15 +53,13 @@ public sealed class Animator : Component
     public float NormalizedTime => State.Time;
 
     /// <summary>Where in the current pass the state is, 0 to 1 (the fraction of a looping state's time).</summary>
-    public float Phase
+    public float Phase => PhaseOf(State);
+
+    private static float PhaseOf(Run s)
     {
-        get
-        {
-            var s = State;
-            if (s.Current == null)
-                return 0;
-            return s.Current.Loop ? s.Time - MathF.Floor(s.Time) : Math.Clamp(s.Time, 0f, 1f);
-        }
+        if (s.Current == null)
+            return 0;
+        return s.Current.Loop ? s.Time - MathF.Floor(s.Time) : Math.Clamp(s.Time, 0f, 1f);
     }
 
     /// <summary>The state left by the last transition, for cross-fading the pose; null when none.</summary>
@@ -95,7 +97,7 @@ public sealed class Animator : Component
     public void SetTrigger(int id)
     {
         if (Check(id, AnimatorParamKind.Trigger, out int at))
-            State.Ints[at] = 1;
+            State.Put(at, 1);
     }
 
     public void ResetTrigger(string name) => ResetTrigger(ParamId(name));
@@ -103,7 +105,7 @@ public sealed class Animator : Component
     public void ResetTrigger(int id)
     {
         if (Check(id, AnimatorParamKind.Trigger, out int at))
-            State.Ints[at] = 0;
+            State.Put(at, 0);
     }
 
     public bool IsTriggerSet(string name) =>
@@ -114,7 +116,7 @@ public sealed class Animator : Component
     public void SetBool(int id, bool value)
     {
         if (Check(id, AnimatorParamKind.Bool, out int at))
-            State.Ints[at] = value ? 1 : 0;
+            State.Put(at, value ? 1 : 0);
     }
 
     public bool GetBool(string name) => GetBool(ParamId(name));
@@ -126,7 +128,7 @@ public sealed class Animator : Component
     public void SetInteger(int id, int value)
     {
         if (Check(id, AnimatorParamKind.Int, out int at))
-            State.Ints[at] = value;
+            State.Put(at, value);
     }
 
     public int GetInteger(string name) => GetInteger(ParamId(name));
@@ -138,7 +140,7 @@ public sealed class Animator : Component
     public void SetFloat(int id, float value)
     {
         if (Check(id, AnimatorParamKind.Float, out int at))
-            State.Floats[at] = value;
+            State.PutFloat(at, value);
     }
 
     public float GetFloat(string name) => GetFloat(ParamId(name));
@@ -166,6 +168,7 @@ public sealed class Animator : Component
     {
         Restart();
         live.Add(this);
+        liveVersion++;
     }
 
     /// <summary>Starts over in the default state with the parameters' starting values, reusing this animator's own holder.</summary>
@@ -178,7 +181,11 @@ public sealed class Animator : Component
             run = new Run(this);
     }
 
-    protected internal override void OnDisabled() => live.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        live.Remove(this);
+        liveVersion++;
+    }
 
     private Run State
     {
@@ -224,10 +231,15 @@ public sealed class Animator : Component
     /// <summary>Advances every live animator (the frame's timer step).</summary>
     internal static void StepAll(float delta, float unscaledDelta)
     {
-        stepping.Clear();
-        stepping.AddRange(live);
-        foreach (var a in stepping)
+        if (steppingVersion != liveVersion)
         {
+            stepping.Clear();
+            stepping.AddRange(live);
+            steppingVersion = liveVersion;
+        }
+        for (int i = 0; i < stepping.Count; i++)
+        {
+            var a = stepping[i];
             if (!a.IsActiveAndEnabled || a.graph == null)
                 continue;
             try
@@ -239,7 +251,6 @@ public sealed class Animator : Component
                 Log.Error($"Animator on {a.Owner.Name} failed: {ex}", a.Owner);
             }
         }
-        stepping.Clear();
     }
 
     internal void Advance(float dt)
@@ -280,7 +291,8 @@ public sealed class Animator : Component
             }
             Enter(s, next.Target, next.BlendSeconds);
         }
-        s.Current?.Pose?.Invoke(this, Phase);
+        if (s.Current?.Pose is { } pose)
+            pose(this, PhaseOf(s));
     }
 
     private static void Enter(Run s, AnimatorState target, float blend)
@@ -299,16 +311,29 @@ public sealed class Animator : Component
 
     private AnimatorTransition? Choose(Run s, AnimatorState state, float from, float to)
     {
-        foreach (var t in graph!.AnyStateList)
+        // A transition without an exit time depends on the parameters alone: when none held at the last step in this
+        // state and no parameter (nor the graph) has changed since, none holds now and only exit times need a look.
+        var g = graph!;
+        bool unchanged = s.Checked == state && s.CheckedVersion == s.Version && s.CheckedRevision == g.Revision;
+        if (unchanged && !state.WaitsForExitTime)
+            return null;
+        foreach (var t in g.AnyStateList)
         {
+            if (unchanged && t.ExitTime == null)
+                continue;
             if ((t.AllowSelf || t.Target != state) && Holds(s, t, state, from, to))
                 return t;
         }
         foreach (var t in state.TransitionList)
         {
+            if (unchanged && t.ExitTime == null)
+                continue;
             if (Holds(s, t, state, from, to))
                 return t;
         }
+        s.Checked = state;
+        s.CheckedVersion = s.Version;
+        s.CheckedRevision = g.Revision;
         return null;
     }
 
@@ -404,6 +429,7 @@ public sealed class Animator : Component
     {
         live.Clear();
         stepping.Clear();
+        liveVersion++;
     }
 
     private sealed class Run
@@ -425,6 +451,8 @@ public sealed class Animator : Component
             EventsFrom = -1e-6f;
             BlendLength = 0;
             BlendElapsed = 0;
+            Version++;
+            Checked = null;
             Warned.Clear();
             int count = graph?.Params.Count ?? 0;
             if (Ints.Length < count)
@@ -459,6 +487,25 @@ public sealed class Animator : Component
         public int[] Ints = Array.Empty<int>();
         public float[] Floats = Array.Empty<float>();
 
+        // Bumped by every change to a parameter value; with the state and the graph's revision it tells Choose
+        // whether the transitions tested at the last step can have changed their answer.
+        public int Version;
+        public AnimatorState? Checked;
+        public int CheckedVersion;
+        public int CheckedRevision;
+
+        public void Put(int index, int value)
+        {
+            Ints[index] = value;
+            Version++;
+        }
+
+        public void PutFloat(int index, float value)
+        {
+            Floats[index] = value;
+            Version++;
+        }
+
         public int IntAt(int index) => index < Ints.Length ? Ints[index] : 0;
 
         public float FloatAt(int index) => index < Floats.Length ? Floats[index] : 0f;
@@ -467,6 +514,7 @@ public sealed class Animator : Component
         {
             if (index < Ints.Length)
                 Ints[index] = value;
+            Version++;
         }
 
         /// <summary>Makes room for a parameter the graph declared after this animator started (its start value).</summary>
@@ -482,6 +530,7 @@ public sealed class Animator : Component
             Array.Copy(Floats, floats, old);
             Ints = ints;
             Floats = floats;
+            Version++;
             if (Owner.graph == null)
                 return;
             foreach (var p in Owner.graph.Params.Values)

@@ -37,6 +37,11 @@ public sealed class AnimatorGraph
 
     internal Dictionary<int, AnimatorParam> Params { get; } = new();
 
+    /// <summary>Counts changes to the parameters and transitions, so an animator knows when a test it remembers is out of date.</summary>
+    internal int Revision { get; private set; }
+
+    internal void Touch() => Revision++;
+
     public AnimatorGraph(string name = "Animator") => Name = name;
 
     public string Name { get; }
@@ -66,6 +71,7 @@ public sealed class AnimatorGraph
         int id = Animator.ParamId(name);
         int index = Params.TryGetValue(id, out var old) ? old.Index : Params.Count;
         Params[id] = new AnimatorParam(name, id, kind, initial) { Index = index };
+        Touch();
         return this;
     }
 
@@ -87,6 +93,7 @@ public sealed class AnimatorGraph
     {
         var t = new AnimatorTransition(this, null, target);
         fromAny.Add(t);
+        Touch();
         return t;
     }
 
@@ -119,6 +126,9 @@ public sealed class AnimatorState
     private readonly List<AnimatorEvent> events = new();
     private readonly List<AnimatorTransition> transitions = new();
 
+    private int exitTimesRevision = -1;
+    private bool waitsForExitTime;
+
     internal AnimatorState(AnimatorGraph graph, string name, float length, bool loop)
     {
         Graph = graph;
@@ -140,6 +150,20 @@ public sealed class AnimatorState
     public float Speed { get; set; } = 1f;
 
     public IReadOnlyList<AnimatorEvent> Events => events;
+
+    /// <summary>Whether a transition that can leave this state (its own, or one from any state) waits for an exit time.</summary>
+    internal bool WaitsForExitTime
+    {
+        get
+        {
+            if (exitTimesRevision != Graph.Revision)
+            {
+                waitsForExitTime = Graph.AnyStateList.Exists(static t => t.ExitTime != null) || transitions.Exists(static t => t.ExitTime != null);
+                exitTimesRevision = Graph.Revision;
+            }
+            return waitsForExitTime;
+        }
+    }
 
     internal List<AnimatorEvent> EventList => events;
 
@@ -171,6 +195,7 @@ public sealed class AnimatorState
     {
         var t = new AnimatorTransition(Graph, this, target);
         transitions.Add(t);
+        Graph.Touch();
         return t;
     }
 
@@ -187,6 +212,7 @@ public sealed class AnimatorTransition
     internal readonly List<(int Id, int Index, AnimatorParamKind Kind, IntTest Test, float Value)> Conditions = new();
 
     private readonly AnimatorGraph graph;
+    private bool allowSelf;
 
     internal AnimatorTransition(AnimatorGraph graph, AnimatorState? from, AnimatorState target)
     {
@@ -208,7 +234,15 @@ public sealed class AnimatorTransition
     public float BlendSeconds { get; private set; }
 
     /// <summary>A transition from any state may enter the state it is already in (restarting it).</summary>
-    public bool AllowSelf { get; set; }
+    public bool AllowSelf
+    {
+        get => allowSelf;
+        set
+        {
+            allowSelf = value;
+            graph.Touch();
+        }
+    }
 
     public AnimatorTransition WhenTrigger(string name) => Add(name, AnimatorParamKind.Trigger, IntTest.Equals, 1);
 
@@ -223,6 +257,7 @@ public sealed class AnimatorTransition
     public AnimatorTransition AfterExit(float normalizedTime = 1f)
     {
         ExitTime = normalizedTime;
+        graph.Touch();
         return this;
     }
 
@@ -238,6 +273,7 @@ public sealed class AnimatorTransition
         if (graph.FindParam(name) == null)
             graph.AddParam(name, kind, 0);
         Conditions.Add((Animator.ParamId(name), graph.FindParam(name)!.Index, kind, test, value));
+        graph.Touch();
         return this;
     }
 }

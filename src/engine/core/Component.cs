@@ -13,6 +13,7 @@ public abstract class Component
 {
     private SceneObject? owner;
     private bool enabled = true;
+    private bool skipsFrameStep;
 
     public SceneObject Owner => owner ?? throw new InvalidOperationException("The component is not attached.");
 
@@ -53,6 +54,26 @@ public abstract class Component
                 NotifyDisabled();
         }
     }
+
+    /// <summary>
+    /// While true the component stays out of the frame's walk of per-frame steps (<see cref="OnFrame"/> is not
+    /// called); false puts it back in its place. For a component whose per-frame step has nothing to do for now, so
+    /// that many of them asleep in this way cost nothing per frame. Its other steps are not affected.
+    /// </summary>
+    protected bool SkipsFrameStep
+    {
+        get => skipsFrameStep;
+        set
+        {
+            if (skipsFrameStep == value)
+                return;
+            skipsFrameStep = value;
+            if (IsAlive && EnabledNotified)
+                Runtime.FrameStepChanged(this);
+        }
+    }
+
+    internal bool FrameStepSkipped => skipsFrameStep;
 
     /// <summary>Enabled, and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => IsAlive && enabled && Owner.ActiveInHierarchy;

@@ -196,10 +196,21 @@ public static class Runtime
     {
         if (!c.Started)
             toStart.Add(c);
-        if ((c.StepFlags & StepKinds.Frame) != 0)
+        if ((c.StepFlags & StepKinds.Frame) != 0 && !c.FrameStepSkipped)
             framers.Add(c);
         if ((c.StepFlags & StepKinds.AfterFrame) != 0)
             afterFramers.Add(c);
+    }
+
+    /// <summary>An active component left or rejoined the walk of per-frame steps.</summary>
+    internal static void FrameStepChanged(Component c)
+    {
+        if ((c.StepFlags & StepKinds.Frame) == 0)
+            return;
+        if (c.FrameStepSkipped)
+            framers.Remove(c);
+        else
+            framers.Add(c);
     }
 
     /// <summary>The component stopped being active and enabled (or went): its steps leave the frame.</summary>

@@ -6,17 +6,39 @@ namespace Hearth;
 /// <summary>Copies a template object tree with its components' field values.</summary>
 internal static class TemplateCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly Dictionary<Type, FieldPlan[]> fieldCache = new();
+
+    /// <summary>A field that may need work after the shallow copy: a subscription to drop, or a reference to remap.</summary>
+    private readonly record struct FieldPlan(FieldInfo Field, bool IsDelegate);
+
+    // A pool fills itself with hundreds of copies at a scene load: the look-up of copies and the list of copied
+    // components are kept from one copy to the next (emptied before the copy's own code runs, which may copy again).
+    private static readonly Dictionary<object, object> sharedMap = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<(Component Source, Component Copy)> sharedPairs = new();
+    private static bool sharedInUse;
 
     public static SceneObject Copy(SceneObject template, SceneTransform? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
-        var copy = CopyTree(template, parent, map, pairs, isRoot: true);
+        bool shared = !sharedInUse;
+        var map = shared ? sharedMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = shared ? sharedPairs : new List<(Component Source, Component Copy)>();
+        SceneObject copy;
+        sharedInUse |= shared;
+        try
+        {
+            copy = CopyTree(template, parent, map, pairs, isRoot: true);
 
-        // Point references inside the template at their copies.
-        foreach (var (source, clone) in pairs)
-            Remap(clone, map);
+            // Point references inside the template at their copies.
+            foreach (var (source, clone) in pairs)
+                Remap(clone, map);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            if (shared)
+                sharedInUse = false;
+        }
 
         copy.ActivateCopiedTree();
         return copy;
@@ -46,18 +68,19 @@ internal static class TemplateCopier
         map[source.Transform] = obj.Transform;
         _ = isRoot;
 
-        foreach (var c in source.Components)
+        // The lists themselves, not their read-only views: no boxed enumerator per object.
+        foreach (var c in source.ComponentList)
         {
             if (!c.IsAlive)
                 continue;
-            var clone = (Component)CloneMethod.Invoke(c, null)!;
+            var clone = (Component)ShallowCopy(c);
             clone.ResetForCopy();
             map[c] = clone;
             obj.AttachCopied(clone);
             pairs.Add((c, clone));
         }
 
-        foreach (var child in source.Transform.Children)
+        foreach (var child in source.Transform.ChildList)
         {
             var childCopy = CopyTree(child.Owner, obj.Transform, map, pairs, isRoot: false);
             obj.MarkInactiveForCopy();
@@ -66,31 +89,59 @@ internal static class TemplateCopier
         return obj;
     }
 
-    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    // The shallow copy, called directly rather than through reflection's invoke for every component.
+    private static readonly Func<object, object> ShallowCopy =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
-    private static FieldInfo[] FieldsOf(Type type)
+    /// <summary>
+    /// The fields of a component type that the copy may have to change, worked out once per type: subscriptions, and
+    /// fields whose declared type can hold an object of the template (a scene object, transform or component), an array
+    /// or a list. Any other field (a number, a text, a colour, a graph shared by every copy) is left as the shallow copy
+    /// made it: remapping could never change it.
+    /// </summary>
+    private static FieldPlan[] FieldsOf(Type type)
     {
         lock (fieldCache)
         {
             if (fieldCache.TryGetValue(type, out var cached))
                 return cached;
-            var list = new List<FieldInfo>();
+            var list = new List<FieldPlan>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-                list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    bool isDelegate = typeof(Delegate).IsAssignableFrom(f.FieldType);
+                    if (isDelegate ? !f.IsInitOnly : MayNeedRemap(f.FieldType))
+                        list.Add(new FieldPlan(f, isDelegate));
+                }
+            }
             var result = list.ToArray();
             fieldCache[type] = result;
             return result;
         }
     }
 
+    private static bool MayNeedRemap(Type declared)
+    {
+        if (declared.IsValueType || declared == typeof(string))
+            return false;
+        if (declared.IsArray || declared == typeof(Array) || declared.IsInterface || declared == typeof(object))
+            return true;
+        if (declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>))
+            return true;
+        return declared.IsAssignableFrom(typeof(SceneObject)) || typeof(SceneObject).IsAssignableFrom(declared)
+            || declared.IsAssignableFrom(typeof(SceneTransform)) || typeof(SceneTransform).IsAssignableFrom(declared)
+            || declared.IsAssignableFrom(typeof(Component)) || typeof(Component).IsAssignableFrom(declared);
+    }
+
     private static void Remap(Component clone, Dictionary<object, object> map)
     {
-        foreach (var field in FieldsOf(clone.GetType()))
+        foreach (var (field, isDelegate) in FieldsOf(clone.GetType()))
         {
             var value = field.GetValue(clone);
             if (value == null)
                 continue;
-            if (typeof(Delegate).IsAssignableFrom(field.FieldType))
+            if (isDelegate)
             {
                 // Subscriptions belong to the template, not to its copies.
                 if (!field.IsInitOnly)

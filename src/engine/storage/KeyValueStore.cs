@@ -62,6 +62,14 @@ public static class KeyValueStore
     public static bool FlushToDisk { get; set; } = true;
 
     /// <summary>
+    /// Whether the open store is a throw-away one, such as a headless run's scratch folder (false by default, and
+    /// again after <see cref="Close"/>). A scratch store's saves rewrite its file in place through a handle kept open:
+    /// the file holds the last save's entries as before, but without the temporary file, the rename and the wait for
+    /// the disk, so a save is not atomic. Never for a player's save.
+    /// </summary>
+    public static bool Scratch { get; set; }
+
+    /// <summary>
     /// Switches to the store file in <paramref name="dataDir"/> (the folder is created if need be) and reads it.
     /// Entries not saved from a previously opened store are dropped. Never throws: a folder that cannot be made
     /// or a file that cannot be read leaves the store in memory with an error logged.
@@ -70,15 +78,22 @@ public static class KeyValueStore
     {
         var opened = StoreFile.Open(dataDir);
         lock (gate)
+        {
+            current.Release();
             current = opened;
+        }
     }
 
     /// <summary>Drops every entry and goes back to an in-memory store (tests start here).</summary>
     public static void Close()
     {
         lock (gate)
+        {
+            current.Release();
             current = StoreFile.InMemory();
+        }
         FlushToDisk = true;
+        Scratch = false;
     }
 
     public static void SetInt(string key, int value) => Put(key, StoreEntry.Of(value));

@@ -22,6 +22,10 @@ internal sealed class StoreFile
 
     private bool warnedInMemory;
 
+    // A scratch store's file, kept open between saves, and how long its last save was.
+    private FileStream? scratchFile;
+    private long scratchLength;
+
     private StoreFile(string? folder)
     {
         Folder = folder;
@@ -214,6 +218,10 @@ internal sealed class StoreFile
             return false;
         }
 
+        if (KeyValueStore.Scratch)
+            return WriteInPlace();
+        Release();
+
         string temp = FilePath + TempSuffix;
         try
         {
@@ -238,6 +246,53 @@ internal sealed class StoreFile
             TryDelete(temp);
             Log.Error($"KeyValueStore: saving {FilePath} failed ({ex.GetType().Name}: {ex.Message}); the previous file is kept.");
             return false;
+        }
+    }
+
+    /// <summary>A scratch store's save: the file is rewritten from its start through the handle kept open.</summary>
+    private bool WriteInPlace()
+    {
+        try
+        {
+            var buffer = saveBuffer;
+            buffer.ResetWrittenCount();
+            WriteJson(buffer);
+            var file = scratchFile;
+            if (file == null)
+            {
+                file = scratchFile = new FileStream(FilePath!, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
+                scratchLength = file.Length;
+            }
+            file.Position = 0;
+            file.Write(buffer.WrittenSpan);
+            if (buffer.WrittenCount < scratchLength)
+                file.SetLength(buffer.WrittenCount);
+            scratchLength = buffer.WrittenCount;
+            if (buffer.Capacity > KeptBufferBytes)
+                saveBuffer = new ArrayBufferWriter<byte>(4096);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Release();
+            Log.Error($"KeyValueStore: saving {FilePath} failed ({ex.GetType().Name}: {ex.Message}).");
+            return false;
+        }
+    }
+
+    /// <summary>Lets go of a scratch store's file handle (the store is closed, switched or saves atomically again).</summary>
+    public void Release()
+    {
+        var file = scratchFile;
+        scratchFile = null;
+        scratchLength = 0;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Nothing is buffered: every save was written through.
         }
     }
 

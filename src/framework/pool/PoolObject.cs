@@ -18,8 +18,21 @@ public class PoolObject : Component
     /// <summary>Seconds since the scene was loaded, at the last activation.</summary>
     public float ActivationTime;
 
+    private float lifetime = -1f;
+
+    public PoolObject() => SkipsFrameStep = GetType() == typeof(PoolObject);
+
     /// <summary>0 or less: lives until given back; otherwise given back after this much active time.</summary>
-    public float Lifetime = -1f;
+    public float Lifetime
+    {
+        get => lifetime;
+        set
+        {
+            lifetime = value;
+            // Without a lifetime the per-frame step has nothing to count: the frame need not visit the instance.
+            SkipsFrameStep = value <= 0 && GetType() == typeof(PoolObject);
+        }
+    }
 
     /// <summary>Active time counted towards <see cref="Lifetime"/>.</summary>
     public float Timer;

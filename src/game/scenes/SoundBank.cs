@@ -30,10 +30,16 @@ public static class SoundBank
         Make("S_Hit_01", 0.25f, t => ((Noise() * 0.7f) + (Tone(t, 110f, 0.25f) * 0.6f)) * Decay(t, 18f)),
         Make("S_Hit_02", 0.25f, t => ((Noise() * 0.6f) + (Tone(t, 90f, 0.25f) * 0.7f)) * Decay(t, 16f)),
         Make("S_Critical_01", 0.6f, t => ((Noise() * 0.5f) + (Tone(t, 70f + (200f * (0.6f - t)), 0.6f) * 0.8f)) * Decay(t, 6f)),
-        Make("S_Win_01", 1.2f, t => Arpeggio(t, [523.3f, 659.3f, 784f, 1046.5f], 0.18f)),
-        Make("S_Lose_01", 1.2f, t => Arpeggio(t, [392f, 349.2f, 311.1f, 261.6f], 0.24f)),
+        Make("S_Win_01", 1.2f, t => Arpeggio(t, WinNotes, 0.18f)),
+        Make("S_Lose_01", 1.2f, t => Arpeggio(t, LoseNotes, 0.24f)),
         Make("S_Click_01", 0.06f, t => Tone(t, 1800f, 0.06f) * Decay(t, 60f) * 0.5f),
     ];
+
+    private static readonly float[] WinNotes = [523.3f, 659.3f, 784f, 1046.5f];
+    private static readonly float[] LoseNotes = [392f, 349.2f, 311.1f, 261.6f];
+
+    // The arpeggio's steps above the bar's root (kept here rather than made again for every sample).
+    private static readonly float[] MusicChord = [1f, 1.25f, 1.5f, 2f];
 
     private static SoundClip BuildMusic()
     {
@@ -47,7 +53,7 @@ public static class SoundBank
             float inBeat = t % beat;
             int step = (int)(t / (beat / 2)) % 4;
             float root = roots[bar];
-            float[] chord = [1f, 1.25f, 1.5f, 2f];
+            float[] chord = MusicChord;
             float bass = Sine(t, root) * 0.25f * Decay(inBeat, 3f);
             float arp = Sine(t, root * 2 * chord[step]) * 0.12f * Decay(t % (beat / 2), 8f);
             return bass + arp;
