@@ -15,6 +15,11 @@ public class AI : Component
     /// <summary>The board on the same scene object.</summary>
     public GameBoard? Board;
 
+    // The thinking wait, one per opponent and reused by every move (a new move first stops the one before).
+    private WaitTime? thinking;
+
+    protected override void OnCreated() => thinking = new WaitTime(MinThinking, unscaled: false);
+
     protected override void OnFirstActive()
     {
         Board = Owner.Get<GameBoard>();
@@ -26,13 +31,15 @@ public class AI : Component
         if (!IsActiveAndEnabled)
             return;
         StopAllRoutines();
-        RunRoutine(MoveCor());
+        RunDetachedRoutine(MoveCor());
     }
 
     /// <summary>Waits the thinking time, then plays.</summary>
     public IEnumerator MoveCor()
     {
-        yield return Wait.Seconds(Dice.Range(MinThinking, MaxThinking));
+        var wait = thinking ??= new WaitTime(MinThinking, unscaled: false);
+        wait.Duration = Dice.Range(MinThinking, MaxThinking);
+        yield return wait;
         (Board ?? Owner.Get<GameBoard>())?.TryAIMove();
     }
 }

@@ -25,13 +25,18 @@ public class TilesAnimation : Component
         StopAllRoutines();
         if (!IsActiveAndEnabled)
             return;
-        RunRoutine(Wave());
+        RunDetachedRoutine(Wave());
     }
+
+    private WaitTime? waveWait;
+
+    protected override void OnCreated() => waveWait = new WaitTime(WaveDelay, unscaled: false);
 
     private IEnumerator Wave()
     {
-        // One wait for the whole wave: each yield starts it afresh.
-        var wait = new WaitTime(WaveDelay, unscaled: false);
+        // One wait for every wave (a new wave first stops the one before): each yield starts it afresh.
+        var wait = waveWait ??= new WaitTime(WaveDelay, unscaled: false);
+        wait.Duration = WaveDelay;
         yield return wait;
         var data = LevelData;
         if (data == null)

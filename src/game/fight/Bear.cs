@@ -104,6 +104,10 @@ public class Bear : Component
 
     protected override void OnFirstActive() => HP = MaxHP;
 
+    private WaitTime? attackWait;
+
+    protected override void OnCreated() => attackWait = new WaitTime(ApproachWait, unscaled: false);
+
     /// <summary>Prepares the bear for a fight, from upgrade levels or, with <paramref name="bUseAsValues"/>, from final values.</summary>
     public void SetForStart(int HPLevel, int PowerLevel, int TakeDamagePower, bool bUseAsValues)
     {
@@ -142,8 +146,9 @@ public class Bear : Component
     /// <summary>The attack sequence: approach, one attack animation per hit, then the way back.</summary>
     public IEnumerator AttackCoroutine()
     {
-        // One wait for the whole sequence: each yield starts it afresh.
-        var wait = new WaitTime(ApproachWait, unscaled: false);
+        // One wait for every attack (a new one starts only after the last has ended): each yield starts it afresh.
+        var wait = attackWait ??= new WaitTime(ApproachWait, unscaled: false);
+        wait.Duration = ApproachWait;
         yield return wait;
         LiveAnimator?.SetTrigger(DASHTrigger);
         Model?.Transform.LocalMoveXTo(-0.27f, 0.3f).Pooled();
