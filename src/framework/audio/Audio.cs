@@ -104,6 +104,8 @@ public class Audio : Component
                     AddSoundToTheTable(type, clip);
             }
         }
+        // Every sound type has its slot from the start, not made when the type first plays in the scene.
+        SoundDelayTable.EnsureCapacity(TypeClipTable.Count);
         if (A.BGMusic != null && MusicSource != null)
         {
             MusicSource.Clip = A.BGMusic;
@@ -127,7 +129,7 @@ public class Audio : Component
     {
         if (!IsActiveAndEnabled)
             return;
-        RunRoutine(PlayLater(sound, Index, delay));
+        RunDetachedRoutine(PlayLater(sound, Index, delay));
     }
 
     private IEnumerator PlayLater(string sound, int index, float delay)
