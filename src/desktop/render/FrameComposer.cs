@@ -214,8 +214,10 @@ public sealed class FrameComposer
         float lean = pose.Lean * MathF.PI / 180f;
         float tilt = pose.HeadTilt * MathF.PI / 180f;
         var neck = new Vector2(0.1f, 1.05f);
-        foreach (var part in look.Parts)
+        var parts = look.Parts;
+        for (int p = 0; p < parts.Count; p++)
         {
+            var part = parts[p];
             var centre = part.Center;
             float angle = part.Angle;
             var group = GroupOf(part.Name);
