@@ -140,21 +140,7 @@ public static class DrawBench
                 full = Raylib.LoadRenderTexture((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
                 Raylib.SetTextureFilter(full.Value.Texture, TextureFilter.Bilinear);
             }
-            var target = full.Value;
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Color.Black);
-            painter.PaintFrame(composer, DesktopHost.WholeCanvas);
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.DrawTexturePro(
-                target.Texture,
-                new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height),
-                new Rectangle(box.X, box.Y, box.Width, box.Height),
-                Vector2.Zero,
-                0f,
-                Color.White);
-            Raylib.EndDrawing();
+            DesktopHost.DrawThroughCanvas(painter, composer, full.Value, box);
         }
 
         // 1. start-up, on real frame times as the window runs

@@ -128,21 +128,7 @@ public sealed class DesktopHost
             if (target is { } canvas)
             {
                 // A screenshot is the whole design canvas at its own size; the window shows it scaled.
-                Raylib.BeginTextureMode(canvas);
-                Raylib.ClearBackground(Color.Black);
-                painter.PaintFrame(composer, WholeCanvas);
-                Raylib.EndTextureMode();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                // Render textures are stored upside down: flip the source rectangle.
-                Raylib.DrawTexturePro(
-                    canvas.Texture,
-                    new Rectangle(0, 0, canvas.Texture.Width, -canvas.Texture.Height),
-                    new Rectangle(box.X, box.Y, box.Width, box.Height),
-                    Vector2.Zero,
-                    0f,
-                    Color.White);
-                Raylib.EndDrawing();
+                DrawThroughCanvas(painter, composer, canvas, box);
             }
             else
             {
@@ -188,6 +174,29 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         painter.PaintFrame(composer, box);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// A window frame drawn the long way: the whole design canvas painted into a texture of its own size, then shown
+    /// scaled inside the letterbox. Screenshot runs save that texture.
+    /// </summary>
+    public static void DrawThroughCanvas(RaylibPainter painter, FrameComposer composer, RenderTexture2D canvas, Letterbox box)
+    {
+        Raylib.BeginTextureMode(canvas);
+        Raylib.ClearBackground(Color.Black);
+        painter.PaintFrame(composer, WholeCanvas);
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        // Render textures are stored upside down: flip the source rectangle.
+        Raylib.DrawTexturePro(
+            canvas.Texture,
+            new Rectangle(0, 0, canvas.Texture.Width, -canvas.Texture.Height),
+            new Rectangle(box.X, box.Y, box.Width, box.Height),
+            Vector2.Zero,
+            0f,
+            Color.White);
         Raylib.EndDrawing();
     }
 
