@@ -18,13 +18,17 @@ namespace BearDuel.Desktop.Bench;
 /// 1.5 s of game time reported apart);</item>
 /// <item>a bare loop: N frames that only clear and present an empty frame;</item>
 /// <item>the fight: the game fast-forwarded into a duel (no drawing), then N frames of the duel drawn the way the
-/// window draws it (engine frame, composer, painter, letterbox), with a bot playing the player's side;</item>
+/// window draws it (engine frame, composer, painter straight into the window's letterbox), with a bot playing the
+/// player's side;</item>
 /// <item>the same fight at the window's 60 fps cap, to see that 60 fps holds;</item>
+/// <item>a variant of the fight drawn the way the window drew before: into a 1080 × 1920 canvas texture, shrunk into
+/// the window;</item>
 /// <item>the peak resident size (VmHWM) of the process.</item>
 /// </list>
 /// Phases 2 and 3 run uncapped: what is compared is the CPU time per frame of the whole process (render threads
 /// of a software GL driver included), median over the frames. The game runs on a fixed 1/60 s step.
-/// Options after <c>--bench-draw N</c>: <c>--seed S</c>. The save lives in a scratch folder removed at the end.
+/// Options after <c>--bench-draw N</c>: <c>--seed S</c>; <c>--window-shot FILE</c> saves the window's picture after the
+/// capped fight (a PNG at the window's size, as the player sees it). The save lives in a scratch folder removed at the end.
 /// </summary>
 public static class DrawBench
 {
@@ -50,11 +54,13 @@ public static class DrawBench
         int s = Array.IndexOf(args, "--seed");
         if (s >= 0 && s + 1 < args.Length)
             _ = int.TryParse(args[s + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed);
-        exitCode = Run(frames, seed);
+        int w = Array.IndexOf(args, "--window-shot");
+        string? windowShot = w >= 0 && w + 1 < args.Length ? Path.GetFullPath(args[w + 1]) : null;
+        exitCode = Run(frames, seed, windowShot);
         return true;
     }
 
-    private static int Run(int frames, int seed)
+    private static int Run(int frames, int seed, string? windowShot)
     {
         string dir = Path.Combine(Path.GetTempPath(), "bearduel-drawbench-" + Environment.ProcessId);
         var sink = new TextLogSink(Console.Error);
@@ -63,7 +69,7 @@ public static class DrawBench
         {
             Dice.Seed(seed);
             KeyValueStore.Open(dir);
-            return Measure(frames);
+            return Measure(frames, windowShot);
         }
         finally
         {
@@ -80,13 +86,13 @@ public static class DrawBench
         }
     }
 
-    private static int Measure(int frames)
+    private static int Measure(int frames, string? windowShot)
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double SinceStart() => (DateTime.UtcNow - started).TotalSeconds;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DesktopHost.StartWidth, DesktopHost.StartHeight, DesktopHost.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -96,8 +102,6 @@ public static class DrawBench
         Raylib.SetTargetFPS(60);
         double windowOpen = SinceStart();
         string rssWindow = Status("VmRSS");
-        var target = Raylib.LoadRenderTexture((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         using var fonts = FontSet.Load();
         double fontsLoaded = SinceStart();
         string rssFonts = Status("VmRSS");
@@ -109,10 +113,9 @@ public static class DrawBench
         double booted = SinceStart();
 
         var split = new double[4];
-        // Variant: the canvas drawn straight at the window's size (scaled), instead of at 1080 × 1920 and then shrunk.
-        var small = Raylib.LoadRenderTexture(DesktopHost.StartWidth, DesktopHost.StartHeight);
-        Raylib.SetTextureFilter(small.Texture, TextureFilter.Bilinear);
-        bool atWindowSize = false;
+        // Variant: the way the window drew before, the canvas at 1080 × 1920 into a texture, then shrunk into the window.
+        RenderTexture2D? full = null;
+        bool former = false;
         void DrawFrame()
         {
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -120,30 +123,24 @@ public static class DrawBench
             composer.Compose();
             double t1 = ThreadCpuSeconds();
             split[1] += t1 - t0;
-            var into = atWindowSize ? small : target;
-            Raylib.BeginTextureMode(into);
-            Raylib.ClearBackground(Color.Black);
-            Rlgl.PushMatrix();
-            if (atWindowSize)
-                Rlgl.Scalef(small.Texture.Width / Letterbox.Canvas.X, small.Texture.Height / Letterbox.Canvas.Y, 1f);
-            RaylibPainter.Backdrop(target.Texture.Width, target.Texture.Height);
-            painter.Paint(composer.World);
-            painter.Paint(composer.Canvas);
-            Rlgl.PopMatrix();
-            double t2 = ThreadCpuSeconds();
-            split[2] += t2 - t1;
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.DrawTexturePro(
-                into.Texture,
-                new Rectangle(0, 0, into.Texture.Width, -into.Texture.Height),
-                new Rectangle(box.X, box.Y, box.Width, box.Height),
-                Vector2.Zero,
-                0f,
-                Color.White);
-            Raylib.EndDrawing();
-            split[3] += ThreadCpuSeconds() - t2;
+            if (!former)
+            {
+                // What DesktopHost.DrawFrame does, timed in its parts.
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                painter.PaintFrame(composer, box);
+                double t2 = ThreadCpuSeconds();
+                split[2] += t2 - t1;
+                Raylib.EndDrawing();
+                split[3] += ThreadCpuSeconds() - t2;
+                return;
+            }
+            if (full == null)
+            {
+                full = Raylib.LoadRenderTexture((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
+                Raylib.SetTextureFilter(full.Value.Texture, TextureFilter.Bilinear);
+            }
+            DesktopHost.DrawThroughCanvas(painter, composer, full.Value, box);
         }
 
         // 1. start-up, on real frame times as the window runs
@@ -215,26 +212,35 @@ public static class DrawBench
         // 4. the fight at the window's cap
         Raylib.SetTargetFPS(60);
         var capped = Frames(Math.Min(frames, 600), FightFrame, Between);
+        string peakGame = Status("VmHWM");
+        if (windowShot != null)
+        {
+            // The window as a player sees it, at its own size (a screenshot run saves the whole design canvas).
+            var im = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(im, windowShot);
+            Raylib.UnloadImage(im);
+        }
 
-        // 5. a variant of the fight, uncapped: the canvas drawn at the window's own size
+        // 5. a variant of the fight, uncapped: the canvas drawn at 1080 × 1920 and shrunk, as the window did before
         Raylib.SetTargetFPS(0);
-        atWindowSize = true;
-        var smaller = Frames(frames, FightFrame, Between);
-        atWindowSize = false;
+        former = true;
+        var larger = Frames(frames, FightFrame, Between);
+        former = false;
 
         Report(bare.Line("bare loop (clear + present)"));
         Report(fight.Line("fight scene (frame + draw)"));
         Report(string.Create(CultureInfo.InvariantCulture, $"ratio fight / bare, median CPU per frame: {fight.MedianCpuMs / bare.MedianCpuMs:0.00}"));
-        Report(string.Create(CultureInfo.InvariantCulture, $"fight, main thread CPU per frame (mean): engine frame {fightSplit[0]:0.000} ms, compose {fightSplit[1]:0.000} ms, paint calls {fightSplit[2]:0.000} ms, end of canvas + letterbox + present {fightSplit[3]:0.000} ms; allocated {bytesPerFrame:0} B per frame (engine frame, compose, paint)"));
+        Report(string.Create(CultureInfo.InvariantCulture, $"fight, main thread CPU per frame (mean): engine frame {fightSplit[0]:0.000} ms, compose {fightSplit[1]:0.000} ms, paint calls {fightSplit[2]:0.000} ms, present {fightSplit[3]:0.000} ms; allocated {bytesPerFrame:0} B per frame (engine frame, compose, paint)"));
         Report(capped.Line("fight scene at the 60 fps cap"));
-        Report(smaller.Line("variant: fight drawn at the window's size (540 x 960) instead of 1080 x 1920"));
-        Report(string.Create(CultureInfo.InvariantCulture, $"ratio variant / bare, median CPU per frame: {smaller.MedianCpuMs / bare.MedianCpuMs:0.00}"));
-        Report($"memory: peak resident {Status("VmHWM")}, resident now {Status("VmRSS")}; resident after the window opened {rssWindow}, " +
+        Report(larger.Line("variant: fight drawn into a 1080 x 1920 canvas texture and shrunk into the window (the former way)"));
+        Report(string.Create(CultureInfo.InvariantCulture, $"ratio variant / bare, median CPU per frame: {larger.MedianCpuMs / bare.MedianCpuMs:0.00}; variant / fight: {larger.MedianCpuMs / fight.MedianCpuMs:0.00}"));
+        Report($"memory: peak resident during the duel {peakGame} (after the former way's variant too: {Status("VmHWM")}), resident now {Status("VmRSS")}; resident after the window opened {rssWindow}, " +
             $"after the canvas and fonts {rssFonts}, at the lobby {rssLobby}; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB");
 
+        painter.Dispose();
         fonts.Dispose();
-        Raylib.UnloadRenderTexture(target);
-        Raylib.UnloadRenderTexture(small);
+        if (full is { } used)
+            Raylib.UnloadRenderTexture(used);
         Raylib.CloseWindow();
         return 0;
     }

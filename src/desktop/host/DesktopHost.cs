@@ -9,8 +9,9 @@ namespace BearDuel.Desktop.Host;
 
 /// <summary>
 /// The window: each frame it samples the pointer, runs one engine frame on the real frame time (or a fixed
-/// step when taking a screenshot), draws the scene into the 1080 × 1920 canvas and letterboxes that into the
-/// window.
+/// step when taking a screenshot) and draws the scene straight into the window at the window's size, the 9:16
+/// design canvas scaled into its letterbox. A screenshot run draws into a 1080 × 1920 canvas texture instead and
+/// saves that.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -20,11 +21,6 @@ public sealed class DesktopHost
 
     /// <summary>A frame never advances the game by more than this, however long it really took.</summary>
     public const float MaxFrameTime = 0.1f;
-
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 
     private static volatile bool stopRequested;
 
@@ -46,7 +42,8 @@ public sealed class DesktopHost
     {
         bool screenshot = options.ScreenshotFile != null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: shapes are drawn with soft edges of their own (a software GL driver pays dearly for it).
+        var flags = ConfigFlags.ResizableWindow;
         if (!screenshot)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -64,8 +61,12 @@ public sealed class DesktopHost
             Raylib.SetTargetFPS(hz is >= 30 and <= 240 ? hz : 60);
         }
 
-        var target = Raylib.LoadRenderTexture((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        RenderTexture2D? target = null;
+        if (screenshot)
+        {
+            target = Raylib.LoadRenderTexture((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
+            Raylib.SetTextureFilter(target.Value.Texture, TextureFilter.Bilinear);
+        }
         using var fonts = FontSet.Load();
         using var audio = AudioOutput.Open();
         var painter = new RaylibPainter(fonts);
@@ -124,33 +125,19 @@ public sealed class DesktopHost
             }
 
             composer.Compose();
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Color.Black);
-            // Colours blend as usual, but the canvas stays opaque: translucent shapes must not punch holes in its
-            // alpha (the window would show them darker, the screenshot lighter).
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            RaylibPainter.Backdrop(target.Texture.Width, target.Texture.Height);
-            painter.Paint(composer.World);
-            painter.Paint(composer.Canvas);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            // Render textures are stored upside down: flip the source rectangle.
-            Raylib.DrawTexturePro(
-                target.Texture,
-                new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height),
-                new Rectangle(box.X, box.Y, box.Width, box.Height),
-                Vector2.Zero,
-                0f,
-                Color.White);
-            Raylib.EndDrawing();
+            if (target is { } canvas)
+            {
+                // A screenshot is the whole design canvas at its own size; the window shows it scaled.
+                DrawThroughCanvas(painter, composer, canvas, box);
+            }
+            else
+            {
+                DrawFrame(painter, composer, box);
+            }
 
             if (screenshot && framesRun >= shotFrames)
             {
-                exitCode = SaveCanvas(target, options.ScreenshotFile!) ? 0 : 1;
+                exitCode = SaveCanvas(target!.Value, options.ScreenshotFile!) ? 0 : 1;
                 shotTaken = true;
                 break;
             }
@@ -169,11 +156,48 @@ public sealed class DesktopHost
         SaveState();
         WindowKeys.Detach();
         Runtime.Reset();
+        painter.Dispose();
         fonts.Dispose();
-        Raylib.UnloadRenderTexture(target);
+        if (target is { } used)
+            Raylib.UnloadRenderTexture(used);
         audio.Dispose();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>The design canvas placed over a target of its own size.</summary>
+    public static readonly Letterbox WholeCanvas = Letterbox.Fit(Letterbox.Canvas.X, Letterbox.Canvas.Y);
+
+    /// <summary>A window frame: the composed scene drawn straight into the window at its size, inside the letterbox.</summary>
+    public static void DrawFrame(RaylibPainter painter, FrameComposer composer, Letterbox box)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        painter.PaintFrame(composer, box);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// A window frame drawn the long way: the whole design canvas painted into a texture of its own size, then shown
+    /// scaled inside the letterbox. Screenshot runs save that texture.
+    /// </summary>
+    public static void DrawThroughCanvas(RaylibPainter painter, FrameComposer composer, RenderTexture2D canvas, Letterbox box)
+    {
+        Raylib.BeginTextureMode(canvas);
+        Raylib.ClearBackground(Color.Black);
+        painter.PaintFrame(composer, WholeCanvas);
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        // Render textures are stored upside down: flip the source rectangle.
+        Raylib.DrawTexturePro(
+            canvas.Texture,
+            new Rectangle(0, 0, canvas.Texture.Width, -canvas.Texture.Height),
+            new Rectangle(box.X, box.Y, box.Width, box.Height),
+            Vector2.Zero,
+            0f,
+            Color.White);
+        Raylib.EndDrawing();
     }
 
     private static void OnCancelKey(object? sender, ConsoleCancelEventArgs e)

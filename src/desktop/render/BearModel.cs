@@ -41,11 +41,28 @@ public readonly record struct BearPose(
 /// <summary>How a bear model is posed from its animator: the move its state stands for and the pose at a phase of it.</summary>
 public static class BearModel
 {
+    private static readonly Dictionary<string, string> lowered = new();
+
+    /// <summary>A state name in lower case, made once per name: the bears' pose asks for it every frame.</summary>
+    private static string Lowered(string name)
+    {
+        lock (lowered)
+        {
+            if (!lowered.TryGetValue(name, out var low))
+            {
+                if (lowered.Count >= 256)
+                    lowered.Clear();
+                low = name.ToLowerInvariant();
+                lowered[name] = low;
+            }
+            return low;
+        }
+    }
 
     /// <summary>The move a state stands for, from the words in its name ("Attack_2", "Hit", "PowerUp" …).</summary>
     public static BearMove MoveOf(string? stateName)
     {
-        string n = (stateName ?? "").ToLowerInvariant();
+        string n = Lowered(stateName ?? "");
         if (n.Contains("crit", StringComparison.Ordinal) || n.Contains("combo", StringComparison.Ordinal))
             return BearMove.Critical;
         if (n.Contains("dmg", StringComparison.Ordinal) || n.Contains("hit", StringComparison.Ordinal) || n.Contains("damage", StringComparison.Ordinal) || n.Contains("hurt", StringComparison.Ordinal))

@@ -6,9 +6,10 @@ namespace BearDuel.Desktop.Render;
 /// <summary>The commands of one frame, in the order they are painted. Reused frame after frame.</summary>
 public sealed class DrawList
 {
-    private readonly List<DrawCommand> commands = new();
-    private Vector2[] points = new Vector2[1024];
-    private Rgba[] colors = new Rgba[1024];
+    // Sized for a busy duel (board, bears, a burst of particles) from the start, so the buffers do not grow during play.
+    private readonly List<DrawCommand> commands = new(4096);
+    private Vector2[] points = new Vector2[32768];
+    private Rgba[] colors = new Rgba[32768];
     private int pointCount;
 
     public IReadOnlyList<DrawCommand> Commands => commands;

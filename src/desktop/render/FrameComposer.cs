@@ -21,6 +21,7 @@ public sealed class FrameComposer
     private readonly List<Component> drawables = new();
     private readonly List<(Component C, float Depth, int Index)> sorted = new();
     private readonly List<SceneObject> widgets = new();
+    private readonly List<SceneObject> everything = new();
     private Vector3[] local = new Vector3[256];
     private Vector2[] projected = new Vector2[256];
     private Vector2[] hull = new Vector2[512];
@@ -166,13 +167,15 @@ public sealed class FrameComposer
     /// <summary>Bears to draw: live models marked with their look (<see cref="BearFigure"/>) that run an animator.</summary>
     private void CollectBears(List<Component> into)
     {
-        foreach (var obj in Runtime.Scenes.AllObjects())
+        Runtime.Scenes.Collect(everything);
+        foreach (var obj in everything)
         {
             var figure = obj.Get<BearFigure>();
             if (figure == null || figure.Look == null || !figure.IsActiveAndEnabled)
                 continue;
             into.Add(figure);
         }
+        everything.Clear();
     }
 
     private readonly Vector2[] partRing = new Vector2[ShapeOutlines.MaxPoints];
@@ -205,14 +208,16 @@ public sealed class FrameComposer
             var centre = Project(cam, Vector3.Transform(new Vector3(0f, 0.8f, 0f), frame));
             var top = Project(cam, Vector3.Transform(new Vector3(0f, 1.8f, 0f), frame));
             float r = MathF.Max(8f, Vector2.Distance(centre, top));
-            RadialGlow(centre, r * 1.25f, Rgba.Hex("#FFB300").WithAlpha(0.6f * pose.Glow));
+            RadialGlow(centre, r * 1.25f, PowerGlow.WithAlpha(0.6f * pose.Glow));
         }
 
         float lean = pose.Lean * MathF.PI / 180f;
         float tilt = pose.HeadTilt * MathF.PI / 180f;
         var neck = new Vector2(0.1f, 1.05f);
-        foreach (var part in look.Parts)
+        var parts = look.Parts;
+        for (int p = 0; p < parts.Count; p++)
         {
+            var part = parts[p];
             var centre = part.Center;
             float angle = part.Angle;
             var group = GroupOf(part.Name);
@@ -416,10 +421,14 @@ public sealed class FrameComposer
         WorldRing(cam, m, gloss, unscale, Vector2.Zero, 1f, Rgba.White.WithAlpha(0.7f * c.A));
     }
 
+    private static readonly Rgba PowerGlow = Rgba.Hex("#FFB300");
+    private static readonly Rgba GloveEdge = Rgba.Hex("#263238");
+    private static readonly Rgba GloveCuff = Rgba.Hex("#90A4AE");
+
     /// <summary>A pointing glove: cuff, palm and a finger pointing up and to the left, each with a dark edge.</summary>
     private void Hand(Camera cam, Matrix4x4 m, Vector2 unscale, Vector2 size, Rgba color)
     {
-        var edge = Rgba.Hex("#263238").WithAlpha(color.A);
+        var edge = GloveEdge.WithAlpha(color.A);
         Span<Vector2> ring = stackalloc Vector2[ShapeOutlines.MaxPoints];
         float tilt = 30f * MathF.PI / 180f;
         void Ring(string key, Vector2 centre, Vector2 partSize, Rgba fill, Span<Vector2> buffer)
@@ -441,7 +450,7 @@ public sealed class FrameComposer
             Ring(key, centre, partSize - new Vector2(0.06f), fill, buffer);
         }
 
-        Piece("pill", new Vector2(0f, -0.38f), new Vector2(0.42f, 0.2f), Rgba.Hex("#90A4AE").WithAlpha(color.A), ring);
+        Piece("pill", new Vector2(0f, -0.38f), new Vector2(0.42f, 0.2f), GloveCuff.WithAlpha(color.A), ring);
         Piece("circle", new Vector2(0f, -0.1f), new Vector2(0.5f, 0.46f), color, ring);
         Piece("pill", new Vector2(0f, 0.22f), new Vector2(0.17f, 0.5f), color, ring);
     }
@@ -566,8 +575,13 @@ public sealed class FrameComposer
         float minY = 0, maxY = 1;
         if (gradient)
         {
-            minY = mesh.Vertices.Min(v => v.Y);
-            maxY = mesh.Vertices.Max(v => v.Y);
+            minY = float.MaxValue;
+            maxY = float.MinValue;
+            foreach (var v in mesh.Vertices)
+            {
+                minY = MathF.Min(minY, v.Y);
+                maxY = MathF.Max(maxY, v.Y);
+            }
         }
         var m = shape.Transform.LocalToWorld;
         int n = mesh.Triangles.Length / 3 * 3;

@@ -23,22 +23,29 @@ public static class Polygons
 
         ring.CopyTo(result);
         int n = ring.Length;
-        n = Edge(result, n, work, p => p.X - x0, 0, x0);
-        n = Edge(work, n, result, p => x1 - p.X, 0, x1);
-        n = Edge(result, n, work, p => p.Y - y0, 1, y0);
-        n = Edge(work, n, result, p => y1 - p.Y, 1, y1);
+        n = Edge(result, n, work, 0, x0, keepBelow: false);
+        n = Edge(work, n, result, 0, x1, keepBelow: true);
+        n = Edge(result, n, work, 1, y0, keepBelow: false);
+        n = Edge(work, n, result, 1, y1, keepBelow: true);
         return n;
     }
 
-    private static int Edge(Vector2[] src, int n, Vector2[] dst, Func<Vector2, float> inside, int axis, float at)
+    /// <summary>How far inside the clip line a point lies (negative outside): no delegates, the renderer clips every frame.</summary>
+    private static float Inside(Vector2 p, int axis, float at, bool keepBelow)
+    {
+        float c = axis == 0 ? p.X : p.Y;
+        return keepBelow ? at - c : c - at;
+    }
+
+    private static int Edge(Vector2[] src, int n, Vector2[] dst, int axis, float at, bool keepBelow)
     {
         int m = 0;
         for (int i = 0; i < n; i++)
         {
             var a = src[i];
             var b = src[(i + 1) % n];
-            float da = inside(a);
-            float db = inside(b);
+            float da = Inside(a, axis, at, keepBelow);
+            float db = Inside(b, axis, at, keepBelow);
             if (da >= 0)
                 dst[m++] = a;
             if ((da >= 0) != (db >= 0))

@@ -117,7 +117,12 @@ public static class ShapeOutlines
             float r = MathF.Min(MathF.Min(w, h) * share, maxRadius);
             int n = 0;
             const int perCorner = 6;
-            var centres = new Vector2[] { new((w / 2) - r, (-h / 2) + r), new((w / 2) - r, (h / 2) - r), new((-w / 2) + r, (h / 2) - r), new((-w / 2) + r, (-h / 2) + r) };
+            // The corners' centres live on the stack: cells, panels and buttons ask for their outline every frame.
+            Span<Vector2> centres = stackalloc Vector2[4];
+            centres[0] = new Vector2((w / 2) - r, (-h / 2) + r);
+            centres[1] = new Vector2((w / 2) - r, (h / 2) - r);
+            centres[2] = new Vector2((-w / 2) + r, (h / 2) - r);
+            centres[3] = new Vector2((-w / 2) + r, (-h / 2) + r);
             for (int c = 0; c < 4; c++)
             {
                 float start = (-90f + (c * 90f)) * MathF.PI / 180f;
