@@ -37,6 +37,33 @@ public class BearAttackTests : FightTest
         Assert.Null(Player.AttackCor);
     }
 
+    [Fact]
+    public void Attacks_one_after_another_each_play_in_full_also_one_started_as_the_last_finishes()
+    {
+        // The sequence's body is reused: the next attack, even one started from the finished event, starts clean.
+        double start = Clock.Time;
+        bool again = true;
+        Player.OnAttackFinishedEvent += () =>
+        {
+            if (again)
+            {
+                again = false;
+                Player.Attack(8);
+            }
+        };
+        Player.Attack(1);
+        Run(1.3f + 0.8f + 3.5f + 2.167f + 0.1f);
+        Player.Attack(3);
+        Run(2.4f);
+
+        Assert.Equal(3, finishedAt.Count);
+        Assert.Equal(1.3, finishedAt[0] - start, 0.02);
+        Assert.Equal(1.3 + 0.8 + 3.5 + 2.167, finishedAt[1] - start, 0.03);
+        Assert.Equal(2.3, finishedAt[2] - finishedAt[1] - 0.1, 0.03);
+        Assert.Equal(12, impacts);
+        Assert.Null(Player.AttackCor);
+    }
+
     [Theory]
     [InlineData(7, false)]
     [InlineData(8, true)]

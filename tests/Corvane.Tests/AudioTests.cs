@@ -191,4 +191,24 @@ public sealed class AudioTests : CorvaneTest
         HeadlessHost.Run(0.2f);
         Assert.Single(device.OneShots);
     }
+
+    [Fact]
+    public void DelayedPlaysWaitingTogetherEachKeepTheirOwnSoundAndTimeAlsoAfterOthersWereCutOff()
+    {
+        // The delayed bodies are reused: one cut off or done must not lend its sound or its wait to the next.
+        var audio = MakeService(Clip("S_Coins_01"), Clip("S_Swap_01"));
+        audio.PlaySoundWithDelay("Swap", -1, 0.3f);
+        audio.StopAllRoutines();
+        audio.PlaySoundWithDelay("Coins", -1, 0.5f);
+        audio.PlaySoundWithDelay("Swap", -1, 0.2f);
+        HeadlessHost.Run(0.25f);
+        Assert.Equal(["S_Swap_01"], device.OneShots.Select(o => o.Clip));
+        HeadlessHost.Run(0.3f);
+        Assert.Equal(["S_Swap_01", "S_Coins_01"], device.OneShots.Select(o => o.Clip));
+        audio.PlaySoundWithDelay("Swap", -1, 0.1f);
+        HeadlessHost.Run(0.05f);
+        Assert.Equal(2, device.OneShots.Count);
+        HeadlessHost.Run(0.1f);
+        Assert.Equal(["S_Swap_01", "S_Coins_01", "S_Swap_01"], device.OneShots.Select(o => o.Clip));
+    }
 }

@@ -124,6 +124,33 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void ACopyOfAnInactiveTemplateStartsFreshAndSharesNothingWithIt()
+    {
+        // Pools copy their pieces from a template that has run before; each copy has its own holder from the start.
+        var (a, _) = Bear();
+        a.SetBool("Running", true);
+        HeadlessHost.Tick();
+        a.Owner.SetActive(false);
+        var copyObj = SceneObject.Copy(a.Owner);
+        var copy = copyObj.Get<Animator>()!;
+        Assert.False(copy.GetBool("Running"));
+        copy.SetInteger("Coeff", 7);
+        Assert.Equal(0, a.GetInteger("Coeff"));
+        Assert.True(a.GetBool("Running"));
+
+        copyObj.SetActive(true);
+        Assert.Equal("Idle", copy.CurrentStateName);
+        Assert.Equal(0, copy.GetInteger("Coeff"));
+        copy.SetBool("Running", true);
+        HeadlessHost.Tick();
+        Assert.Equal("Run", copy.CurrentStateName);
+        Assert.Equal("Run", a.CurrentStateName);
+        a.Owner.SetActive(true);
+        Assert.Equal("Idle", a.CurrentStateName);
+        Assert.Equal("Run", copy.CurrentStateName);
+    }
+
+    [Fact]
     public void ParameterIdsAreStableAndWorkLikeNames()
     {
         var (a, _) = Bear();

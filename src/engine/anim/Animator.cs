@@ -181,6 +181,16 @@ public sealed class Animator : Component
             run = new Run(this);
     }
 
+    /// <summary>
+    /// A fresh copy gets its own runtime holder at once (made in the starting state, as its first enabling would make
+    /// it), so that taking a pooled copy into play for the first time makes nothing.
+    /// </summary>
+    internal void MakeOwnHolderForCopy()
+    {
+        if (run == null || run.Owner != this)
+            run = new Run(this);
+    }
+
     protected internal override void OnDisabled()
     {
         live.Remove(this);

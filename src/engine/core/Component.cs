@@ -122,6 +122,13 @@ public abstract class Component
     /// </summary>
     public Routine RunRoutine(IEnumerator body) => Routines.Start(this, body);
 
+    /// <summary>
+    /// Starts a timed routine like <see cref="RunRoutine"/> but gives no handle to it: it ends by itself, with
+    /// <see cref="StopAllRoutines"/> or when this component goes inactive, and its holder is reused afterwards.
+    /// For routines started again and again (a move, a wave, a delayed sound) that no one stops or waits on alone.
+    /// </summary>
+    public void RunDetachedRoutine(IEnumerator body) => Routines.StartDetached(this, body);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Routines.StopAll(this);

@@ -84,6 +84,31 @@ public sealed class Routine
         top = body;
     }
 
+    /// <summary>Started with no handle given out (<see cref="Component.RunDetachedRoutine"/>): reused once it has ended.</summary>
+    internal bool Detached { get; private set; }
+
+    /// <summary>A detached routine's holder, made again as good as new for its next body.</summary>
+    internal static Routine Detach(Routine? reused, Component owner, IEnumerator body)
+    {
+        if (reused == null)
+            return new Routine(owner, body) { Detached = true };
+        reused.Owner = owner;
+        reused.top = body;
+        reused.IsRunning = true;
+        reused.Waiting = null;
+        reused.WaitFrame = 0;
+        return reused;
+    }
+
+    /// <summary>Lets go of what an ended detached routine still points at, before it waits for its next body.</summary>
+    internal void Clear()
+    {
+        top = null;
+        below?.Clear();
+        Waiting = null;
+        IsRunning = false;
+    }
+
     internal IEnumerator? Top => top;
 
     internal void Push(IEnumerator nested)
@@ -95,7 +120,7 @@ public sealed class Routine
 
     internal void Pop() => top = below != null && below.Count > 0 ? below.Pop() : null;
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     public bool IsRunning { get; internal set; } = true;
 
@@ -112,20 +137,42 @@ public static class Routines
 {
     private static readonly List<Routine> running = new();
 
+    // Holders of detached routines that have ended, for the next detached routine to take.
+    private static readonly Stack<Routine> free = new();
+
     public static int Count => running.Count(r => r.IsRunning);
 
     internal static Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
+        TryBegin(routine);
+        return routine;
+    }
+
+    /// <summary>Starts a routine whose holder no one else sees, so it can be reused when the routine has ended.</summary>
+    internal static void StartDetached(Component owner, IEnumerator body)
+    {
+        var routine = Routine.Detach(free.Count > 0 ? free.Pop() : null, owner, body);
+        if (!TryBegin(routine))
+        {
+            routine.Clear();
+            free.Push(routine);
+        }
+    }
+
+    /// <summary>Joins the running routines and runs up to the first wait; false (error logged) when the owner is inactive.</summary>
+    private static bool TryBegin(Routine routine)
+    {
+        var owner = routine.Owner;
         if (!owner.IsAlive || !owner.Owner.ActiveInHierarchy)
         {
             Log.Error($"Routine cannot start: {(owner.IsAlive ? owner.Owner.Name : owner.GetType().Name)} is inactive.", owner.IsAlive ? owner.Owner : null);
             routine.IsRunning = false;
-            return routine;
+            return false;
         }
         running.Add(routine);
         Advance(routine);
-        return routine;
+        return true;
     }
 
     internal static void StopAll(Component owner)
@@ -162,7 +209,22 @@ public static class Routines
             if (ready)
                 Advance(r);
         }
-        running.RemoveAll(r => !r.IsRunning);
+        // Ended routines leave the list in one pass, the others keeping their order; detached holders go back.
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsRunning)
+            {
+                running[kept++] = r;
+            }
+            else if (r.Detached)
+            {
+                r.Clear();
+                free.Push(r);
+            }
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private static void Advance(Routine r)

@@ -75,6 +75,8 @@ internal static class TemplateCopier
                 continue;
             var clone = (Component)ShallowCopy(c);
             clone.ResetForCopy();
+            if (clone is Animator animator)
+                animator.MakeOwnHolderForCopy();
             map[c] = clone;
             obj.AttachCopied(clone);
             pairs.Add((c, clone));

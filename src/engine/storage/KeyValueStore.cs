@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Hearth;
 
 /// <summary>
@@ -115,10 +118,23 @@ public static class KeyValueStore
     /// <summary>Stores a string; null is stored as the empty string.</summary>
     public static void SetString(string key, string? value) => Put(key, StoreEntry.Of(value ?? string.Empty));
 
+    /// <summary>
+    /// Stores the characters as a string entry without making a string: an entry that already holds exactly them is
+    /// left alone, and a changed one reuses its own buffer. Reads and the stored file are the same as for the string.
+    /// </summary>
+    public static void SetString(string key, ReadOnlySpan<char> value)
+    {
+        lock (gate)
+            CollectionsMarshal.GetValueRefOrAddDefault(current.Entries, Checked(key), out _).SetChars(value);
+    }
+
     public static string GetString(string key, string defaultValue = "")
     {
         lock (gate)
-            return current.Entries.TryGetValue(Checked(key), out var e) && e.Kind == StoreKind.String ? e.StringValue! : defaultValue;
+        {
+            ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(current.Entries, Checked(key));
+            return !Unsafe.IsNullRef(ref e) && e.Kind == StoreKind.String ? e.StringValue : defaultValue;
+        }
     }
 
     /// <summary>True when an entry of any kind exists under the key.</summary>

@@ -30,6 +30,7 @@ internal sealed class StoreFile
     {
         Folder = folder;
         FilePath = folder == null ? null : Path.Combine(folder, FileName);
+        TempPath = FilePath == null ? null : FilePath + TempSuffix;
     }
 
     internal static Action<string>? BeforeReplace { get; set; }
@@ -37,6 +38,9 @@ internal sealed class StoreFile
     public string? Folder { get; }
 
     public string? FilePath { get; }
+
+    /// <summary>The temporary file a save is written to before it is renamed over <see cref="FilePath"/>.</summary>
+    private string? TempPath { get; }
 
     public Dictionary<string, StoreEntry> Entries { get; } = new(StringComparer.Ordinal);
 
@@ -222,18 +226,20 @@ internal sealed class StoreFile
             return WriteInPlace();
         Release();
 
-        string temp = FilePath + TempSuffix;
+        string temp = TempPath!;
         try
         {
             // Saves come often (every hit of a duel) and always under the store's lock: the text buffer and the
-            // writer are kept from one save to the next, and the file is written in one go without a buffer of its own.
+            // writer are kept from one save to the next, and the file is written in one go through a bare handle
+            // (no stream, no buffer of its own), then flushed to the disk before it replaces the old file.
             var buffer = saveBuffer;
             buffer.ResetWrittenCount();
             WriteJson(buffer);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(buffer.WrittenSpan);
-                stream.Flush(flushToDisk: KeyValueStore.FlushToDisk);
+                RandomAccess.Write(handle, buffer.WrittenSpan, fileOffset: 0);
+                if (KeyValueStore.FlushToDisk)
+                    RandomAccess.FlushToDisk(handle);
             }
             if (buffer.Capacity > KeptBufferBytes)
                 saveBuffer = new ArrayBufferWriter<byte>(4096);
@@ -328,7 +334,7 @@ internal sealed class StoreFile
                     w.WriteString(key, float.IsNaN(e.FloatValue) ? "NaN" : e.FloatValue > 0 ? "Infinity" : "-Infinity");
                     break;
                 default:
-                    w.WriteString(key, e.StringValue);
+                    w.WriteString(key, e.Chars);
                     break;
             }
         }

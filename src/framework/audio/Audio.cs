@@ -104,6 +104,8 @@ public class Audio : Component
                     AddSoundToTheTable(type, clip);
             }
         }
+        // Every sound type has its slot from the start, not made when the type first plays in the scene.
+        SoundDelayTable.EnsureCapacity(TypeClipTable.Count);
         if (A.BGMusic != null && MusicSource != null)
         {
             MusicSource.Clip = A.BGMusic;
@@ -127,13 +129,58 @@ public class Audio : Component
     {
         if (!IsActiveAndEnabled)
             return;
-        RunRoutine(PlayLater(sound, Index, delay));
+        RunDetachedRoutine(DelayedSound.Rent(this, sound, Index, delay));
     }
 
-    private IEnumerator PlayLater(string sound, int index, float delay)
+    /// <summary>
+    /// A sound played after a wait, as a reusable routine body: it goes back to its spares once the sound has been
+    /// asked for (one stopped before that is simply let go). Several may wait at once, each with its own wait.
+    /// </summary>
+    private sealed class DelayedSound : IEnumerator
     {
-        yield return Wait.Seconds(delay);
-        _ = PlaySound(sound, index);
+        private static readonly Stack<DelayedSound> spare = new();
+        private readonly WaitTime wait = new(0f, unscaled: false);
+        private Audio? owner;
+        private string sound = "";
+        private int index;
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public static DelayedSound Rent(Audio owner, string sound, int index, float delay)
+        {
+            var d = spare.Count > 0 ? spare.Pop() : new DelayedSound();
+            d.owner = owner;
+            d.sound = sound;
+            d.index = index;
+            d.wait.Duration = delay;
+            d.step = 0;
+            d.Current = null;
+            return d;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    Current = wait;
+                    return true;
+                case 1:
+                    step = 2;
+                    Current = null;
+                    var audio = owner!;
+                    owner = null;
+                    _ = audio.PlaySound(sound, index);
+                    spare.Push(this);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public void SetSFXVolume(float Value)

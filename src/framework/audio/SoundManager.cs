@@ -100,7 +100,7 @@ public class SoundManager : Component
     {
         if (!IsActiveAndEnabled)
             return;
-        RunRoutine(PlayLater(sound, Index, delay));
+        RunDetachedRoutine(PlayLater(sound, Index, delay));
     }
 
     private IEnumerator PlayLater(int sound, int index, float delay)

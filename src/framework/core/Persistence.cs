@@ -156,8 +156,8 @@ public static class Persistence
 
     /// <summary>Saves a record as enciphered JSON under <paramref name="Key"/> + "_cr" and drops its plain entry.</summary>
     /// <remarks>
-    /// The JSON, the cipher and the Base64 text are made in buffers kept between saves; only the stored text is new,
-    /// and not even that when the record is the same as the one stored.
+    /// The JSON, the cipher and the Base64 text are made in buffers kept between saves, and the store copies the
+    /// text into its entry's own buffer (left alone when the record is the same as the one stored): no string is made.
     /// </remarks>
     public static void SaveEncrypted<T>(string Key, T? Data)
     {
@@ -188,8 +188,7 @@ public static class Persistence
             var text = base64Chars.AsSpan(0, written);
 
             string entry = EncryptedKeyOf(Key);
-            if (!KeyValueStore.Has(entry) || !text.SequenceEqual(KeyValueStore.GetString(entry, "")))
-                KeyValueStore.SetString(entry, new string(text));
+            KeyValueStore.SetString(entry, text);
             if (KeyValueStore.Has(Key))
                 KeyValueStore.Delete(Key);
             Flush();

@@ -15,6 +15,17 @@ public class AI : Component
     /// <summary>The board on the same scene object.</summary>
     public GameBoard? Board;
 
+    // The thinking wait and the move's body, one per opponent and reused by every move (a new move first stops the
+    // one before, which never goes on).
+    private WaitTime? thinking;
+    private Move? move;
+
+    protected override void OnCreated()
+    {
+        thinking = new WaitTime(MinThinking, unscaled: false);
+        move = new Move(this);
+    }
+
     protected override void OnFirstActive()
     {
         Board = Owner.Get<GameBoard>();
@@ -26,13 +37,49 @@ public class AI : Component
         if (!IsActiveAndEnabled)
             return;
         StopAllRoutines();
-        RunRoutine(MoveCor());
+        RunDetachedRoutine((move ??= new Move(this)).Restart());
     }
 
     /// <summary>Waits the thinking time, then plays.</summary>
-    public IEnumerator MoveCor()
+    public IEnumerator MoveCor() => new Move(this);
+
+    /// <summary>The move as a reusable body: the thinking time drawn when it starts, then the swap.</summary>
+    private sealed class Move : IEnumerator
     {
-        yield return Wait.Seconds(Dice.Range(MinThinking, MaxThinking));
-        (Board ?? Owner.Get<GameBoard>())?.TryAIMove();
+        private readonly AI ai;
+        private int step;
+
+        public Move(AI ai) => this.ai = ai;
+
+        public object? Current { get; private set; }
+
+        public Move Restart()
+        {
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public void Reset() => Restart();
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    var wait = ai.thinking ??= new WaitTime(MinThinking, unscaled: false);
+                    wait.Duration = Dice.Range(MinThinking, MaxThinking);
+                    step = 1;
+                    Current = wait;
+                    return true;
+                case 1:
+                    step = 2;
+                    Current = null;
+                    (ai.Board ?? ai.Owner.Get<GameBoard>())?.TryAIMove();
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 }

@@ -25,26 +25,86 @@ public class TilesAnimation : Component
         StopAllRoutines();
         if (!IsActiveAndEnabled)
             return;
-        RunRoutine(Wave());
+        RunDetachedRoutine(Wave());
     }
 
-    private IEnumerator Wave()
+    // The wait and the wave's body, one per board and reused by every wave (a new wave first stops the one before,
+    // which never goes on).
+    private WaitTime? waveWait;
+    private WaveRun? wave;
+
+    protected override void OnCreated()
     {
-        // One wait for the whole wave: each yield starts it afresh.
-        var wait = new WaitTime(WaveDelay, unscaled: false);
-        yield return wait;
-        var data = LevelData;
-        if (data == null)
-            yield break;
-        for (int j = 0; j < data.width; j++)
+        waveWait = new WaitTime(WaveDelay, unscaled: false);
+        wave = new WaveRun(this);
+    }
+
+    private IEnumerator Wave() => (wave ??= new WaveRun(this)).Restart();
+
+    /// <summary>The wave as a reusable body: the delay, then one column per pause, left to right.</summary>
+    private sealed class WaveRun : IEnumerator
+    {
+        private readonly TilesAnimation owner;
+        private int step;
+        private int column;
+        private FStageData? data;
+
+        public WaveRun(TilesAnimation owner) => this.owner = owner;
+
+        public object? Current { get; private set; }
+
+        public WaveRun Restart()
         {
-            for (int row = 0; row < data.height; row++)
+            step = 0;
+            column = 0;
+            data = null;
+            Current = null;
+            return this;
+        }
+
+        public void Reset() => Restart();
+
+        public bool MoveNext()
+        {
+            // Each yield starts the one wait afresh.
+            var wait = owner.waveWait ??= new WaitTime(WaveDelay, unscaled: false);
+            switch (step)
             {
-                if (GameBoard.Exist)
-                    GameBoard.I.GetTile(j, row)?.SetAnimatorTrigger("OnStart");
+                case 0:
+                    wait.Duration = WaveDelay;
+                    step = 1;
+                    Current = wait;
+                    return true;
+                case 1:
+                    data = owner.LevelData;
+                    if (data == null)
+                        return End();
+                    column = 0;
+                    step = 2;
+                    goto case 2;
+                case 2:
+                    if (column >= data!.width)
+                        return End();
+                    int j = column++;
+                    for (int row = 0; row < data.height; row++)
+                    {
+                        if (GameBoard.Exist)
+                            GameBoard.I.GetTile(j, row)?.SetAnimatorTrigger("OnStart");
+                    }
+                    wait.Duration = owner.WTime;
+                    Current = wait;
+                    return true;
+                default:
+                    return false;
             }
-            wait.Duration = WTime;
-            yield return wait;
+        }
+
+        private bool End()
+        {
+            step = 3;
+            data = null;
+            Current = null;
+            return false;
         }
     }
 }

@@ -104,6 +104,15 @@ public class Bear : Component
 
     protected override void OnFirstActive() => HP = MaxHP;
 
+    private WaitTime? attackWait;
+    private AttackSequence? attackSequence;
+
+    protected override void OnCreated()
+    {
+        attackWait = new WaitTime(ApproachWait, unscaled: false);
+        attackSequence = new AttackSequence(this);
+    }
+
     /// <summary>Prepares the bear for a fight, from upgrade levels or, with <paramref name="bUseAsValues"/>, from final values.</summary>
     public void SetForStart(int HPLevel, int PowerLevel, int TakeDamagePower, bool bUseAsValues)
     {
@@ -134,52 +143,103 @@ public class Bear : Component
             return;
         if (!IsActiveAndEnabled)
             return;
-        AttackCor = RunRoutine(AttackCoroutine());
+        AttackCor = RunRoutine((attackSequence ??= new AttackSequence(this)).Restart());
         if (!AttackCor.IsRunning)
             AttackCor = null;
     }
 
     /// <summary>The attack sequence: approach, one attack animation per hit, then the way back.</summary>
-    public IEnumerator AttackCoroutine()
+    public IEnumerator AttackCoroutine() => new AttackSequence(this);
+
+    /// <summary>
+    /// The attack sequence as a reusable body: a new attack starts only when the last has ended (<see cref="AttackCor"/>
+    /// is cleared at its very end), so one per bear serves every attack. Same steps and waits, at the same yields, as
+    /// the sequence written as an iterator.
+    /// </summary>
+    private sealed class AttackSequence : IEnumerator
     {
-        // One wait for the whole sequence: each yield starts it afresh.
-        var wait = new WaitTime(ApproachWait, unscaled: false);
-        yield return wait;
-        LiveAnimator?.SetTrigger(DASHTrigger);
-        Model?.Transform.LocalMoveXTo(-0.27f, 0.3f).Pooled();
-        wait.Duration = DashWait;
-        yield return wait;
-        bool critical = HitAmount > CriticalThreshold;
-        while (HitAmount > 0)
+        private readonly Bear bear;
+        private int step;
+        private bool critical;
+
+        public AttackSequence(Bear bear) => this.bear = bear;
+
+        public object? Current { get; private set; }
+
+        public AttackSequence Restart()
         {
-            bool criticalHit = HitAmount == 1 && critical;
-            int variant = GetNextRandomAttack(criticalHit);
-            var animator = LiveAnimator;
-            animator?.SetInteger("Coeff", variant);
-            animator?.SetTrigger(ATKTrigger);
-            if (criticalHit)
+            step = 0;
+            critical = false;
+            Current = null;
+            return this;
+        }
+
+        public void Reset() => Restart();
+
+        public bool MoveNext()
+        {
+            var b = bear;
+            // One wait for every attack: each yield starts it afresh.
+            var wait = b.attackWait ??= new WaitTime(ApproachWait, unscaled: false);
+            switch (step)
             {
-                if (GameBoard.Exist)
-                    GameBoard.I.LevelUI?.SetComboText();
-                HitAmount -= 1;
-                wait.Duration = CriticalHitDelay;
-                yield return wait;
-            }
-            else
-            {
-                HitAmount -= 1;
-                wait.Duration = HitDelay;
-                yield return wait;
+                case 0:
+                    wait.Duration = ApproachWait;
+                    return Yield(1, wait);
+                case 1:
+                    b.LiveAnimator?.SetTrigger(DASHTrigger);
+                    b.Model?.Transform.LocalMoveXTo(-0.27f, 0.3f).Pooled();
+                    wait.Duration = DashWait;
+                    return Yield(2, wait);
+                case 2:
+                    critical = b.HitAmount > CriticalThreshold;
+                    step = 3;
+                    goto case 3;
+                case 3:
+                    if (b.HitAmount > 0)
+                    {
+                        bool criticalHit = b.HitAmount == 1 && critical;
+                        int variant = b.GetNextRandomAttack(criticalHit);
+                        var animator = b.LiveAnimator;
+                        animator?.SetInteger("Coeff", variant);
+                        animator?.SetTrigger(ATKTrigger);
+                        if (criticalHit)
+                        {
+                            if (GameBoard.Exist)
+                                GameBoard.I.LevelUI?.SetComboText();
+                            b.HitAmount -= 1;
+                            wait.Duration = CriticalHitDelay;
+                        }
+                        else
+                        {
+                            b.HitAmount -= 1;
+                            wait.Duration = HitDelay;
+                        }
+                        return Yield(3, wait);
+                    }
+                    // Done before the way back: the finished event may start the next attack on this same body.
+                    step = 4;
+                    Current = null;
+                    var model = b.Model;
+                    if (model != null)
+                    {
+                        model.Transform.ScaleTo(Vector3.One, 0.3f).Pooled();
+                        model.Transform.LocalMoveXTo(0f, 0.3f).Pooled();
+                    }
+                    b.AttackCor = null;
+                    b.OnAttackFinishedEvent?.Invoke();
+                    return false;
+                default:
+                    return false;
             }
         }
-        var model = Model;
-        if (model != null)
+
+        private bool Yield(int next, object wait)
         {
-            model.Transform.ScaleTo(Vector3.One, 0.3f).Pooled();
-            model.Transform.LocalMoveXTo(0f, 0.3f).Pooled();
+            step = next;
+            Current = wait;
+            return true;
         }
-        AttackCor = null;
-        OnAttackFinishedEvent?.Invoke();
     }
 
     /// <summary>The variant of the next hit: -1 for the critical one, else the next of a shuffled cycle of 0, 1 and 2.</summary>
