@@ -29,6 +29,9 @@ public static class Widgets
     private static readonly List<Component> touchComponents = new();
     private static readonly List<ITouchTarget> touchTargets = new();
 
+    // The same components as drawn widgets where they are (null for others), read without an interface call.
+    private static readonly List<Widget?> touchWidgets = new();
+
     /// <summary>Every active screen-space object in draw order. The list is reused: copy it to keep it.</summary>
     public static IReadOnlyList<SceneObject> DrawOrder()
     {
@@ -169,6 +172,7 @@ public static class Widgets
         targetStarts.Clear();
         touchComponents.Clear();
         touchTargets.Clear();
+        touchWidgets.Clear();
         for (int i = 0; i < order.Count; i++)
         {
             var obj = order[i];
@@ -180,6 +184,7 @@ public static class Widgets
                 {
                     touchComponents.Add(own[k]);
                     touchTargets.Add(t);
+                    touchWidgets.Add(own[k] as Widget);
                 }
             }
             if (touchComponents.Count > start)
@@ -196,7 +201,8 @@ public static class Widgets
         int end = index + 1 < targetStarts.Count ? targetStarts[index + 1] : touchComponents.Count;
         for (int k = targetStarts[index]; k < end; k++)
         {
-            if (touchTargets[k].CatchesTouches && touchComponents[k].IsActiveAndEnabled)
+            bool catches = touchWidgets[k] is { } widget ? widget.CatchesTouches : touchTargets[k].CatchesTouches;
+            if (catches && touchComponents[k].IsActiveAndEnabled)
                 return true;
         }
         return false;
@@ -257,6 +263,7 @@ public static class Widgets
         targetStarts.Clear();
         touchComponents.Clear();
         touchTargets.Clear();
+        touchWidgets.Clear();
         trees.Clear();
         tops.Clear();
         topsVersion = -1;
