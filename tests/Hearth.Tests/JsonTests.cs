@@ -49,6 +49,36 @@ public class JsonTests : EngineTest
         Assert.Equal(visits.visitedTimes, PlainJson.FromJson<VisitedTimesWrapper>(text)!.visitedTimes);
     }
 
+    public class OBase
+    {
+        public int BaseField = 1;
+
+        public int BaseProp { get; set; } = 2;
+    }
+
+    public class ORecord : OBase
+    {
+        public int B = 3;
+
+        [System.Text.Json.Serialization.JsonPropertyOrder(1)]
+        public int First { get; set; } = 4;
+
+        public int A = 5;
+
+        [System.Text.Json.Serialization.JsonPropertyOrder(-1)]
+        public int Last = 6;
+
+        public int P { get; set; } = 7;
+    }
+
+    [Fact]
+    public void ExplicitOrderWinsThenBaseFirstThenFieldsBeforePropertiesInDeclarationOrder()
+    {
+        const string expected = "{\"Last\":6,\"BaseField\":1,\"BaseProp\":2,\"B\":3,\"A\":5,\"P\":7,\"First\":4}";
+        Assert.Equal(expected, DataJson.Serialize(new ORecord()));
+        Assert.Equal(expected, PlainJson.ToJson(new ORecord()));
+    }
+
     [Theory]
     [InlineData("{\"Alpha\":9}", true, 9)]
     [InlineData("{\"Alpha\":9,\"Unknown\":[1,{}]}", true, 9)]

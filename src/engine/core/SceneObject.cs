@@ -58,8 +58,25 @@ public sealed class SceneObject
         if (activeSelf == value)
             return;
         activeSelf = value;
-        Runtime.HierarchyChanged();
-        RefreshActive();
+        // Only the widget trees read the tree's version, and an object with no screen-space object above or below it
+        // cannot change them: world objects going in and out (pooled effects) leave the widget trees as they were.
+        bool widgets = InWidgetTree();
+        if (widgets)
+            Runtime.HierarchyChanged();
+        RefreshActive(widgets);
+    }
+
+    /// <summary>A screen-space object is this one, above it or anywhere below it.</summary>
+    private bool InWidgetTree()
+    {
+        if (Transform.ScreensInTree > 0)
+            return true;
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t is ScreenTransform)
+                return true;
+        }
+        return false;
     }
 
     public T Add<T>()
@@ -85,6 +102,8 @@ public sealed class SceneObject
             throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}.");
         component.Bind(this);
         components.Add(component);
+        // The widget hit test keeps the objects that carry touch targets.
+        Runtime.HierarchyChanged();
         Runtime.Register(component);
         if (ActiveInHierarchy)
             component.Activate();
@@ -226,7 +245,11 @@ public sealed class SceneObject
         components.Clear();
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (components.Remove(component))
+            Runtime.HierarchyChanged();
+    }
 
     /// <summary>Keeps this object's whole tree alive across scene loads.</summary>
     public void KeepAcrossLoads()
@@ -267,17 +290,19 @@ public sealed class SceneObject
             Scene.AddRoot(this);
         }
         _ = wasActive;
-        RefreshActive();
+        RefreshActive(widgets: true);
     }
 
-    private void RefreshActive()
+    /// <param name="widgets">The change can reach a widget tree (see <see cref="InWidgetTree"/>).</param>
+    private void RefreshActive(bool widgets)
     {
         bool parentActive = Transform.Parent == null || Transform.Parent.Owner.ActiveInHierarchy;
         bool now = activeSelf && parentActive;
         if (now == activeInHierarchy)
             return;
         activeInHierarchy = now;
-        Runtime.HierarchyChanged();
+        if (widgets)
+            Runtime.HierarchyChanged();
         var own = Snapshot.Of(components);
         try
         {
@@ -293,16 +318,16 @@ public sealed class SceneObject
         {
             own.Dispose();
         }
-        RefreshChildren();
+        RefreshChildren(widgets);
     }
 
-    private void RefreshChildren()
+    private void RefreshChildren(bool widgets)
     {
         var kids = Snapshot.Of(Transform.ChildList);
         try
         {
             for (int i = 0; i < kids.Count; i++)
-                kids[i].Owner.RefreshActive();
+                kids[i].Owner.RefreshActive(widgets);
         }
         finally
         {
@@ -337,6 +362,7 @@ public sealed class SceneObject
     {
         component.Bind(this);
         components.Add(component);
+        Runtime.HierarchyChanged();
         Runtime.Register(component);
     }
 

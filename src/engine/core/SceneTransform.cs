@@ -13,7 +13,25 @@ public class SceneTransform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    internal SceneTransform(SceneObject owner) => Owner = owner;
+    internal SceneTransform(SceneObject owner)
+    {
+        Owner = owner;
+        ScreensInTree = this is ScreenTransform ? 1 : 0;
+    }
+
+    /// <summary>
+    /// How many screen-space transforms this one's subtree holds, itself included: walks looking for widgets skip
+    /// the subtrees that have none.
+    /// </summary>
+    internal int ScreensInTree { get; private set; }
+
+    private void AddScreens(int count)
+    {
+        if (count == 0)
+            return;
+        for (var t = this; t != null; t = t.Parent)
+            t.ScreensInTree += count;
+    }
 
     public SceneObject Owner { get; }
 
@@ -118,9 +136,14 @@ public class SceneTransform
         Vector3 worldScale = LossyScale;
         bool wasActive = Owner.ActiveInHierarchy;
 
-        Parent?.children.Remove(this);
+        if (Parent != null && Parent.children.Remove(this))
+            Parent.AddScreens(-ScreensInTree);
         Parent = parent;
-        parent?.children.Add(this);
+        if (parent != null)
+        {
+            parent.children.Add(this);
+            parent.AddScreens(ScreensInTree);
+        }
         Runtime.HierarchyChanged();
 
         if (keepWorld)
@@ -206,7 +229,8 @@ public class SceneTransform
 
     internal void DetachChildForDestroy(SceneTransform child)
     {
-        children.Remove(child);
+        if (children.Remove(child))
+            AddScreens(-child.ScreensInTree);
         Runtime.HierarchyChanged();
     }
 }

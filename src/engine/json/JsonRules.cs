@@ -34,18 +34,51 @@ internal static class JsonRules
     {
         if (info.Kind != JsonTypeInfoKind.Object || info.Properties.Count < 2)
             return;
-        var sorted = info.Properties
-            .Select((p, index) => (Property: p, Index: index, Key: OrderKey(info.Type, p.AttributeProvider as MemberInfo)))
-            .OrderBy(x => x.Property.Order)
-            .ThenBy(x => x.Key.Depth)
-            .ThenBy(x => x.Key.Kind)
-            .ThenBy(x => x.Key.Token)
-            .ThenBy(x => x.Index)
-            .Select(x => x.Property)
-            .ToList();
+        // A plain insertion sort over arrays of numbers: sorting with tuple keys made the first save compile a
+        // family of generic sorting code over value types. The index breaks every tie, so the order is the same.
+        int count = info.Properties.Count;
+        var properties = new JsonPropertyInfo[count];
+        var keys = new int[count * KeyWidth];
+        for (int i = 0; i < count; i++)
+        {
+            var p = info.Properties[i];
+            properties[i] = p;
+            var (depth, kind, token) = OrderKey(info.Type, p.AttributeProvider as MemberInfo);
+            keys[(i * KeyWidth) + 0] = p.Order;
+            keys[(i * KeyWidth) + 1] = depth;
+            keys[(i * KeyWidth) + 2] = kind;
+            keys[(i * KeyWidth) + 3] = token;
+            keys[(i * KeyWidth) + 4] = i;
+        }
+        var sorted = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            int j = i;
+            while (j > 0 && Before(keys, i, sorted[j - 1]))
+            {
+                sorted[j] = sorted[j - 1];
+                j--;
+            }
+            sorted[j] = i;
+        }
         info.Properties.Clear();
-        foreach (var p in sorted)
-            info.Properties.Add(p);
+        for (int i = 0; i < count; i++)
+            info.Properties.Add(properties[sorted[i]]);
+    }
+
+    // Order, depth of the declaring type, field before property, metadata token, then the resolver's index.
+    private const int KeyWidth = 5;
+
+    private static bool Before(int[] keys, int a, int b)
+    {
+        for (int k = 0; k < KeyWidth; k++)
+        {
+            int x = keys[(a * KeyWidth) + k];
+            int y = keys[(b * KeyWidth) + k];
+            if (x != y)
+                return x < y;
+        }
+        return false;
     }
 
     private static (int Depth, int Kind, int Token) OrderKey(Type type, MemberInfo? member)

@@ -19,6 +19,19 @@ public static class Widgets
     private static readonly List<int> sorts = new();
     private static bool orderValid;
 
+    // The objects of the draw order that carry a touch target (caught or not), in draw order: the only ones a hit
+    // test can return. Adding or removing a component changes the tree's version, so the list is rebuilt with the
+    // order.
+    private static readonly List<SceneObject> targets = new();
+
+    // Each target's touch-target components, target after target: targetStarts[i] is where target i's begin.
+    private static readonly List<int> targetStarts = new();
+    private static readonly List<Component> touchComponents = new();
+    private static readonly List<ITouchTarget> touchTargets = new();
+
+    // The same components as drawn widgets where they are (null for others), read without an interface call.
+    private static readonly List<Widget?> touchWidgets = new();
+
     /// <summary>Every active screen-space object in draw order. The list is reused: copy it to keep it.</summary>
     public static IReadOnlyList<SceneObject> DrawOrder()
     {
@@ -75,6 +88,7 @@ public static class Widgets
             order.Clear();
             foreach (var tree in trees)
                 AddTree(tree.Root, order);
+            FindTouchTargets();
             orderValid = true;
         }
         return order.Count > 0;
@@ -88,7 +102,7 @@ public static class Widgets
 
     private static void FindTrees(SceneObject obj)
     {
-        if (!obj.IsAlive || !obj.ActiveInHierarchy)
+        if (obj.Transform.ScreensInTree == 0 || !obj.IsAlive || !obj.ActiveInHierarchy)
             return;
         if (obj.Screen != null)
         {
@@ -149,19 +163,66 @@ public static class Widgets
     {
         if (!obj.IsAlive || !obj.ActiveInHierarchy || obj.Screen == null)
             return false;
-        bool target = false;
+        return CatchesOwnTouches(obj) && GroupsLetTouchesStop(obj);
+    }
+
+    private static void FindTouchTargets()
+    {
+        targets.Clear();
+        targetStarts.Clear();
+        touchComponents.Clear();
+        touchTargets.Clear();
+        touchWidgets.Clear();
+        for (int i = 0; i < order.Count; i++)
+        {
+            var obj = order[i];
+            int start = touchComponents.Count;
+            var own = obj.ComponentList;
+            for (int k = 0; k < own.Count; k++)
+            {
+                if (own[k] is ITouchTarget t)
+                {
+                    touchComponents.Add(own[k]);
+                    touchTargets.Add(t);
+                    touchWidgets.Add(own[k] as Widget);
+                }
+            }
+            if (touchComponents.Count > start)
+            {
+                targets.Add(obj);
+                targetStarts.Add(start);
+            }
+        }
+    }
+
+    /// <summary>Target <paramref name="index"/> has a touch target that catches touches and is enabled.</summary>
+    private static bool TargetCatches(int index)
+    {
+        int end = index + 1 < targetStarts.Count ? targetStarts[index + 1] : touchComponents.Count;
+        for (int k = targetStarts[index]; k < end; k++)
+        {
+            bool catches = touchWidgets[k] is { } widget ? widget.CatchesTouches : touchTargets[k].CatchesTouches;
+            if (catches && touchComponents[k].IsActiveAndEnabled)
+                return true;
+        }
+        return false;
+    }
+
+    private static bool CatchesOwnTouches(SceneObject obj)
+    {
         var own = obj.ComponentList;
         for (int i = 0; i < own.Count; i++)
         {
             var c = own[i];
             if (c is ITouchTarget t && t.CatchesTouches && c.IsActiveAndEnabled)
-            {
-                target = true;
-                break;
-            }
+                return true;
         }
-        if (!target)
-            return false;
+        return false;
+    }
+
+    /// <summary>No canvas group on the object or above it lets touches through (touches off, or alpha 0).</summary>
+    private static bool GroupsLetTouchesStop(SceneObject obj)
+    {
         float alpha = 1f;
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
@@ -183,10 +244,13 @@ public static class Widgets
     public static SceneObject? HitTest(Vector2 canvasPoint)
     {
         Refresh();
-        for (int i = order.Count - 1; i >= 0; i--)
+        // The same tests as TakesTouches, the cheap ones first: every one of them only reads.
+        for (int i = targets.Count - 1; i >= 0; i--)
         {
-            var obj = order[i];
-            if (TakesTouches(obj) && obj.Screen!.Rect.Contains(canvasPoint))
+            var obj = targets[i];
+            if (!obj.IsAlive || !obj.ActiveInHierarchy || obj.Screen is not { } screen || !TargetCatches(i))
+                continue;
+            if (screen.Rect.Contains(canvasPoint) && GroupsLetTouchesStop(obj))
                 return obj;
         }
         return null;
@@ -195,6 +259,11 @@ public static class Widgets
     internal static void Reset()
     {
         order.Clear();
+        targets.Clear();
+        targetStarts.Clear();
+        touchComponents.Clear();
+        touchTargets.Clear();
+        touchWidgets.Clear();
         trees.Clear();
         tops.Clear();
         topsVersion = -1;
