@@ -73,6 +73,21 @@ public sealed class LobbyScreenTests : LobbyFixture
     }
 
     [Fact]
+    public void AnArrowClickDuringTheFirstLoadLeavesOnlyTheNewerModel()
+    {
+        Build();
+        AssetLoader.LoadFrames = 5;
+        MyBear.InitWithUID("Evilbear_1");
+        HeadlessHost.Frames(1);
+        Lobby.OnRightClick();
+
+        HeadlessHost.Run(0.5f);
+        Assert.False(MyBear.IsLoading);
+        Assert.Equal("Icebear_1", Assert.Single(MyBear.Transform.Children).Owner.Name);
+        Assert.Equal("Icebear_1", MyBear.UID);
+    }
+
+    [Fact]
     public void AnEntryWithoutAUidLoadsNothingAndCannotBeBought()
     {
         Build();

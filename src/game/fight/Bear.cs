@@ -278,8 +278,10 @@ public class Bear : Component
         request.Completed += _ => loadDoneFrame = Clock.FrameCount;
         while (!request.IsDone)
             yield return null;
-        if (pendingLoad == request)
-            pendingLoad = null;
+        // A load started after this one wins: its model is the one asked for last, and a bear shows one model.
+        if (pendingLoad != request)
+            yield break;
+        pendingLoad = null;
         if (!request.Succeeded)
             yield break;
         var model = SceneObject.Copy(request.Result!, BearParent ?? Transform);
