@@ -52,7 +52,7 @@ public static partial class LevelScene
         panel.MusicSlider = VolumeRow("Music", body, 1, "SID_MUSIC", panel.OnMusicMoved, panel.OnMusicSet);
         panel.MuteState = ToggleRow("Mute", body, 2, "SID_MUTE", panel.OnMuteClick, out _);
         var language = Row("Language", body, 3, "SID_LANGUAGE");
-        PanelButton("LanguageButton", language, 630, 55, 380, 110, "#3949AB", "SID_LANGUAGE_NAME", panel.OnLanguageClick);
+        PanelButton("LanguageButton", language, SwitchX, 55, SwitchWidth, 110, "#3949AB", "SID_LANGUAGE_NAME", panel.OnLanguageClick);
         panel.FpsState = ToggleRow("Fps", body, 4, "SID_FPS", panel.OnFpsClick, out _);
         panel.FullscreenState = ToggleRow("Fullscreen", body, 5, "SID_FULLSCREEN", panel.OnFullscreenClick, out var fullscreenRow);
         panel.FullscreenRow = fullscreenRow;
@@ -66,17 +66,21 @@ public static partial class LevelScene
     private const float FirstRowY = 190f;
     private const float RowStep = 150f;
 
+    // The right-hand column of the rows (switches and sliders), clear of the longest caption in either language.
+    private const float SwitchX = 650f;
+    private const float SwitchWidth = 340f;
+
     private static SceneObject Row(string name, SceneObject body, int index, string sid)
     {
         var row = Ui.Box(name + "Row", body, 0, FirstRowY + (index * RowStep), 880, 110);
-        Ui.Text(name + "Caption", row, 60, 0, 360, 110, sid, 50, "#FFFFFF", bold: true, TextAlign.Left).Localised();
+        Ui.Text(name + "Caption", row, 60, 0, 390, 110, sid, 46, "#FFFFFF", bold: true, TextAlign.Left).Localised();
         return row;
     }
 
     private static Slider VolumeRow(string name, SceneObject body, int index, string sid, Action<float> moved, Action<float> set)
     {
         var row = Row(name, body, index, sid);
-        var bar = Ui.Box(name + "Slider", row, 440, 25, 380, 60);
+        var bar = Ui.Box(name + "Slider", row, SwitchX - (SwitchWidth / 2), 25, SwitchWidth, 60);
         var slider = bar.Add<Slider>();
         slider.FillColor = Rgba.Hex("#FDD835");
         slider.BackColor = Rgba.Hex("#111633");
@@ -93,7 +97,7 @@ public static partial class LevelScene
     private static Label ToggleRow(string name, SceneObject body, int index, string sid, Action click, out SceneObject row)
     {
         row = Row(name, body, index, sid);
-        var button = PanelButton(name + "Button", row, 630, 55, 380, 110, "#3949AB", "SID_OFF", click);
+        var button = PanelButton(name + "Button", row, SwitchX, 55, SwitchWidth, 110, "#3949AB", "SID_OFF", click);
         return button.Owner.FindInChildren<Label>()!;
     }
 
