@@ -130,6 +130,23 @@ public class FrameComposerTests : RuntimeTest
     }
 
     [Fact]
+    public void OnlyASliderThePlayerDragsGetsAKnobOverTheEndOfItsFill()
+    {
+        var o = Widget("Volume", new Vector2(0, 100), new Vector2(1000, 40));
+        var s = o.Add<Slider>();
+        s.CatchesTouches = true;
+        s.Value = 0.25f;
+
+        var cmds = Compose().Canvas.Commands;
+        Assert.Equal(4, cmds.Count);
+        // A knob 60 across, travelling between the bar's ends: 30 + (1000 - 60) * 0.25.
+        Assert.Equal(265f, cmds[2].Rect.Center.X, 1);
+        Assert.Equal(120f, cmds[2].Rect.Center.Y, 1);
+        Assert.Equal(265f, cmds[3].Rect.Center.X, 1);
+        Assert.True(cmds[3].Rect.Width < cmds[2].Rect.Width);
+    }
+
+    [Fact]
     public void ALabelKeepsItsTextAlignmentOutlineAndScaledSize()
     {
         var o = Widget("Name", new Vector2(10, 20), new Vector2(300, 60));

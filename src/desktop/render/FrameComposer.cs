@@ -832,7 +832,33 @@ public sealed class FrameComposer
         var fill = s.FillColor.WithAlpha(s.FillColor.A * alpha);
         if (fill.A > 0 && s.Normalized > 0)
             ClipInto(outline, RectF.From(s.FillRect), fill);
+        if (s.CatchesTouches && alpha > 0f)
+            SliderKnob(s, rect, alpha);
     }
+
+    /// <summary>
+    /// A slider the player drags gets a knob over the end of its filled part, so a full bar still reads as something to
+    /// move (bars that only show a value, such as hit points and the turn timer, take no touches and get none).
+    /// </summary>
+    private void SliderKnob(Slider s, RectF bar, float alpha)
+    {
+        float along;
+        if (s.Direction == SliderDirection.LeftToRight)
+            along = s.Normalized;
+        else if (s.Direction == SliderDirection.RightToLeft)
+            along = 1f - s.Normalized;
+        else
+            return;
+        float ring = bar.Height * 1.5f;
+        // The knob travels inside the bar's ends, so at either end it covers the end of the fill.
+        float x = bar.X + (ring / 2f) + (MathF.Max(0f, bar.Width - ring) * along);
+        float face = ring - (bar.Height * 0.3f);
+        float y = bar.Y + (bar.Height / 2f);
+        canvas.AddFan(WidgetOutline("circle", new RectF(x - (ring / 2f), y - (ring / 2f), ring, ring), 0f), KnobRing.WithAlpha(alpha));
+        canvas.AddFan(WidgetOutline("circle", new RectF(x - (face / 2f), y - (face / 2f), face, face), 0f), Rgba.White.WithAlpha(alpha));
+    }
+
+    private static readonly Rgba KnobRing = Rgba.Hex("#111633");
 
     private void LabelOf(Label l, ScreenTransform screen)
     {
