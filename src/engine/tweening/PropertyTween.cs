@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hearth.Tweening;
 
 /// <summary>
@@ -29,12 +31,9 @@ internal sealed class PropertyTween<TTarget, TValue> : Tween
         Func<TValue, TValue, TValue> add)
         : base(subject, seconds, Tweens.DefaultEase)
     {
-        this.subject = subject;
+        // Set here as well: the compiler's null analysis does not follow a generic value through Arm.
         this.goal = goal;
-        this.read = read;
-        this.write = write;
-        this.blend = blend;
-        this.add = add;
+        Arm(subject, goal, read, write, blend, add);
     }
 
     /// <summary>A tween of the property: a pooled one that is over, made as good as new, or a new one.</summary>
@@ -49,16 +48,28 @@ internal sealed class PropertyTween<TTarget, TValue> : Tween
     {
         if (!free.TryPop(out var t))
             return new PropertyTween<TTarget, TValue>(subject, goal, seconds, read, write, blend, add);
-        t.subject = subject;
-        t.goal = goal;
-        t.read = read;
-        t.write = write;
-        t.blend = blend;
-        t.add = add;
-        t.from = default!;
-        t.to = default!;
+        t.Arm(subject, goal, read, write, blend, add);
         t.Rearm(subject, seconds, Tweens.DefaultEase);
         return t;
+    }
+
+    [MemberNotNull(nameof(read), nameof(write), nameof(blend), nameof(add))]
+    private void Arm(
+        TTarget subject,
+        TValue goal,
+        Func<TTarget, TValue> read,
+        Action<TTarget, TValue> write,
+        Func<TValue, TValue, float, TValue> blend,
+        Func<TValue, TValue, TValue> add)
+    {
+        this.subject = subject;
+        this.goal = goal;
+        this.read = read;
+        this.write = write;
+        this.blend = blend;
+        this.add = add;
+        from = default!;
+        to = default!;
     }
 
     protected override void Begin()
