@@ -68,7 +68,11 @@ public static class Program
             }
             Log.Info($"Data folder: {dataDir}");
             // A screenshot is the same picture every run: without a seed of its own it takes a fixed one.
-            int? seed = options.Seed ?? (options.ScreenshotFile != null ? ScreenshotSeed : null);
+            // A recording's seed replays with it, unless --seed says otherwise.
+            int? seed = options.Seed ?? script?.Seed ?? (options.ScreenshotFile != null ? ScreenshotSeed : null);
+            // A recording must name its seed to replay, so an unseeded one picks a seed of its own.
+            if (seed == null && options.RecordFile != null)
+                seed = Random.Shared.Next();
             if (seed != null)
             {
                 Dice.Seed(seed.Value);
@@ -80,7 +84,8 @@ public static class Program
                 return SimulateCommand.CreateRunner(options.Seed, options.DataDir != null ? dataDir : null).Run(runs, Console.Out);
             KeyValueStore.Open(dataDir);
             Corvane.UrlOpener.Current = new DesktopUrlOpener();
-            return new DesktopHost(options, script).Run();
+            using var recorder = options.RecordFile != null ? RunRecorder.Open(options.RecordFile, seed ?? 0) : null;
+            return new DesktopHost(options, script, recorder).Run();
         }
         finally
         {

@@ -20,7 +20,8 @@ public static class CommandLine
         """
         Usage: BearDuel [options]
 
-        With no option, opens the game in a resizable 540 x 960 window.
+        With no option, opens the game in a resizable window where it was left (the first time 9:16,
+        about 80% of the screen's height).
 
         Options:
           --help                 Show this text and exit.
@@ -34,9 +35,21 @@ public static class CommandLine
                                  per run and a summary line; exit 0 only if every run ended cleanly.
           --script FILE          Feed timed pointer events from FILE instead of the mouse.
                                  One event a line, "SECONDS down|move|up X Y", X and Y on the
-                                 1080 x 1920 design canvas; '#' starts a comment.
+                                 1080 x 1920 design canvas; '#' starts a comment. Also
+                                 "SECONDS key NAME" (up down left right enter space escape u i)
+                                 and "SECONDS pad NAME" (up down left right a b x y start).
+                                 A recording plays back the run it recorded (its seed too,
+                                 unless --seed is given).
+          --record FILE          Write the run to FILE as a script that --script replays: the
+                                 seed, every pointer, key and pad event, each frame's time step
+                                 and the window's focus and size. Written as it goes.
 
-        Keys: F11 toggles fullscreen. Closing the window saves and exits.
+        Keys: Esc (pad Start) opens the pause and settings panel, Esc again resumes. Duel: arrows
+        (pad cross) move the cursor, Enter or Space (pad A) picks the gem under it, then an arrow
+        swaps it with that neighbour; pad B lets go. Lobby: left/right browse the bears, Enter (A)
+        Play or Buy, U (X) buys hit points, I (Y) power. Panels: up/down move the focus, Enter (A)
+        presses, left/right move a slider. F11 toggles fullscreen. Losing the window's focus opens
+        the pause panel. Closing the window saves and exits.
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -76,6 +89,9 @@ public static class CommandLine
                 case "--script":
                     o = o with { ScriptFile = NonEmpty(arg, Value()) };
                     break;
+                case "--record":
+                    o = o with { RecordFile = NonEmpty(arg, Value()) };
+                    break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"Unknown option {arg}." : $"Unexpected argument \"{arg}\".");
             }
@@ -91,7 +107,23 @@ public static class CommandLine
             throw new UsageException("Options --simulate and --screenshot cannot be used together.");
         if (o.SimulateRuns != null && o.ScriptFile != null)
             throw new UsageException("Options --simulate and --script cannot be used together.");
+        if (o.SimulateRuns != null && o.RecordFile != null)
+            throw new UsageException("Options --simulate and --record cannot be used together.");
+        if (o.RecordFile != null && o.ScriptFile != null && SamePath(o.RecordFile, o.ScriptFile))
+            throw new UsageException("Option --record must not name the --script file.");
         return o;
+    }
+
+    private static bool SamePath(string a, string b)
+    {
+        try
+        {
+            return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     private static string NonEmpty(string option, string value) =>

@@ -21,6 +21,9 @@ public sealed record Options
     /// <summary>A file of timed pointer events fed in place of the mouse.</summary>
     public string? ScriptFile { get; init; }
 
+    /// <summary>Write the run, as a script that replays it, to this file.</summary>
+    public string? RecordFile { get; init; }
+
     public bool Windowed => SimulateRuns == null;
 
     /// <summary>The data folder: the option, else $XDG_DATA_HOME/BearDuel, else ~/.local/share/BearDuel.</summary>

@@ -27,13 +27,18 @@ public sealed class DesktopHost
     private readonly Options options;
     private readonly PointerScript? script;
     private readonly PointerFeed pointer;
+    private readonly RunRecorder? recorder;
 
-    public DesktopHost(Options options, PointerScript? script)
+    public DesktopHost(Options options, PointerScript? script, RunRecorder? recorder = null)
     {
         this.options = options;
         this.script = script;
+        this.recorder = recorder;
         pointer = new PointerFeed(PointerBridge.Feed);
     }
+
+    /// <summary>Plain windowed play: no screenshot and no script. Only it reads and keeps the window's place.</summary>
+    public bool PlainPlay => options.ScreenshotFile == null && script == null;
 
     public static float ClampFrameTime(float seconds) =>
         float.IsFinite(seconds) && seconds > 0 ? MathF.Min(seconds, MaxFrameTime) : 0f;
@@ -53,6 +58,7 @@ public sealed class DesktopHost
             Log.Error("The window could not be opened (is a display available? try xvfb-run).");
             return 1;
         }
+        var place = PlainPlay ? WindowPlace.Restore() : null;
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!screenshot)
         {
@@ -77,6 +83,11 @@ public sealed class DesktopHost
         stopRequested = false;
         bool quitFromGame = false;
         WindowKeys.Attach(Raylib.ToggleBorderlessWindowed, () => quitFromGame = stopRequested = true);
+        if (place is { Fullscreen: true })
+            WindowControl.RequestFullscreen(true);
+        var feed = new FrameFeed(script, recorder, pointer) { IsScreenshot = screenshot };
+        bool timedShot = screenshot && script is { HasSteps: true };
+        bool shotReached = false;
 
         // Ctrl+C in the terminal and a polite kill close the window the same way the close button does: saving.
         Console.CancelKeyPress += OnCancelKey;
@@ -89,36 +100,31 @@ public sealed class DesktopHost
         int exitCode = 0;
         int shotFrames = screenshot ? (int)MathF.Round(options.ScreenshotAt!.Value / HeadlessHost.DefaultStep) : 0;
         int framesRun = 0;
-        bool focused = true;
         bool shotTaken = false;
+        float shotAt = options.ScreenshotAt ?? 0f;
         while (!Raylib.WindowShouldClose() && !stopRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (!screenshot && Raylib.IsKeyPressed(KeyboardKey.F11))
                 WindowKeys.FullscreenKey();
-            if (!screenshot)
-            {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-                    WindowKeys.PauseKey();
-                // Leaving the window pauses the game (the panel opens), but only as focus goes, so it can be closed.
-                bool nowFocused = Raylib.IsWindowFocused();
-                if (focused && !nowFocused)
-                    SettingsPanel.Current?.Open();
-                focused = nowFocused;
-            }
+            place?.Track();
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            bool runFrame = !screenshot || framesRun < shotFrames;
+            bool runFrame = !screenshot || (timedShot ? !shotReached : framesRun < shotFrames);
             if (runFrame)
             {
-                float dt = screenshot ? HeadlessHost.DefaultStep : ClampFrameTime(Raylib.GetFrameTime());
-                SamplePointer(box, Clock.UnscaledTime + dt);
+                // Esc, the pad and the window's focus reach the game through the feed (or a script's recording of them).
+                float dt = feed.Begin(box, screenshot ? HeadlessHost.DefaultStep : ClampFrameTime(Raylib.GetFrameTime()), live: !screenshot && script == null);
                 Runtime.Frame(dt);
                 audio.Update();
                 framesRun++;
+                // A replayed recording reaches the screenshot's time on its own steps: the frame that ends nearest it.
+                if (timedShot && Clock.UnscaledTime >= shotAt - (dt / 2f))
+                    shotReached = true;
             }
+            bool shotDue = screenshot && (timedShot ? shotReached : framesRun >= shotFrames);
 
             // A screenshot run only needs the frame it saves (and one now and then, so the window stays alive).
-            if (screenshot && framesRun < shotFrames && framesRun % 120 != 0)
+            if (screenshot && !shotDue && framesRun % 120 != 0)
             {
                 Raylib.PollInputEvents();
                 continue;
@@ -135,7 +141,7 @@ public sealed class DesktopHost
                 DrawFrame(painter, composer, box);
             }
 
-            if (screenshot && framesRun >= shotFrames)
+            if (shotDue)
             {
                 exitCode = SaveCanvas(target!.Value, options.ScreenshotFile!) ? 0 : 1;
                 shotTaken = true;
@@ -153,6 +159,7 @@ public sealed class DesktopHost
             Log.Info("Quit from the settings panel; closing.");
         else if (stopRequested)
             Log.Info("Stop requested; closing.");
+        place?.Keep();
         SaveState();
         WindowKeys.Detach();
         Runtime.Reset();
@@ -204,17 +211,6 @@ public sealed class DesktopHost
     {
         e.Cancel = true;
         stopRequested = true;
-    }
-
-    private void SamplePointer(Letterbox box, double time)
-    {
-        if (script != null)
-        {
-            var (down, pos) = script.Advance(time);
-            pointer.Feed(down, pos);
-            return;
-        }
-        pointer.FromWindow(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), box);
     }
 
     /// <summary>Writes the design canvas as it stands to a PNG.</summary>

@@ -63,6 +63,7 @@ public static class Runtime
 
         // 1. input
         Safe(Pointer.Step);
+        Safe(KeyInput.Step);
         Safe(InputStep);
 
         // 2. first-active steps, in creation order, of the active components that have not had theirs

@@ -8,7 +8,7 @@ namespace BearDuel;
 /// once. Volumes stay in the sound service's keys; the mute remembers the volumes it silenced in the service's
 /// "last active" keys, so unmuting brings them back after a restart too.
 /// </summary>
-public static class GameSettings
+public static partial class GameSettings
 {
     /// <summary>Key of the frame-rate display switch (integer, 1 shown, 0 hidden; hidden when absent).</summary>
     public const string ShowFpsKey = "SHOW_FPS";

@@ -36,7 +36,7 @@ public static partial class LevelScene
         var dim = Ui.Picture(backdrop, "rect", "#000000", catchesTouches: true);
         dim.Alpha = 0f;
 
-        var body = Ui.Centered("Body", root, 540, 960, 880, 1300);
+        var body = Ui.Centered("Body", root, 540, 960, 880, 1600);
         Ui.Picture(body, "rounded", "#26305E", catchesTouches: true);
         var group = body.Add<CanvasGroup>();
         var panel = root.Add<SettingsPanel>();
@@ -56,9 +56,11 @@ public static partial class LevelScene
         panel.FpsState = ToggleRow("Fps", body, 4, "SID_FPS", panel.OnFpsClick, out _);
         panel.FullscreenState = ToggleRow("Fullscreen", body, 5, "SID_FULLSCREEN", panel.OnFullscreenClick, out var fullscreenRow);
         panel.FullscreenRow = fullscreenRow;
+        panel.ClickToSwapState = ToggleRow("ClickToSwap", body, 6, "SID_CLICK_TO_SWAP", panel.OnClickToSwapClick, out _);
+        panel.HintState = ToggleRow("Hint", body, 7, "SID_HINT", panel.OnHintClick, out _);
 
-        panel.ResumeButton = PanelButton("ResumeButton", body, 240, 1170, 360, 130, "#43A047", "SID_RESUME", panel.OnResumeClick);
-        panel.QuitButton = PanelButton("QuitButton", body, 640, 1170, 360, 130, "#E53935", "SID_QUIT", panel.OnQuitClick);
+        panel.ResumeButton = PanelButton("ResumeButton", body, 240, 1470, 360, 130, "#43A047", "SID_RESUME", panel.OnResumeClick);
+        panel.QuitButton = PanelButton("QuitButton", body, 640, 1470, 360, 130, "#E53935", "SID_QUIT", panel.OnQuitClick);
 
         root.SetActive(false);
     }

@@ -61,6 +61,9 @@ public static partial class LevelScene
         public FightController Fight = null!;
         public SceneObject MainCanvas = null!;
         public SettingsPanel Settings = null!;
+        public InputController Input = null!;
+        public KeyboardPlay Keys = null!;
+        public BoardLooks Looks = null!;
     }
 
     /// <summary>The parts of the last build.</summary>
@@ -87,6 +90,7 @@ public static partial class LevelScene
         BuildFight(parts);
         BuildLobby(parts);
         BuildSettings(parts);
+        BuildKeyboard(parts);
         WireLobbyMode(parts);
         Texts.LocaliseAll(parts.MainCanvas);
     }

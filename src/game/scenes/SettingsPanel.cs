@@ -9,7 +9,7 @@ namespace BearDuel;
 /// resume and quit. It is a pop-up on the panel manager's stack; while it is open the game's time stands still
 /// (its own animations run on real time) and closing it gives the time back as it was.
 /// </summary>
-public class SettingsPanel : PopupPanel
+public partial class SettingsPanel : PopupPanel
 {
     /// <summary>Sound type of the panel's buttons.</summary>
     public const string ClickSound = "Click";
@@ -32,9 +32,9 @@ public class SettingsPanel : PopupPanel
     public Button? ResumeButton;
 
     /// <summary>Where the resume button's centre goes with and without the quit button.</summary>
-    public Vector2 ResumeBeside = new(240, 1170);
+    public Vector2 ResumeBeside = new(240, 1470);
 
-    public Vector2 ResumeAlone = new(440, 1170);
+    public Vector2 ResumeAlone = new(440, 1470);
 
     private bool pausedTime;
     private float timeScaleBefore = 1f;
@@ -121,6 +121,7 @@ public class SettingsPanel : PopupPanel
         ShowState(MuteState, GameSettings.IsMuted);
         ShowState(FpsState, GameSettings.ShowFps);
         ShowState(FullscreenState, shownFullscreen = WindowControl.IsFullscreen);
+        RefreshPlayRows();
         FullscreenRow?.SetActive(WindowControl.CanChangeFullscreen);
         QuitButton?.Owner.SetActive(WindowControl.CanQuit);
         if (ResumeButton?.Owner.Screen is { } resume)
