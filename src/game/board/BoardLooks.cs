@@ -15,7 +15,7 @@ public class BoardLooks : Component
     public const int UnderOrder = -5;
     public const int OverOrder = 5;
 
-    public static readonly Rgba GlowColor = Rgba.Hex("#FFE082");
+    public static readonly Rgba GlowColor = Rgba.Hex("#FFD54F");
     public static readonly Rgba HoverColor = Rgba.Hex("#FFFFFF");
     public static readonly Rgba CursorColor = Rgba.Hex("#FFFFFF");
     public static readonly Rgba PickedCursorColor = Rgba.Hex("#FFD54F");
@@ -43,7 +43,7 @@ public class BoardLooks : Component
         var looks = obj.Add<BoardLooks>();
         looks.Board = board;
         looks.Input = input;
-        looks.Glow = Mark(obj, "SelectionGlow", "circle", GlowColor, 1.02f, UnderOrder);
+        looks.Glow = Mark(obj, "SelectionGlow", "circle", GlowColor, 1.1f, UnderOrder);
         looks.Hover = Mark(obj, "HoverMark", "rounded", HoverColor, 0.96f, UnderOrder);
         looks.HintMarks[0] = Mark(obj, "HintA", "circle", HintColor, 1f, UnderOrder);
         looks.HintMarks[1] = Mark(obj, "HintB", "circle", HintColor, 1f, UnderOrder);
@@ -89,8 +89,8 @@ public class BoardLooks : Component
         if (Show(Glow, glow))
         {
             Place(Glow!, selected!, 0.1f);
-            Glow!.Size = new Vector2(0.96f + (0.14f * pulse));
-            Glow.Alpha = 0.55f + (0.35f * pulse);
+            Glow!.Size = new Vector2(1.02f + (0.16f * pulse));
+            Glow.Alpha = 0.7f + (0.3f * pulse);
         }
 
         Tile? over = null;
