@@ -43,8 +43,8 @@ public static class WindowPlacement
     }
 
     /// <summary>
-    /// The stored place made safe: on the monitor that holds its middle, or the first monitor when none does (the
-    /// monitor it was on has gone), no larger than that monitor and wholly on it.
+    /// The stored place made safe: on the monitor that shows most of it, or centred on the first monitor when none
+    /// shows any (the monitor it was on has gone), no larger than that monitor and wholly on it.
     /// </summary>
     public static WindowRect Clamp(WindowRect stored, IReadOnlyList<MonitorArea> monitors)
     {
@@ -52,17 +52,28 @@ public static class WindowPlacement
         int h = Math.Max(MinHeight, stored.Height);
         if (monitors.Count == 0)
             return new WindowRect(stored.X, stored.Y, w, h);
-        int cx = stored.X + (w / 2), cy = stored.Y + (h / 2);
-        var on = monitors.FirstOrDefault(m => m.Contains(cx, cy));
-        bool gone = on == default;
-        if (gone)
-            on = monitors[0];
+        // The monitor showing most of it; none at all means the one it was on has gone.
+        var on = monitors[0];
+        long best = 0;
+        foreach (var m in monitors)
+        {
+            long area = Overlap(stored.X, w, m.X, m.Width) * Overlap(stored.Y, h, m.Y, m.Height);
+            if (area > best)
+            {
+                best = area;
+                on = m;
+            }
+        }
+        bool gone = best == 0;
         w = Math.Min(w, on.Width);
         h = Math.Min(h, on.Height);
         int x = gone ? on.X + ((on.Width - w) / 2) : Math.Clamp(stored.X, on.X, on.X + on.Width - w);
         int y = gone ? on.Y + ((on.Height - h) / 2) : Math.Clamp(stored.Y, on.Y, on.Y + on.Height - h);
         return new WindowRect(x, y, w, h);
     }
+
+    private static long Overlap(int a, int aLength, int b, int bLength) =>
+        Math.Max(0L, (long)Math.Min(a + aLength, b + bLength) - Math.Max(a, b));
 
     /// <summary>The place kept in the store, or null when there is none (a first start) or it is unreadable.</summary>
     public static WindowRect? Stored()
