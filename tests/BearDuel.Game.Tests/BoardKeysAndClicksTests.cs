@@ -136,6 +136,10 @@ public class BoardKeysAndClicksTests : BoardTest
         InputController.InputLocked = false;
         Board.GameStatus = GameStatus.GameEnd;
         Assert.False(input.OnKey(KeyCommand.Activate));
+        Board.GameStatus = GameStatus.PlayerTurn;
+        // Pieces not in view yet (the board has not slid in): nothing to pick.
+        At(3, 3).Owner.SetActive(false);
+        Assert.False(input.OnKey(KeyCommand.Activate));
         Assert.Null(input.SelectedTile);
     }
 

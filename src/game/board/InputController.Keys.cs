@@ -64,10 +64,14 @@ public partial class InputController
 
     public static bool AreNeighbours(Tile a, Tile b) => Math.Abs(a.X - b.X) + Math.Abs(a.Y - b.Y) == 1;
 
-    /// <summary>One key command on the board. False when the board does not read input now or the command is not the board's.</summary>
+    /// <summary>
+    /// One key command on the board. False when the board does not read input now (or its pieces are not in view
+    /// yet) or the command is not the board's.
+    /// </summary>
     public bool OnKey(KeyCommand command)
     {
-        if (!ReadsInput)
+        // Before the board slides in its pieces are hidden: a key finds nothing to pick, as the pointer's ray does.
+        if (!ReadsInput || board!.GetTile(CursorX, CursorY) is not { } inView || !inView.Owner.ActiveInHierarchy)
             return false;
         var (dx, dy) = KeyCommands.Step(command);
         switch (command)
