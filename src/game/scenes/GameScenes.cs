@@ -15,6 +15,7 @@ public static class GameScenes
     /// <summary>Registers the loading scene and "LevelScene"; call after each <see cref="Runtime.Reset"/>.</summary>
     public static string Register()
     {
+        BoardLooks.Register();
         Runtime.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Runtime.Scenes.Register(BearsGame.LevelSceneName, LevelScene.Build);
         Runtime.Scenes.Loaded += EnsureAudio;
