@@ -102,7 +102,7 @@ public sealed class DesktopHost
                 // Leaving the window pauses the game (the panel opens), but only as focus goes, so it can be closed.
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (focused && !nowFocused)
-                    SettingsPanel.Current?.Open();
+                    WindowControl.LoseFocus();
                 focused = nowFocused;
             }
 
