@@ -8,7 +8,7 @@ public class BoardKeysAndClicksTests : BoardTest
 {
     private readonly Camera cam;
     private readonly InputController input;
-    private readonly BoardLooks looks;
+    private readonly BoardInputLooks looks;
 
     public BoardKeysAndClicksTests()
     {
@@ -19,7 +19,7 @@ public class BoardKeysAndClicksTests : BoardTest
         cam = camObj.Add<Camera>();
         cam.OrthoSize = 8f;
         input = new SceneObject("InputController").Add<InputController>();
-        looks = BoardLooks.Create(Board, input);
+        looks = BoardInputLooks.Create(Board, input);
         // Bottom row R R Y R O B O: swapping (2, 0) with (3, 0) lines up three reds.
         SetGrid("RRYROBO");
         StartPlayerTurn();

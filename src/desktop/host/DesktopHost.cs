@@ -144,6 +144,8 @@ public sealed class DesktopHost
             if (shotDue)
             {
                 exitCode = SaveCanvas(target!.Value, options.ScreenshotFile!) ? 0 : 1;
+                if (options.WindowShotFile != null && !SaveWindow(painter, composer, box, options.WindowShotFile))
+                    exitCode = 1;
                 shotTaken = true;
                 break;
             }
@@ -236,6 +238,40 @@ public sealed class DesktopHost
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"The screenshot could not be written to {file}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Draws the same frame the way the window draws it, straight into the window at its size, and writes what the
+    /// window holds to a PNG before it is shown.
+    /// </summary>
+    private static bool SaveWindow(RaylibPainter painter, FrameComposer composer, Letterbox box, string file)
+    {
+        try
+        {
+            string full = Path.GetFullPath(file);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            painter.PaintFrame(composer, box);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok)
+                Log.Info($"Window picture saved to {full}.");
+            else
+                Log.Error($"The window picture could not be written to {full}.");
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"The window picture could not be written to {file}: {ex.Message}");
             return false;
         }
     }

@@ -86,7 +86,7 @@ public sealed class FrameFeed
         switch (e.Kind)
         {
             case WindowEventKind.FocusLost:
-                SettingsPanel.Current?.Open();
+                WindowControl.LoseFocus();
                 break;
             case WindowEventKind.Resize when live:
                 Raylib.SetWindowSize(e.Width, e.Height);

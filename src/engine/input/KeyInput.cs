@@ -34,8 +34,6 @@ public static class KeyInput
     private static readonly List<InputKey> fed = new(8);
     private static readonly List<InputKey> pressed = new(8);
 
-    static KeyInput() => Runtime.ResetHooks += Reset;
-
     /// <summary>The keys pressed in this frame, in the order they came.</summary>
     public static IReadOnlyList<InputKey> Pressed => pressed;
 

@@ -4,163 +4,144 @@ using Hearth;
 namespace BearDuel;
 
 /// <summary>
-/// What the board shows of the player's input, drawn in the world with the pieces: the selected piece glows and
-/// pulses while it is the selection and still sits in its cell, the piece under the mouse is lightly marked, the
-/// keyboard cursor frames its cell, and with the "Hint" setting on one possible swap pulses after
-/// <see cref="GameSettings.HintDelay"/> idle seconds of the player's turn. None of it shows in the opponent's turn
-/// or while the board forbids input. These are looks only: they decide nothing of the game.
+/// How the board's things look: the gems (each colour its own outline, drawn cut: dark rim, body, a lighter upper
+/// facet and a gloss spot), the light and dark cells (a full square with a lighter inset, so neighbours join into a
+/// grid) and the hint's pointing glove.
 /// </summary>
-public class BoardLooks : Component
+public static class BoardLooks
 {
-    public const int UnderOrder = -5;
-    public const int OverOrder = 5;
+    private static readonly object once = new();
+    private static bool registered;
 
-    public static readonly Rgba GlowColor = Rgba.Hex("#FFD54F");
-    public static readonly Rgba HoverColor = Rgba.Hex("#FFFFFF");
-    public static readonly Rgba CursorColor = Rgba.Hex("#FFFFFF");
-    public static readonly Rgba PickedCursorColor = Rgba.Hex("#FFD54F");
-    public static readonly Rgba HintColor = Rgba.Hex("#80DEEA");
-
-    public GameBoard? Board;
-    public InputController? Input;
-
-    public SpriteShape? Glow;
-    public SpriteShape? Hover;
-    public SceneObject? Cursor;
-    public SpriteShape?[] CursorBars = new SpriteShape?[4];
-    public SpriteShape?[] HintMarks = new SpriteShape?[2];
-
-    /// <summary>Seconds of the player's turn since the player last acted (for the hint).</summary>
-    public float IdleSeconds;
-
-    /// <summary>The swap the hint shows, or null.</summary>
-    public Swap? ShownHint { get; private set; }
-
-    /// <summary>Builds the looks, hidden, under a new object of the scene.</summary>
-    public static BoardLooks Create(GameBoard board, InputController input)
+    /// <summary>The shape keys drawn as a cut gem.</summary>
+    public static readonly string[] GemKeys =
     {
-        var obj = new SceneObject(nameof(BoardLooks));
-        var looks = obj.Add<BoardLooks>();
-        looks.Board = board;
-        looks.Input = input;
-        looks.Glow = Mark(obj, "SelectionGlow", "circle", GlowColor, 1.1f, UnderOrder);
-        looks.Hover = Mark(obj, "HoverMark", "rounded", HoverColor, 0.96f, UnderOrder);
-        looks.HintMarks[0] = Mark(obj, "HintA", "circle", HintColor, 1f, UnderOrder);
-        looks.HintMarks[1] = Mark(obj, "HintB", "circle", HintColor, 1f, UnderOrder);
-        var cursor = new SceneObject("KeyCursor", obj.Transform);
-        for (int i = 0; i < 4; i++)
-        {
-            var bar = Mark(cursor, "Edge" + i, "rect", CursorColor, 1f, OverOrder);
-            bar.Owner.SetActive(true);
-            bool across = i < 2;
-            float side = i % 2 == 0 ? -0.47f : 0.47f;
-            bar.Owner.Transform.LocalPosition = across ? new Vector3(0, side, 0) : new Vector3(side, 0, 0);
-            bar.Size = across ? new Vector2(1.02f, 0.08f) : new Vector2(0.08f, 1.02f);
-            looks.CursorBars[i] = bar;
-        }
-        cursor.SetActive(false);
-        looks.Cursor = cursor;
-        return looks;
-    }
+        "hexagon", "star", "circle", "drop", "cutsquare", "octagon", "diamond", "triangle",
+        "gem_red", "gem_yellow", "gem_blue", "gem_green", "gem_purple", "gem_orange",
+        "red", "yellow", "blue", "green", "purple", "orange",
+    };
 
-    private static SpriteShape Mark(SceneObject parent, string name, string shape, Rgba color, float size, int order)
+    /// <summary>The board's light and dark cells and the colour each brings, tinted by the sprite's.</summary>
+    public static readonly IReadOnlyDictionary<string, Rgba> CellColors = new Dictionary<string, Rgba>(StringComparer.OrdinalIgnoreCase)
     {
-        var obj = new SceneObject(name, parent.Transform);
-        var sr = obj.Add<SpriteShape>();
-        sr.Shape = shape;
-        sr.Color = color;
-        sr.Size = new Vector2(size);
-        sr.Order = order;
-        obj.SetActive(false);
-        return sr;
-    }
+        ["cell_light"] = Rgba.Hex("#3E4A6B"),
+        ["cell_dark"] = Rgba.Hex("#323C58"),
+    };
 
-    /// <summary>After the input has read the frame: place and pulse what shows.</summary>
-    protected override void OnAfterFrame()
+    /// <summary>Registers the board's shapes and looks with the engine; once, whoever asks first.</summary>
+    public static void Register()
     {
-        var board = Board;
-        var input = Input;
-        bool live = Component.Alive(board) && board!.Owner.ActiveInHierarchy && Component.Alive(input)
-            && input!.ReadsInput && board.bIsPlayerTurn && !board.bIsSwapping;
-        float pulse = 0.5f + (0.5f * MathF.Sin((float)(Clock.UnscaledTime * 2.0 * MathF.PI * 1.2)));
-
-        var selected = live ? input!.SelectedTile : null;
-        bool glow = selected != null && InCell(board!, selected);
-        if (Show(Glow, glow))
+        lock (once)
         {
-            Place(Glow!, selected!, 0.1f);
-            Glow!.Size = new Vector2(1.02f + (0.16f * pulse));
-            Glow.Alpha = 0.7f + (0.3f * pulse);
-        }
-
-        Tile? over = null;
-        if (live && !Pointer.IsOverWidget && !input!.bCursorShown)
-            over = InputController.TileUnderPointer();
-        if (Show(Hover, over != null && over != selected && InCell(board!, over)))
-        {
-            Place(Hover!, over!, 0.2f);
-            Hover!.Alpha = 0.18f;
-        }
-
-        if (Show(Cursor, live && input!.bCursorShown))
-        {
-            var at = board!.Owner.Transform.TransformPoint(new Vector3(input!.CursorX, input.CursorY, -0.1f));
-            Cursor!.Transform.Position = at;
-            var color = input.bKeyPicked ? PickedCursorColor : CursorColor;
-            for (int i = 0; i < CursorBars.Length; i++)
+            if (registered)
+                return;
+            registered = true;
+            // Gems by colour: each colour has its own outline, so the board reads without colour vision.
+            Gem("red", ShapeOutlines.Ring(6, 90f, 1f));
+            Gem("yellow", ShapeOutlines.Ring(10, 90f, 0.45f));
+            Gem("blue", ShapeOutlines.Ring(40, 0f, 1f));
+            Gem("green", ShapeOutlines.CutSquare(0.22f));
+            Gem("purple", ShapeOutlines.Ring(4, 90f, 1f));
+            Gem("orange", ShapeOutlines.Ring(3, 90f, 1f));
+            var gem = new GemLook();
+            foreach (var key in GemKeys)
+                SpriteShape.SetLook(key, gem);
+            foreach (var (key, color) in CellColors)
             {
-                if (CursorBars[i] is { } bar)
-                    bar.Color = color.WithAlpha(0.7f + (0.3f * pulse));
+                ShapeOutlines.Register(key, ShapeOutlines.Box());
+                SpriteShape.SetLook(key, new CellLook(color));
             }
+            SpriteShape.SetLook("hand", new HandLook());
         }
-
-        StepHint(live, board, pulse);
     }
 
-    private void StepHint(bool live, GameBoard? board, float pulse)
+    private static void Gem(string color, Vector2[] outline)
     {
-        bool acted = Pointer.WentDown || KeyInput.Pressed.Count > 0;
-        if (!live || acted || !GameSettings.ShowHint)
-            IdleSeconds = 0f;
-        else
-            IdleSeconds += Clock.Delta;
-        Swap? hint = null;
-        if (live && IdleSeconds >= GameSettings.HintDelay && board!.PossibleSwaps.Count > 0)
+        ShapeOutlines.Register("gem_" + color, outline, faceted: true);
+        ShapeOutlines.Register(color, outline);
+    }
+
+    /// <summary>A cut gem: dark rim, body, a lighter upper facet, a gloss spot.</summary>
+    private sealed class GemLook : ISpriteLook
+    {
+        public void Draw(DrawContext draw, SpriteShape sprite, Matrix4x4 m, Vector2 scaled, Vector2 unscale)
         {
-            var first = board.PossibleSwaps[0];
-            if (first.tileA != null && first.tileB != null && InCell(board, first.tileA) && InCell(board, first.tileB))
-                hint = first;
+            Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
+            int n = ShapeOutlines.Fill(sprite.Shape, scaled, outline);
+            var c = sprite.Color;
+            var h = MathF.Abs(scaled.Y);
+            var w = MathF.Abs(scaled.X);
+            draw.WorldRing(m, outline[..n], unscale, Vector2.Zero, 1f, DrawContext.Shade(c, 0.6f));
+            var lift = new Vector2(0f, h * 0.015f);
+            draw.WorldRing(m, outline[..n], unscale, lift, 0.84f, c);
+            Span<Vector2> body = stackalloc Vector2[ShapeOutlines.MaxPoints];
+            for (int i = 0; i < n; i++)
+                body[i] = lift + (outline[i] * 0.84f);
+            int f = draw.ClipToRect(body[..n], new RectF(-w, h * 0.04f, w * 2f, h));
+            if (f >= 3)
+                draw.WorldRing(m, draw.Clipped(f), unscale, Vector2.Zero, 1f, Rgba.Lerp(c, Rgba.White, 0.3f).WithAlpha(c.A));
+            Span<Vector2> gloss = stackalloc Vector2[12];
+            for (int i = 0; i < gloss.Length; i++)
+            {
+                float a = i * 2f * MathF.PI / gloss.Length;
+                gloss[i] = new Vector2((-0.16f * w) + (MathF.Cos(a) * 0.11f * w), (0.19f * h) + (MathF.Sin(a) * 0.065f * h));
+            }
+            draw.WorldRing(m, gloss, unscale, Vector2.Zero, 1f, Rgba.White.WithAlpha(0.7f * c.A));
         }
-        ShownHint = hint;
-        for (int i = 0; i < HintMarks.Length; i++)
+    }
+
+    /// <summary>A board cell: the full square a shade darker, a rounded inset in the cell's own colour.</summary>
+    private sealed class CellLook : ISpriteLook
+    {
+        private readonly Rgba color;
+
+        public CellLook(Rgba color) => this.color = color;
+
+        public void Draw(DrawContext draw, SpriteShape sprite, Matrix4x4 m, Vector2 scaled, Vector2 unscale)
         {
-            var mark = HintMarks[i];
-            if (!Show(mark, hint != null))
-                continue;
-            Place(mark!, i == 0 ? hint!.tileA : hint!.tileB, 0.15f);
-            mark!.Size = new Vector2(0.9f + (0.2f * pulse));
-            mark.Alpha = 0.35f + (0.5f * pulse);
+            Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
+            int n = ShapeOutlines.Fill(sprite.Shape, scaled, outline);
+            var cell = DrawContext.Multiply(color, sprite.Color);
+            draw.WorldRing(m, outline[..n], unscale, Vector2.Zero, 1f, DrawContext.Shade(cell, 0.82f));
+            int r = ShapeOutlines.Fill("cell", scaled * 0.92f, outline);
+            draw.WorldRing(m, outline[..r], unscale, Vector2.Zero, 1f, cell);
         }
     }
 
-    /// <summary>A live piece that the board still holds in its cell (a cleared piece back in the pool never marks).</summary>
-    private static bool InCell(GameBoard board, Tile tile) =>
-        Component.Alive(tile) && tile.Owner.ActiveInHierarchy && board.GetTile(tile.X, tile.Y) == tile;
-
-    private static void Place(SpriteShape mark, Tile tile, float behind)
+    /// <summary>A pointing glove: cuff, palm and a finger pointing up and to the left, each with a dark edge.</summary>
+    private sealed class HandLook : ISpriteLook
     {
-        var p = tile.Owner.Transform.Position;
-        mark.Owner.Transform.Position = new Vector3(p.X, p.Y, p.Z + behind);
-    }
+        private static readonly Rgba GloveEdge = Rgba.Hex("#263238");
+        private static readonly Rgba GloveCuff = Rgba.Hex("#90A4AE");
+        private static readonly float Tilt = 30f * MathF.PI / 180f;
 
-    private static bool Show(SpriteShape? mark, bool on) => mark != null && Show(mark.Owner, on);
+        public void Draw(DrawContext draw, SpriteShape sprite, Matrix4x4 m, Vector2 scaled, Vector2 unscale)
+        {
+            var color = sprite.Color;
+            var edge = GloveEdge.WithAlpha(color.A);
+            Span<Vector2> ring = stackalloc Vector2[ShapeOutlines.MaxPoints];
+            Piece(draw, m, unscale, scaled, "pill", new Vector2(0f, -0.38f), new Vector2(0.42f, 0.2f), edge, GloveCuff.WithAlpha(color.A), ring);
+            Piece(draw, m, unscale, scaled, "circle", new Vector2(0f, -0.1f), new Vector2(0.5f, 0.46f), edge, color, ring);
+            Piece(draw, m, unscale, scaled, "pill", new Vector2(0f, 0.22f), new Vector2(0.17f, 0.5f), edge, color, ring);
+        }
 
-    private static bool Show(SceneObject? obj, bool on)
-    {
-        if (obj == null)
-            return false;
-        if (obj.ActiveSelf != on)
-            obj.SetActive(on);
-        return on;
+        private static void Piece(DrawContext draw, Matrix4x4 m, Vector2 unscale, Vector2 size, string key, Vector2 centre, Vector2 partSize, Rgba edge, Rgba fill, Span<Vector2> buffer)
+        {
+            Ring(draw, m, unscale, size, key, centre, partSize, edge, buffer);
+            Ring(draw, m, unscale, size, key, centre, partSize - new Vector2(0.06f), fill, buffer);
+        }
+
+        private static void Ring(DrawContext draw, Matrix4x4 m, Vector2 unscale, Vector2 size, string key, Vector2 centre, Vector2 partSize, Rgba fill, Span<Vector2> buffer)
+        {
+            int n = ShapeOutlines.Fill(key, partSize * size, buffer);
+            float c = MathF.Cos(Tilt);
+            float sn = MathF.Sin(Tilt);
+            for (int i = 0; i < n; i++)
+            {
+                var p = buffer[i] + (centre * size);
+                buffer[i] = new Vector2((p.X * c) - (p.Y * sn), (p.X * sn) + (p.Y * c));
+            }
+            draw.WorldRing(m, buffer[..n], unscale, Vector2.Zero, 1f, fill);
+        }
     }
 }

@@ -34,6 +34,6 @@ public static partial class LevelScene
         keys.EndPanel = parts.LevelUI.GameEndPanel;
         keys.Focus = PanelFocus.Create();
         parts.Keys = keys;
-        parts.Looks = BoardLooks.Create(parts.Board, parts.Input);
+        parts.Looks = BoardInputLooks.Create(parts.Board, parts.Input);
     }
 }

@@ -63,7 +63,7 @@ public static partial class LevelScene
         public SettingsPanel Settings = null!;
         public InputController Input = null!;
         public KeyboardPlay Keys = null!;
-        public BoardLooks Looks = null!;
+        public BoardInputLooks Looks = null!;
     }
 
     /// <summary>The parts of the last build.</summary>
