@@ -85,6 +85,9 @@ public static class Program
             KeyValueStore.Open(dataDir);
             Corvane.UrlOpener.Current = new DesktopUrlOpener();
             using var recorder = options.RecordFile != null ? RunRecorder.Open(options.RecordFile, seed ?? 0) : null;
+            // Asked to record and cannot: say so and stop, rather than play a run nobody can replay.
+            if (options.RecordFile != null && recorder == null)
+                return CommandLine.UsageExitCode;
             return new DesktopHost(options, script, recorder).Run();
         }
         finally
