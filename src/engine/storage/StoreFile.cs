@@ -270,14 +270,14 @@ internal sealed class StoreFile
             // The rename is only on the disk once the folder is.
             if (KeyValueStore.FlushToDisk)
                 FolderSync.Sync(Folder!);
-            Problem = SaveProblem.None;
+            Recovered();
             return true;
         }
         catch (Exception ex)
         {
-            Problem = Directory.Exists(Folder) ? SaveProblems.Of(ex) : SaveProblem.FolderGone;
             TryDelete(temp);
-            Log.Error($"KeyValueStore: saving {FilePath} failed ({ex.GetType().Name}: {ex.Message}); the previous file is kept.");
+            if (Failed(ex))
+                Log.Error($"KeyValueStore: saving {FilePath} failed ({ex.GetType().Name}: {ex.Message}); the previous file is kept.");
             return false;
         }
     }
@@ -303,16 +303,37 @@ internal sealed class StoreFile
             scratchLength = buffer.WrittenCount;
             if (buffer.Capacity > KeptBufferBytes)
                 saveBuffer = new ArrayBufferWriter<byte>(4096);
-            Problem = SaveProblem.None;
+            Recovered();
             return true;
         }
         catch (Exception ex)
         {
-            Problem = Directory.Exists(Folder) ? SaveProblems.Of(ex) : SaveProblem.FolderGone;
             Release();
-            Log.Error($"KeyValueStore: saving {FilePath} failed ({ex.GetType().Name}: {ex.Message}).");
+            if (Failed(ex))
+                Log.Error($"KeyValueStore: saving {FilePath} failed ({ex.GetType().Name}: {ex.Message}).");
             return false;
         }
+    }
+
+    // Saves come at every hit: a failure is logged once per cause, and again only after saving has worked in between.
+    private SaveProblem logged;
+
+    /// <summary>Records why a save failed; true when this cause has not been logged since the last save that worked.</summary>
+    private bool Failed(Exception ex)
+    {
+        Problem = Directory.Exists(Folder) ? SaveProblems.Of(ex) : SaveProblem.FolderGone;
+        if (logged == Problem)
+            return false;
+        logged = Problem;
+        return true;
+    }
+
+    private void Recovered()
+    {
+        if (logged != SaveProblem.None)
+            Log.Info($"KeyValueStore: saving {FilePath} works again.");
+        logged = SaveProblem.None;
+        Problem = SaveProblem.None;
     }
 
     /// <summary>Lets go of a scratch store's file handle (the store is closed, switched or saves atomically again).</summary>
