@@ -49,6 +49,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>A sink over a stream already open (tests give it one that fails).</summary>
+    internal static FileLogSink Over(Stream stream, string path) => new(new StreamWriter(stream) { AutoFlush = true }, path);
+
     public void Write(LogEntry entry)
     {
         lock (writer)
