@@ -172,7 +172,7 @@ public sealed partial class FilesMode
                     return t;
                 if (run.Code != FolderUnusable)
                     return $"exit {run.Code} where {FolderUnusable} was expected: {FirstLine(run.Err)}";
-                return run.Err.Trim().Split('\n').Length == 1 ? null : "more than one line on standard error";
+                return run.Err.Trim().Split('\n')[^1].StartsWith("BearDuel: cannot use the data folder ", StringComparison.Ordinal) ? null : "the last line does not say why the folder was refused";
             });
         }
         finally
@@ -249,7 +249,9 @@ public sealed partial class FilesMode
                     var run = Child(300, "--simulate", "1", "--data-dir", folder, "--seed", "2");
                     if (Trace(run) is string t)
                         return t;
-                    if (run.Code != 0 || !run.Out.Contains("\"winner\":", StringComparison.Ordinal))
+                    // A record the reader refuses is logged as an error, which fails a headless run; the duel still plays.
+                    bool refused = start == 1 && name.Contains("wrong type", StringComparison.Ordinal);
+                    if (run.Code != (refused ? 1 : 0) || !run.Out.Contains("\"winner\":", StringComparison.Ordinal))
                         return $"start {start}: exit {run.Code}, {FirstLine(run.Out)}";
                     if (run.Err.Contains("is not known", StringComparison.Ordinal))
                         return $"start {start}: a bear model was asked for that the game does not know";
