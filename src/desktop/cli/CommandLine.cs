@@ -16,6 +16,12 @@ public static class CommandLine
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>Another running game holds the data folder.</summary>
+    public const int FolderInUseExitCode = 3;
+
+    /// <summary>The data folder cannot be used: not a folder, cannot be made, or holds a store or log that is not a regular file and cannot be moved aside.</summary>
+    public const int FolderUnusableExitCode = 4;
+
     public const string HelpText =
         """
         Usage: BearDuel [options]
@@ -39,6 +45,10 @@ public static class CommandLine
                                  1080 x 1920 design canvas; '#' starts a comment.
 
         Keys: F11 toggles fullscreen. Closing the window saves and exits.
+
+        Exit codes: 0 done; 1 a headless run, screenshot or start failed; 2 bad options;
+        3 the data folder is in use by another running game; 4 the data folder cannot be used
+        (not a folder, or its store or log is not a regular file and cannot be moved aside).
         """;
 
     public static Options Parse(IReadOnlyList<string> args)

@@ -86,6 +86,7 @@ public static partial class LevelScene
         BuildBoard(parts);
         BuildFight(parts);
         BuildLobby(parts);
+        SaveNotice.Build(parts.MainCanvas, parts.HudRoot);
         BuildSettings(parts);
         WireLobbyMode(parts);
         Texts.LocaliseAll(parts.MainCanvas);
