@@ -1,7 +1,6 @@
 using BearDuel.Desktop.Cli;
 using BearDuel.Desktop.Host;
 using BearDuel.Desktop.Input;
-using BearDuel.Desktop.Sim;
 using Hearth;
 
 namespace BearDuel.Desktop;

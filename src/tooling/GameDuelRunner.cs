@@ -1,4 +1,4 @@
-namespace BearDuel.Desktop.Sim;
+namespace BearDuel.Tooling;
 
 /// <summary>
 /// <c>--simulate N</c>: the game's own headless duels (lobby, Play, a bot playing through the touch path, restart).

@@ -4,7 +4,7 @@ using System.Text;
 using Corvane;
 using Hearth;
 
-namespace BearDuel;
+namespace BearDuel.Tooling;
 
 /// <summary>
 /// Plays whole runs without a window: lobby (now and then an upgrade or a bear the bot can afford), Play, the
