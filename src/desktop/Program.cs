@@ -75,6 +75,8 @@ public static class Program
             }
 
             // Headless runs keep the player's own save out of it unless a folder was named for them.
+            if (options.SimulateRuns is int duels && options.Campaigning)
+                return SimulateCampaignsCommand.Run(duels, options, options.DataDir != null ? dataDir : null);
             if (options.SimulateRuns is int runs)
                 return SimulateCommand.CreateRunner(options.Seed, options.DataDir != null ? dataDir : null).Run(runs, Console.Out);
             KeyValueStore.Open(dataDir);
