@@ -17,6 +17,8 @@ public static class Program
     {
         if (Bench.DrawBench.TryRun(args, out int benchExit))
             return benchExit;
+        if (WindowIcon.TryRun(args, out int iconExit))
+            return iconExit;
         Options options;
         try
         {

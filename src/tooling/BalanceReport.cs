@@ -66,6 +66,18 @@ public static class BalanceReport
         return $"{version} ({config})";
     }
 
+    /// <summary>A sans-serif family the machine has, for every label of every chart.</summary>
+    private static readonly Lazy<string> ChartFont = new(() =>
+    {
+        var families = SkiaSharp.SKFontManager.Default.FontFamilies.ToHashSet(StringComparer.OrdinalIgnoreCase);
+        return new[] { "DejaVu Sans", "Segoe UI", "Helvetica Neue", "Helvetica", "Arial", "Liberation Sans", "Noto Sans" }
+            .FirstOrDefault(families.Contains) ?? Fonts.Default;
+    });
+
+    /// <summary>Ticks at the whole numbers the points stand on, none between.</summary>
+    private static void WholeTicks(Plot plt, double[] xs) =>
+        plt.Axes.Bottom.SetTicks(xs, xs.Select(x => x.ToString("0", Inv)).ToArray());
+
     private static double Pct(int part, int whole) => whole == 0 ? 0 : 100.0 * part / whole;
 
     private static double WinPct(IEnumerable<DuelRecord> rs)
@@ -77,6 +89,7 @@ public static class BalanceReport
     private static Plot NewPlot(string title, string x, string y)
     {
         var plt = new Plot();
+        plt.Font.Set(ChartFont.Value);
         plt.Title(title);
         plt.XLabel(x);
         plt.YLabel(y);
@@ -123,11 +136,12 @@ public static class BalanceReport
             line.Color = color;
             line.LineWidth = 2;
             line.MarkerSize = 8;
-            sentence += string.Create(Inv, $"At {name.ToLowerInvariant()} {groups[0].Key} the player wins {WinPct(groups[0]):0}%, at {groups[^1].Key} {WinPct(groups[^1]):0}%. ");
+            WholeTicks(plt, groups.Select(g => (double)g.Key).ToArray());
+            sentence += string.Create(Inv, $"At {name.Replace("level", "", StringComparison.Ordinal).Trim()} level {groups[0].Key} the player wins {WinPct(groups[0]):0}%, at {groups[^1].Key} {WinPct(groups[^1]):0}%. ");
         }
         plt.Axes.SetLimitsY(0, 100);
         plt.ShowLegend(Alignment.UpperRight);
-        return (Save(plt, dir, "win-by-upgrades.png"), sentence + "Each point is every duel fought at that level, whatever the other upgrade.");
+        return (Save(plt, dir, "win-by-upgrades.png"), sentence + "Each point is every duel fought at that level, whatever the other upgrade. Upgrades are bought with the coins of wins, and wins raise the opponent's level: a falling line means the opponents grow faster than the upgrades.");
     }
 
     private static (string, string) WinRateByBear(string dir, List<DuelRecord> done)
@@ -185,7 +199,7 @@ public static class BalanceReport
     private static (string, string) TurnsDistribution(string dir, List<DuelRecord> done)
     {
         var turns = done.Select(r => (double)r.Turns).ToList();
-        double bin = NiceBin(turns.Max() - turns.Min(), 20);
+        double bin = Math.Max(1, NiceBin(turns.Max() - turns.Min(), 20));
         var (counts, labels) = Histogram(turns, bin);
         var plt = NewPlot("Duel length in turns", $"Turns (bins of {bin:0.#}, lower edge shown)", "Duels");
         Bars(plt, counts, labels, Colors.SlateGray);
@@ -214,6 +228,7 @@ public static class BalanceReport
             return m == 0 ? 0 : (double)g.Sum(dmg) / m;
         }
         var plt = NewPlot("Damage per move by opponent level", "Opponent level", "Damage per move (HP)");
+        WholeTicks(plt, xs);
         var player = plt.Add.Scatter(xs, groups.Select(g => Per(g, r => r.PlayerDamage, r => r.PlayerMoves)).ToArray());
         player.LegendText = "Player's moves";
         player.Color = Colors.SteelBlue;
@@ -234,6 +249,7 @@ public static class BalanceReport
         var groups = done.GroupBy(r => r.OpponentLevel).OrderBy(g => g.Key).ToList();
         var xs = groups.Select(g => (double)g.Key).ToArray();
         var plt = NewPlot("Share of moves that cascade", "Opponent level", "Moves that cascade (% of moves)");
+        WholeTicks(plt, xs);
         var player = plt.Add.Scatter(xs, groups.Select(g => Pct(g.Sum(r => r.PlayerCascades), g.Sum(r => r.PlayerMoves))).ToArray());
         player.LegendText = "Player's moves";
         player.Color = Colors.SteelBlue;
