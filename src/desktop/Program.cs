@@ -1,7 +1,6 @@
 using BearDuel.Desktop.Cli;
 using BearDuel.Desktop.Host;
 using BearDuel.Desktop.Input;
-using BearDuel.Desktop.Sim;
 using Hearth;
 
 namespace BearDuel.Desktop;
@@ -18,6 +17,8 @@ public static class Program
     {
         if (Bench.DrawBench.TryRun(args, out int benchExit))
             return benchExit;
+        if (WindowIcon.TryRun(args, out int iconExit))
+            return iconExit;
         Options options;
         try
         {
@@ -124,6 +125,8 @@ public static class Program
         {
             // The run opens the store itself (now free of anything that is not a regular file).
             KeyValueStore.Close();
+            if (options.Campaigning)
+                return SimulateCampaignsCommand.Run(runs, options, scratch ? null : dataDir);
             return SimulateCommand.CreateRunner(options.Seed, scratch ? null : dataDir).Run(runs, Console.Out);
         }
         Corvane.UrlOpener.Current = new DesktopUrlOpener();

@@ -40,6 +40,12 @@ public static class CommandLine
                                  at that frame (a PNG at the window's size).
           --simulate N           No window: play N runs in the headless host, print one JSON line
                                  per run and a summary line; exit 0 only if every run ended cleanly.
+          --campaigns C          With --simulate: play C independent campaigns of N duels each, every one
+                                 from a fresh profile and a seed made from --seed and its number.
+          --jobs K               With --simulate: spread the campaigns over K child processes; the
+                                 output is the same for every K.
+          --report DIR           With --simulate: write a balance report, DIR/report.html with its
+                                 charts and DIR/duels.csv.
           --script FILE          Feed timed pointer events from FILE instead of the mouse.
                                  One event a line, "SECONDS down|move|up X Y", X and Y on the
                                  1080 x 1920 design canvas; '#' starts a comment.
@@ -88,6 +94,18 @@ public static class CommandLine
                 case "--simulate":
                     o = o with { SimulateRuns = ParseInt(arg, Value(), min: 1) };
                     break;
+                case "--campaigns":
+                    o = o with { Campaigns = ParseInt(arg, Value(), min: 1) };
+                    break;
+                case "--jobs":
+                    o = o with { Jobs = ParseInt(arg, Value(), min: 1) };
+                    break;
+                case "--report":
+                    o = o with { ReportDir = NonEmpty(arg, Value()) };
+                    break;
+                case "--campaign-worker":
+                    o = o with { CampaignWorker = ParseInt(arg, Value(), min: 1) };
+                    break;
                 case "--script":
                     o = o with { ScriptFile = NonEmpty(arg, Value()) };
                     break;
@@ -106,6 +124,10 @@ public static class CommandLine
             o = o with { ScreenshotAt = 1f };
         if (o.SimulateRuns != null && o.ScreenshotFile != null)
             throw new UsageException("Options --simulate and --screenshot cannot be used together.");
+        if (o.SimulateRuns == null && (o.Campaigns != 1 || o.Jobs != 1 || o.ReportDir != null || o.CampaignWorker != null))
+            throw new UsageException("Options --campaigns, --jobs and --report need --simulate N.");
+        if (o.CampaignWorker > o.Jobs)
+            throw new UsageException("Option --campaign-worker needs a number no greater than --jobs.");
         if (o.SimulateRuns != null && o.ScriptFile != null)
             throw new UsageException("Options --simulate and --script cannot be used together.");
         return o;

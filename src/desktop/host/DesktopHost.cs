@@ -60,6 +60,8 @@ public sealed class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!screenshot)
+            WindowIcon.Apply();
+        if (!screenshot)
         {
             // Vertical sync paces the loop where the driver honours it; the frame cap keeps it from spinning where not.
             int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
