@@ -18,6 +18,8 @@ public static class Program
     {
         if (Bench.DrawBench.TryRun(args, out int benchExit))
             return benchExit;
+        if (Bench.IdleBench.TryRun(args, out int idleExit))
+            return idleExit;
         Options options;
         try
         {
