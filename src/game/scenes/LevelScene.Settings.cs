@@ -69,7 +69,7 @@ public static partial class LevelScene
     private const float FirstRowY = 190f;
 
     // Seven rows, then the resume and quit buttons below them.
-    private const float PanelHeight = 1420f;
+    private const float PanelHeight = 1450f;
     private const float ButtonsY = SettingsPanel.ButtonsY;
     private const float RowStep = 150f;
 
