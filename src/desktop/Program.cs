@@ -19,6 +19,8 @@ public static class Program
             return benchExit;
         if (WindowIcon.TryRun(args, out int iconExit))
             return iconExit;
+        if (Bench.IdleBench.TryRun(args, out int idleExit))
+            return idleExit;
         Options options;
         try
         {

@@ -49,6 +49,8 @@ public static class CommandLine
           --script FILE          Feed timed pointer events from FILE instead of the mouse.
                                  One event a line, "SECONDS down|move|up X Y", X and Y on the
                                  1080 x 1920 design canvas; '#' starts a comment.
+          --no-rest              Draw every frame even while paused or minimised (the window
+                                 otherwise rests then), to compare what resting saves.
 
         Keys: F11 toggles fullscreen. Closing the window saves and exits.
 
@@ -108,6 +110,9 @@ public static class CommandLine
                     break;
                 case "--script":
                     o = o with { ScriptFile = NonEmpty(arg, Value()) };
+                    break;
+                case "--no-rest":
+                    o = o with { NoRest = true };
                     break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"Unknown option {arg}." : $"Unexpected argument \"{arg}\".");

@@ -41,6 +41,15 @@ public sealed record Options
 
     public bool Windowed => SimulateRuns == null;
 
+    /// <summary>Never let the window rest: every turn of its loop runs and draws a frame (for comparison).</summary>
+    public bool NoRest { get; init; }
+
+    /// <summary>A person plays: no screenshot is being taken and no script feeds the pointer.</summary>
+    public bool Interactive => ScreenshotFile == null && ScriptFile == null;
+
+    /// <summary>The window may rest when paused or minimised: only when a person plays, and not with --no-rest.</summary>
+    public bool Rests => Interactive && !NoRest;
+
     /// <summary>The data folder: the option, else $XDG_DATA_HOME/BearDuel, else ~/.local/share/BearDuel.</summary>
     public string ResolveDataDir(Func<string, string?>? env = null)
     {

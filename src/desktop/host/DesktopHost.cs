@@ -33,7 +33,14 @@ public sealed class DesktopHost
         this.options = options;
         this.script = script;
         pointer = new PointerFeed(PointerBridge.Feed);
+        Rest = new RestPolicy(options.Rests);
     }
+
+    /// <summary>When the window rests (paused, minimised); off for --no-rest, screenshots and scripted runs.</summary>
+    public RestPolicy Rest { get; }
+
+    /// <summary>Called at the top of every turn of the window's loop (a bench drives the window with it); false ends the loop.</summary>
+    public Func<bool>? EachTurn { get; init; }
 
     public static float ClampFrameTime(float seconds) =>
         float.IsFinite(seconds) && seconds > 0 ? MathF.Min(seconds, MaxFrameTime) : 0f;
@@ -59,13 +66,15 @@ public sealed class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        int targetFps = 60;
         if (!screenshot)
             WindowIcon.Apply();
         if (!screenshot)
         {
             // Vertical sync paces the loop where the driver honours it; the frame cap keeps it from spinning where not.
             int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(hz is >= 30 and <= 240 ? hz : 60);
+            targetFps = hz is >= 30 and <= 240 ? hz : 60;
+            Raylib.SetTargetFPS(targetFps);
         }
 
         RenderTexture2D? target = null;
@@ -92,6 +101,12 @@ public sealed class DesktopHost
             stopRequested = true;
         });
 
+        var rest = Rest;
+        var activity = new WindowActivity();
+        var background = new BackgroundSound(audio.SetSilenced);
+        bool alwaysRun = false;
+        float displayStep = 1f / targetFps;
+
         int exitCode = 0;
         int shotFrames = screenshot ? (int)MathF.Round(options.ScreenshotAt!.Value / HeadlessHost.DefaultStep) : 0;
         int framesRun = 0;
@@ -99,6 +114,38 @@ public sealed class DesktopHost
         bool shotTaken = false;
         while (!Raylib.WindowShouldClose() && !stopRequested)
         {
+            if (EachTurn != null && !EachTurn())
+                break;
+            if (options.Interactive)
+            {
+                bool changed = activity.Look();
+                bool soundInBackground = GameSettings.SoundInBackground;
+                background.Update(activity.Focused, activity.Minimised, soundInBackground);
+                // Minimised, the window's library would stop the loop in its own event wait; the window rests by
+                // itself instead, so a playing music stream stays fed and a stop request is seen.
+                if (alwaysRun != (rest.Enabled || soundInBackground))
+                {
+                    alwaysRun = !alwaysRun;
+                    if (alwaysRun)
+                        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+                    else
+                        Raylib.ClearWindowState(ConfigFlags.AlwaysRunWindow);
+                }
+                var step = rest.Next(new WindowView(activity.Minimised, RestingIsSafe(), changed), Raylib.GetTime());
+                if (step == LoopStep.Redraw)
+                {
+                    composer.Compose();
+                    DrawFrame(painter, composer, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                    continue;
+                }
+                if (step == LoopStep.Sleep)
+                {
+                    audio.Update();
+                    Thread.Sleep(rest.SleepMilliseconds);
+                    Raylib.PollInputEvents();
+                    continue;
+                }
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 WindowKeys.FullscreenKey();
             if (!screenshot)
@@ -116,7 +163,7 @@ public sealed class DesktopHost
             bool runFrame = !screenshot || framesRun < shotFrames;
             if (runFrame)
             {
-                float dt = screenshot ? HeadlessHost.DefaultStep : ClampFrameTime(Raylib.GetFrameTime());
+                float dt = screenshot ? HeadlessHost.DefaultStep : rest.FrameTime(ClampFrameTime(Raylib.GetFrameTime()), displayStep);
                 SamplePointer(box, Clock.UnscaledTime + dt);
                 Runtime.Frame(dt);
                 audio.Update();
@@ -172,6 +219,16 @@ public sealed class DesktopHost
         Raylib.CloseWindow();
         return exitCode;
     }
+
+    /// <summary>
+    /// The picture holds still by itself: the pause panel is open and has finished opening, the game's time stands
+    /// still, and nothing runs on real time (no panel, button or screen change animating).
+    /// </summary>
+    public static bool RestingIsSafe() =>
+        Clock.Scale == 0f
+        && SettingsPanel.Current is { IsOpen: true, IsShowingAnim: false }
+        && !ScreenTransition.Busy
+        && !Hearth.Tweening.Tweens.AnyMovingInRealTime;
 
     /// <summary>The design canvas placed over a target of its own size.</summary>
     public static readonly Letterbox WholeCanvas = Letterbox.Fit(Letterbox.Canvas.X, Letterbox.Canvas.Y);
