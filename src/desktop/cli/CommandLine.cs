@@ -16,6 +16,12 @@ public static class CommandLine
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>Another running game holds the data folder.</summary>
+    public const int FolderInUseExitCode = 3;
+
+    /// <summary>The data folder cannot be used: not a folder, cannot be made, or holds a store or log that is not a regular file and cannot be moved aside.</summary>
+    public const int FolderUnusableExitCode = 4;
+
     public const string HelpText =
         """
         Usage: BearDuel [options]
@@ -35,6 +41,12 @@ public static class CommandLine
                                  at that frame (a PNG at the window's size).
           --simulate N           No window: play N runs in the headless host, print one JSON line
                                  per run and a summary line; exit 0 only if every run ended cleanly.
+          --campaigns C          With --simulate: play C independent campaigns of N duels each, every one
+                                 from a fresh profile and a seed made from --seed and its number.
+          --jobs K               With --simulate: spread the campaigns over K child processes; the
+                                 output is the same for every K.
+          --report DIR           With --simulate: write a balance report, DIR/report.html with its
+                                 charts and DIR/duels.csv.
           --script FILE          Feed timed pointer events from FILE instead of the mouse.
                                  One event a line, "SECONDS down|move|up X Y", X and Y on the
                                  1080 x 1920 design canvas; '#' starts a comment. Also
@@ -45,6 +57,8 @@ public static class CommandLine
           --record FILE          Write the run to FILE as a script that --script replays: the
                                  seed, every pointer, key and pad event, each frame's time step
                                  and the window's focus and size. Written as it goes.
+          --no-rest              Draw every frame even while paused or minimised (the window
+                                 otherwise rests then), to compare what resting saves.
 
         Keys: Esc (pad Start) opens the pause and settings panel, Esc again resumes. Duel: arrows
         (pad cross) move the cursor, Enter or Space (pad A) picks the gem under it, then an arrow
@@ -52,6 +66,10 @@ public static class CommandLine
         Play or Buy, U (X) buys hit points, I (Y) power. Panels: up/down move the focus, Enter (A)
         presses, left/right move a slider. F11 toggles fullscreen. Losing the window's focus opens
         the pause panel. Closing the window saves and exits.
+
+        Exit codes: 0 done; 1 a headless run, screenshot or start failed; 2 bad options;
+        3 the data folder is in use by another running game; 4 the data folder cannot be used
+        (not a folder, or its store or log is not a regular file and cannot be moved aside).
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -91,11 +109,26 @@ public static class CommandLine
                 case "--simulate":
                     o = o with { SimulateRuns = ParseInt(arg, Value(), min: 1) };
                     break;
+                case "--campaigns":
+                    o = o with { Campaigns = ParseInt(arg, Value(), min: 1) };
+                    break;
+                case "--jobs":
+                    o = o with { Jobs = ParseInt(arg, Value(), min: 1) };
+                    break;
+                case "--report":
+                    o = o with { ReportDir = NonEmpty(arg, Value()) };
+                    break;
+                case "--campaign-worker":
+                    o = o with { CampaignWorker = ParseInt(arg, Value(), min: 1) };
+                    break;
                 case "--script":
                     o = o with { ScriptFile = NonEmpty(arg, Value()) };
                     break;
                 case "--record":
                     o = o with { RecordFile = NonEmpty(arg, Value()) };
+                    break;
+                case "--no-rest":
+                    o = o with { NoRest = true };
                     break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"Unknown option {arg}." : $"Unexpected argument \"{arg}\".");
@@ -112,6 +145,10 @@ public static class CommandLine
             o = o with { ScreenshotAt = 1f };
         if (o.SimulateRuns != null && o.ScreenshotFile != null)
             throw new UsageException("Options --simulate and --screenshot cannot be used together.");
+        if (o.SimulateRuns == null && (o.Campaigns != 1 || o.Jobs != 1 || o.ReportDir != null || o.CampaignWorker != null))
+            throw new UsageException("Options --campaigns, --jobs and --report need --simulate N.");
+        if (o.CampaignWorker > o.Jobs)
+            throw new UsageException("Option --campaign-worker needs a number no greater than --jobs.");
         if (o.SimulateRuns != null && o.ScriptFile != null)
             throw new UsageException("Options --simulate and --script cannot be used together.");
         if (o.SimulateRuns != null && o.RecordFile != null)

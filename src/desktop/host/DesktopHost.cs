@@ -35,10 +35,17 @@ public sealed class DesktopHost
         this.script = script;
         this.recorder = recorder;
         pointer = new PointerFeed(PointerBridge.Feed);
+        Rest = new RestPolicy(options.Rests);
     }
 
     /// <summary>Plain windowed play: no screenshot and no script. Only it reads and keeps the window's place.</summary>
     public bool PlainPlay => options.ScreenshotFile == null && script == null;
+
+    /// <summary>When the window rests (paused, minimised); off for --no-rest, screenshots and scripted runs.</summary>
+    public RestPolicy Rest { get; }
+
+    /// <summary>Called at the top of every turn of the window's loop (a bench drives the window with it); false ends the loop.</summary>
+    public Func<bool>? EachTurn { get; init; }
 
     public static float ClampFrameTime(float seconds) =>
         float.IsFinite(seconds) && seconds > 0 ? MathF.Min(seconds, MaxFrameTime) : 0f;
@@ -52,19 +59,28 @@ public sealed class DesktopHost
         if (!screenshot)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The first scene is built while the window opens and the fonts bake: the sound device first, as the scene's
+        // channels reach it.
+        using var audio = AudioOutput.Open();
+        var boot = GameStart.BootAside();
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
+            GameStart.Abandon(boot);
             Log.Error("The window could not be opened (is a display available? try xvfb-run).");
             return 1;
         }
         var place = PlainPlay ? WindowPlace.Restore() : null;
         Raylib.SetExitKey(KeyboardKey.Null);
+        int targetFps = 60;
+        if (!screenshot)
+            WindowIcon.Apply();
         if (!screenshot)
         {
             // Vertical sync paces the loop where the driver honours it; the frame cap keeps it from spinning where not.
             int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(hz is >= 30 and <= 240 ? hz : 60);
+            targetFps = hz is >= 30 and <= 240 ? hz : 60;
+            Raylib.SetTargetFPS(targetFps);
         }
 
         RenderTexture2D? target = null;
@@ -74,11 +90,10 @@ public sealed class DesktopHost
             Raylib.SetTextureFilter(target.Value.Texture, TextureFilter.Bilinear);
         }
         using var fonts = FontSet.Load();
-        using var audio = AudioOutput.Open();
         var painter = new RaylibPainter(fonts);
         var composer = new FrameComposer();
 
-        GameStart.Boot();
+        GameStart.Finish(boot);
         // The game's settings panel asks the window for fullscreen and quitting through these hooks.
         stopRequested = false;
         bool quitFromGame = false;
@@ -97,6 +112,12 @@ public sealed class DesktopHost
             stopRequested = true;
         });
 
+        var rest = Rest;
+        var activity = new WindowActivity();
+        var background = new BackgroundSound(audio.SetSilenced);
+        bool alwaysRun = false;
+        float displayStep = 1f / targetFps;
+
         int exitCode = 0;
         int shotFrames = screenshot ? (int)MathF.Round(options.ScreenshotAt!.Value / HeadlessHost.DefaultStep) : 0;
         int framesRun = 0;
@@ -104,7 +125,39 @@ public sealed class DesktopHost
         float shotAt = options.ScreenshotAt ?? 0f;
         while (!Raylib.WindowShouldClose() && !stopRequested)
         {
-            if (!screenshot && Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (EachTurn != null && !EachTurn())
+                break;
+            if (options.Interactive)
+            {
+                bool changed = activity.Look();
+                bool soundInBackground = GameSettings.SoundInBackground;
+                background.Update(activity.Focused, activity.Minimised, soundInBackground);
+                // Minimised, the window's library would stop the loop in its own event wait; the window rests by
+                // itself instead, so a playing music stream stays fed and a stop request is seen.
+                if (alwaysRun != (rest.Enabled || soundInBackground))
+                {
+                    alwaysRun = !alwaysRun;
+                    if (alwaysRun)
+                        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+                    else
+                        Raylib.ClearWindowState(ConfigFlags.AlwaysRunWindow);
+                }
+                var step = rest.Next(new WindowView(activity.Minimised, RestingIsSafe(), changed), Raylib.GetTime());
+                if (step == LoopStep.Redraw)
+                {
+                    composer.Compose();
+                    DrawFrame(painter, composer, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                    continue;
+                }
+                if (step == LoopStep.Sleep)
+                {
+                    audio.Update();
+                    Thread.Sleep(rest.SleepMilliseconds);
+                    Raylib.PollInputEvents();
+                    continue;
+                }
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 WindowKeys.FullscreenKey();
             place?.Track();
 
@@ -113,7 +166,7 @@ public sealed class DesktopHost
             if (runFrame)
             {
                 // Esc, the pad and the window's focus reach the game through the feed (or a script's recording of them).
-                float dt = feed.Begin(box, screenshot ? HeadlessHost.DefaultStep : ClampFrameTime(Raylib.GetFrameTime()), live: !screenshot && script == null);
+                float dt = feed.Begin(box, screenshot ? HeadlessHost.DefaultStep : rest.FrameTime(ClampFrameTime(Raylib.GetFrameTime()), displayStep), live: !screenshot && script == null);
                 Runtime.Frame(dt);
                 audio.Update();
                 framesRun++;
@@ -173,6 +226,16 @@ public sealed class DesktopHost
         Raylib.CloseWindow();
         return exitCode;
     }
+
+    /// <summary>
+    /// The picture holds still by itself: the pause panel is open and has finished opening, the game's time stands
+    /// still, and nothing runs on real time (no panel, button or screen change animating).
+    /// </summary>
+    public static bool RestingIsSafe() =>
+        Clock.Scale == 0f
+        && SettingsPanel.Current is { IsOpen: true, IsShowingAnim: false }
+        && !ScreenTransition.Busy
+        && !Hearth.Tweening.Tweens.AnyMovingInRealTime;
 
     /// <summary>The design canvas placed over a target of its own size.</summary>
     public static readonly Letterbox WholeCanvas = Letterbox.Fit(Letterbox.Canvas.X, Letterbox.Canvas.Y);

@@ -57,7 +57,7 @@ public sealed partial class PointerScript
             if (extra.TryParse(parts, where))
                 continue;
             if (parts.Length != 4)
-                throw new FormatException($"{where}: expected \"SECONDS down|move|up X Y\", got \"{line.Trim()}\".");
+                throw new FormatException($"{where}: expected \"SECONDS down|move|up X Y\", got \"{ScriptQuote.Of(line.Trim())}\".");
             float t = Number(parts[0], where, "time");
             if (t < 0)
                 throw new FormatException($"{where}: the time must not be negative.");
@@ -66,7 +66,7 @@ public sealed partial class PointerScript
                 "down" => PointerAction.Down,
                 "move" => PointerAction.Move,
                 "up" => PointerAction.Up,
-                _ => throw new FormatException($"{where}: unknown event \"{parts[1]}\" (down, move or up)."),
+                _ => throw new FormatException($"{where}: unknown event \"{ScriptQuote.Of(parts[1])}\" (down, move or up)."),
             };
             list.Add(new ScriptedPointer(t, action, new Vector2(Number(parts[2], where, "x"), Number(parts[3], where, "y"))));
         }
@@ -80,7 +80,7 @@ public sealed partial class PointerScript
     internal static float Number(string s, string where, string what)
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-            throw new FormatException($"{where}: the {what} \"{s}\" is not a number.");
+            throw new FormatException($"{where}: the {what} \"{ScriptQuote.Of(s)}\" is not a number.");
         return v;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hearth.Tweening;
 
 /// <summary>
@@ -28,6 +30,24 @@ public static partial class Tweens
                     n++;
             }
             return n;
+        }
+    }
+
+    /// <summary>
+    /// Whether a top-level tween on real (unscaled) time is playing: something still moves while the game's time
+    /// stands still, so a paused window must keep drawing.
+    /// </summary>
+    public static bool AnyMovingInRealTime
+    {
+        get
+        {
+            for (int i = 0; i < live.Count; i++)
+            {
+                var t = live[i];
+                if (t.Parent == null && t.IsUnscaled && t.IsPlaying)
+                    return true;
+            }
+            return false;
         }
     }
 
@@ -136,6 +156,7 @@ public static partial class Tweens
         live.Add(tween);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Step(float delta, float unscaledDelta)
     {
         long frame = Clock.FrameCount;
@@ -163,6 +184,7 @@ public static partial class Tweens
     /// and hold the dead objects, for ever), keeping the order of the rest. Dropped pooled tweens go back to
     /// their kind's pool; a tween is in the list at most once, so it is given back at most once per use.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Compact()
     {
         int keep = 0;

@@ -89,6 +89,7 @@ public static partial class LevelScene
         BuildBoard(parts);
         BuildFight(parts);
         BuildLobby(parts);
+        SaveNotice.Build(parts.MainCanvas, parts.HudRoot);
         BuildSettings(parts);
         BuildKeyboard(parts);
         WireLobbyMode(parts);
