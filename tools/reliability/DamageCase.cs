@@ -19,8 +19,8 @@ public enum Expect
     Kept,
 
     /// <summary>
-    /// The damage may or may not be noticed (a flipped bit in the cipher text can still give valid JSON: the save
-    /// format carries no checksum). The start must not fail; a refused record must log its failure.
+    /// The damage may or may not be noticed (a record saved without a check value, where a flipped bit can still
+    /// give valid JSON). The start must not fail; a refused record must log its failure.
     /// </summary>
     Either,
 }
