@@ -60,4 +60,39 @@ public sealed class KeyboardSceneTests : SceneTestBase
         Assert.False(parts.Settings.IsOpen);
         Assert.False(focus.RingBars[0]!.ActiveSelf);
     }
+
+    [Fact]
+    public void OnTheEndPanelEnterPressesPlayAgain()
+    {
+        var parts = BootToLobby();
+        PlayToPlayerTurn(parts);
+        parts.LevelUI.GameEndPanel!.Show();
+        HeadlessHost.Run(0.5f);
+        Assert.Equal(KeyScreen.Panel, parts.Keys.Landing);
+
+        Press(InputKey.PadA);
+        Assert.True(HeadlessHost.RunUntil(() => LevelScene.Last != parts, 10f), "the restart loads a fresh level");
+    }
+
+    [Fact]
+    public void TheFirstMoveOfADuelCanBeMadeByKeysAlone()
+    {
+        var parts = BootToLobby();
+        PlayToPlayerTurn(parts);
+        var board = parts.Board;
+        var swap = board.PossibleSwaps[0];
+        var input = parts.Input;
+
+        // The first arrow brings the cursor up; walk it to the first possible swap's first piece, pick, then push.
+        Press(InputKey.Up);
+        for (int i = 0; i < 7 && input.CursorX != swap.tileA.X; i++)
+            Press(input.CursorX < swap.tileA.X ? InputKey.Right : InputKey.Left);
+        for (int i = 0; i < 7 && input.CursorY != swap.tileA.Y; i++)
+            Press(input.CursorY < swap.tileA.Y ? InputKey.Up : InputKey.Down);
+        Press(InputKey.Enter);
+        Assert.Same(swap.tileA, input.SelectedTile);
+        Press(swap.tileB.X > swap.tileA.X ? InputKey.Right : InputKey.Up);
+
+        Assert.True(board.bIsSwapping);
+    }
 }
