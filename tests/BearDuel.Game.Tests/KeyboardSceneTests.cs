@@ -19,8 +19,16 @@ public sealed class KeyboardSceneTests : SceneTestBase
     {
         var parts = BootToLobby();
         int before = parts.LobbyUI.Index;
+        var hints = parts.Keys.LobbyKeyHints!;
+        Assert.False(hints.ActiveSelf);
         Press(InputKey.Right);
         Assert.NotEqual(before, parts.LobbyUI.Index);
+        Assert.True(hints.ActiveSelf, "a key in the lobby shows the lobby's keys");
+        Pointer.Feed(true, new System.Numerics.Vector2(540, 600));
+        HeadlessHost.Tick();
+        Pointer.Feed(false, new System.Numerics.Vector2(540, 600));
+        HeadlessHost.Tick();
+        Assert.False(hints.ActiveSelf, "a mouse press hides them");
         HeadlessHost.RunUntil(() => parts.LobbyUI.bCanClick, 5f);
         Press(InputKey.PadLeft);
         Assert.Equal(before, parts.LobbyUI.Index);
