@@ -18,7 +18,8 @@ namespace BearDuel.Desktop.Bench;
 /// <item>a bare loop: N frames that only clear and present an empty frame;</item>
 /// <item>then at 540 × 960 and again at 1080 × 1920: the fight (the game fast-forwarded into a duel, undrawn, then
 /// drawn the way the window draws it, a bot playing the player's side) and the plain scene of <see cref="PlainScene"/>
-/// drawn straight with raylib, each for N frames uncapped and N frames at the window's 60 fps cap;</item>
+/// drawn straight with raylib, each for N frames uncapped and N frames at the window's 60 fps cap, after
+/// <see cref="WarmUp"/> unmeasured frames of each;</item>
 /// <item>the peak resident size (VmHWM) and the managed heap.</item>
 /// </list>
 /// CPU per frame is the whole process's CPU time (the render threads of a software GL driver included), uncapped,
@@ -34,6 +35,9 @@ public static class DrawBench
 
     /// <summary>Frames per window over which CPU per frame is averaged before taking the median.</summary>
     public const int Window = 60;
+
+    /// <summary>Unmeasured frames of each scene before each size's measured ones.</summary>
+    public const int WarmUp = 120;
 
     private const int ClockProcessCpuTime = 2;
     private const int ClockThreadCpuTime = 3;
@@ -185,6 +189,10 @@ public static class DrawBench
             var (width, height) = Sizes[i];
             var size = Resize(width, height);
             Raylib.SetTargetFPS(0);
+            // Unmeasured frames first, so first uses (buffers grown to the new size, code paths taken once) stay out.
+            fight.Start(WarmUp);
+            Frames(WarmUp, fight.Frame, Between, fight);
+            Frames(WarmUp, PlainFrame);
             fight.Start(frames);
             var fightFree = Frames(frames, fight.Frame, Between, fight);
             var fightRun = fight.Take();
