@@ -118,10 +118,12 @@ public static class BalanceReport
         var plt = NewPlot("Win rate by opponent level", "Opponent level (the player's wins so far)", "Player wins (% of duels)");
         Bars(plt, groups.Select(g => WinPct(g)).ToArray(), groups.Select(g => g.Key.ToString(Inv) + $"\n({g.Count()})").ToArray(), Colors.SteelBlue);
         plt.Axes.SetLimitsY(0, 100);
-        var first = groups[0];
-        var last = groups[^1];
+        // The sentence compares the ends that have enough duels to say something.
+        int enough = Math.Min(20, groups.Max(g => g.Count()));
+        var first = groups.First(g => g.Count() >= enough);
+        var last = groups.Last(g => g.Count() >= enough);
         return (Save(plt, dir, "win-by-opponent-level.png"), string.Create(Inv,
-            $"The player's side wins {WinPct(first):0}% of its duels at opponent level {first.Key} and {WinPct(last):0}% at level {last.Key}; the number under each level is how many duels were played there."));
+            $"The player's side wins {WinPct(first):0}% of its duels at opponent level {first.Key} and {WinPct(last):0}% at level {last.Key} (the highest level with {enough} duels or more); the number under each level is how many duels were played there, and levels with few duels say little."));
     }
 
     private static (string, string) WinRateByUpgrades(string dir, List<DuelRecord> done)
