@@ -130,6 +130,7 @@ public static class BalanceReport
     {
         var plt = NewPlot("Win rate by the player's upgrade levels", "Upgrade level", "Player wins (% of duels)");
         string sentence = "";
+        var levels = new SortedSet<int>();
         foreach (var (name, key, color) in new (string, Func<DuelRecord, int>, Color)[] { ("HP level", r => r.HPLevel, Colors.SeaGreen), ("Power level", r => r.PowerLevel, Colors.OrangeRed) })
         {
             var groups = done.GroupBy(key).OrderBy(g => g.Key).ToList();
@@ -138,9 +139,10 @@ public static class BalanceReport
             line.Color = color;
             line.LineWidth = 2;
             line.MarkerSize = 8;
-            WholeTicks(plt, groups.Select(g => (double)g.Key).ToArray());
+            levels.UnionWith(groups.Select(g => g.Key));
             sentence += string.Create(Inv, $"At {name.Replace("level", "", StringComparison.Ordinal).Trim()} level {groups[0].Key} the player wins {WinPct(groups[0]):0}%, at {groups[^1].Key} {WinPct(groups[^1]):0}%. ");
         }
+        WholeTicks(plt, levels.Select(l => (double)l).ToArray());
         plt.Axes.SetLimitsY(0, 100);
         plt.ShowLegend(Alignment.UpperRight);
         return (Save(plt, dir, "win-by-upgrades.png"), sentence + "Each point is every duel fought at that level, whatever the other upgrade. Upgrades are bought with the coins of wins, and wins raise the opponent's level: a falling line means the opponents grow faster than the upgrades.");
@@ -239,7 +241,8 @@ public static class BalanceReport
         enemy.LegendText = "Opponent's moves";
         enemy.Color = Colors.Crimson;
         enemy.LineWidth = 2;
-        plt.Axes.Margins(bottom: 0);
+        plt.Axes.AutoScale();
+        plt.Axes.SetLimitsY(0, plt.Axes.GetLimits().Top * 1.05);
         plt.ShowLegend(Alignment.UpperLeft);
         double pAll = Per(done, r => r.PlayerDamage, r => r.PlayerMoves), eAll = Per(done, r => r.EnemyDamage, r => r.EnemyMoves);
         return (Save(plt, dir, "damage-per-move.png"), string.Create(Inv,
@@ -273,7 +276,8 @@ public static class BalanceReport
         var won = plt.Add.Scatter(groups.Select(g => (double)g.Key).ToArray(), groups.Select(g => g.Average(r => (double)r.CoinsWon)).ToArray());
         won.Color = Colors.DarkOrange;
         won.LineWidth = 2;
-        plt.Axes.Margins(bottom: 0);
+        plt.Axes.AutoScale();
+        plt.Axes.SetLimitsY(0, plt.Axes.GetLimits().Top * 1.05);
         double winAvg = done.Where(r => r.PlayerWon).Select(r => (double)r.CoinsWon).DefaultIfEmpty().Average();
         double lossAvg = done.Where(r => !r.PlayerWon).Select(r => (double)r.CoinsWon).DefaultIfEmpty().Average();
         return (Save(plt, dir, "coins-per-duel.png"), string.Create(Inv,
