@@ -7,7 +7,7 @@ using ScottPlot;
 namespace BearDuel.Tooling;
 
 /// <summary>The run a report was made from: what it printed at the top of the page.</summary>
-public sealed record ReportParameters(int Seed, int Duels, int Campaigns, int Jobs, TimeSpan Spent);
+public sealed record ReportParameters(int Seed, int Duels, int Campaigns);
 
 /// <summary>
 /// <c>--report DIR</c>: DIR/report.html with its PNG charts beside it and the duel table as CSV, readable offline.

@@ -44,7 +44,6 @@ public static class Campaigns
         var plan2 = plan with { Seed = seed, Jobs = Math.Clamp(plan.Jobs, 1, plan.Count) };
         var results = new CampaignResult[plan2.Count + 1];
         using var meter = progress == null ? null : new ProgressLine(progress, plan2.Count * plan2.Duels);
-        var started = Stopwatch.StartNew();
         if (plan2.Jobs == 1 || startWorker == null)
         {
             foreach (int c in ShareOf(1, 1, plan2.Count))
@@ -60,7 +59,7 @@ public static class Campaigns
         if (plan2.ReportDir != null)
         {
             var records = results.Skip(1).SelectMany(r => r?.Records ?? []).ToList();
-            var parameters = new ReportParameters(seed, plan2.Duels, plan2.Count, plan2.Jobs, started.Elapsed);
+            var parameters = new ReportParameters(seed, plan2.Duels, plan2.Count);
             try
             {
                 BalanceReport.Write(plan2.ReportDir, parameters, records);
