@@ -47,9 +47,14 @@ public sealed class DesktopHost
         if (!screenshot)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The first scene is built while the window opens and the fonts bake: the sound device first, as the scene's
+        // channels reach it.
+        using var audio = AudioOutput.Open();
+        var boot = GameStart.BootAside();
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
+            GameStart.Abandon(boot);
             Log.Error("The window could not be opened (is a display available? try xvfb-run).");
             return 1;
         }
@@ -68,11 +73,10 @@ public sealed class DesktopHost
             Raylib.SetTextureFilter(target.Value.Texture, TextureFilter.Bilinear);
         }
         using var fonts = FontSet.Load();
-        using var audio = AudioOutput.Open();
         var painter = new RaylibPainter(fonts);
         var composer = new FrameComposer();
 
-        GameStart.Boot();
+        GameStart.Finish(boot);
         // The game's settings panel asks the window for fullscreen and quitting through these hooks.
         stopRequested = false;
         bool quitFromGame = false;
@@ -102,7 +106,7 @@ public sealed class DesktopHost
                 // Leaving the window pauses the game (the panel opens), but only as focus goes, so it can be closed.
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (focused && !nowFocused)
-                    SettingsPanel.Current?.Open();
+                    WindowControl.LoseFocus();
                 focused = nowFocused;
             }
 
@@ -138,6 +142,8 @@ public sealed class DesktopHost
             if (screenshot && framesRun >= shotFrames)
             {
                 exitCode = SaveCanvas(target!.Value, options.ScreenshotFile!) ? 0 : 1;
+                if (options.WindowShotFile != null && !SaveWindow(painter, composer, box, options.WindowShotFile))
+                    exitCode = 1;
                 shotTaken = true;
                 break;
             }
@@ -240,6 +246,40 @@ public sealed class DesktopHost
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"The screenshot could not be written to {file}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Draws the same frame the way the window draws it, straight into the window at its size, and writes what the
+    /// window holds to a PNG before it is shown.
+    /// </summary>
+    private static bool SaveWindow(RaylibPainter painter, FrameComposer composer, Letterbox box, string file)
+    {
+        try
+        {
+            string full = Path.GetFullPath(file);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            painter.PaintFrame(composer, box);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok)
+                Log.Info($"Window picture saved to {full}.");
+            else
+                Log.Error($"The window picture could not be written to {full}.");
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"The window picture could not be written to {file}: {ex.Message}");
             return false;
         }
     }

@@ -37,5 +37,5 @@ public static class WindowKeys
     /// Esc: opens the settings panel, or closes it when open. Nothing happens (false) where there is no panel (the
     /// loading scene) or while a screen change is under way.
     /// </summary>
-    public static bool PauseKey() => SettingsPanel.Toggle();
+    public static bool PauseKey() => WindowControl.PressPause();
 }

@@ -57,4 +57,43 @@ public static class WindowControl
             return false;
         }
     }
+
+    /// <summary>
+    /// The game's pause menu: opens it, or closes it when open; true when it did. Set by the game, asked by the
+    /// host's pause key.
+    /// </summary>
+    public static Func<bool>? PauseToggle { get; set; }
+
+    /// <summary>What the game does when the window loses the focus (pause). Set by the game, called by the host.</summary>
+    public static Action? FocusLost { get; set; }
+
+    /// <summary>The host's pause key: toggles the game's pause menu; false where the game has none now.</summary>
+    public static bool PressPause()
+    {
+        var toggle = PauseToggle;
+        if (toggle == null)
+            return false;
+        try
+        {
+            return toggle();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The pause key failed: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The host tells the game the window lost the focus.</summary>
+    public static void LoseFocus()
+    {
+        try
+        {
+            FocusLost?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Pausing on leaving the window failed: {ex.Message}");
+        }
+    }
 }

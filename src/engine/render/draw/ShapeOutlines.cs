@@ -1,7 +1,6 @@
 using System.Numerics;
-using Hearth;
 
-namespace BearDuel.Desktop.Render;
+namespace Hearth;
 
 /// <summary>
 /// The outlines behind the sprite and shape keys that pictures, sprites and particles name. Each outline is a
@@ -10,7 +9,8 @@ namespace BearDuel.Desktop.Render;
 /// </summary>
 public static class ShapeOutlines
 {
-    private static readonly Dictionary<string, Vector2[]> outlines = new(StringComparer.OrdinalIgnoreCase)
+    // Replaced whole when a key is added, so drawing reads it without a lock.
+    private static volatile Dictionary<string, Vector2[]> outlines = new(StringComparer.OrdinalIgnoreCase)
     {
         [""] = Box(),
         ["rect"] = Box(),
@@ -33,8 +33,6 @@ public static class ShapeOutlines
         ["heart"] = Heart(),
         ["panel"] = Rounded(0.18f),
         ["octagon"] = CutSquare(0.29f),
-        ["cell_light"] = Box(),
-        ["cell_dark"] = Box(),
         ["button"] = Rounded(0.3f),
         ["bar"] = Rounded(0.5f),
         ["avatar"] = Ring(40, 0f, 1f),
@@ -47,44 +45,31 @@ public static class ShapeOutlines
         ["arrow_left"] = Arrow(180f),
         ["left"] = Arrow(180f),
         ["arrow_down"] = Arrow(270f),
-        // Gems by colour: each colour has its own outline, so the board reads without colour vision.
-        ["gem_red"] = Ring(6, 90f, 1f),
-        ["red"] = Ring(6, 90f, 1f),
-        ["gem_yellow"] = Ring(10, 90f, 0.45f),
-        ["yellow"] = Ring(10, 90f, 0.45f),
-        ["gem_blue"] = Ring(40, 0f, 1f),
-        ["blue"] = Ring(40, 0f, 1f),
-        ["gem_green"] = CutSquare(0.22f),
-        ["green"] = CutSquare(0.22f),
-        ["gem_purple"] = Ring(4, 90f, 1f),
-        ["purple"] = Ring(4, 90f, 1f),
-        ["gem_orange"] = Ring(3, 90f, 1f),
-        ["orange"] = Ring(3, 90f, 1f),
     };
 
-    /// <summary>Keys drawn as a cut gem: dark rim, body, a lighter upper facet and a gloss spot.</summary>
-    private static readonly HashSet<string> gemKeys = new(StringComparer.OrdinalIgnoreCase)
+    /// <summary>Keys whose pictures are drawn faceted: a darker rim, the body and a lighter upper facet.</summary>
+    private static volatile HashSet<string> facetedKeys = new(StringComparer.OrdinalIgnoreCase) { "star" };
+
+    private static readonly object registering = new();
+
+    /// <summary>
+    /// Adds or replaces the outline of <paramref name="key"/> (a unit ring, y up, as the others); a faceted key's
+    /// pictures are drawn with a rim and a facet.
+    /// </summary>
+    public static void Register(string key, Vector2[] outline, bool faceted = false)
     {
-        "hexagon", "star", "circle", "drop", "cutsquare", "octagon", "diamond", "triangle",
-        "gem_red", "gem_yellow", "gem_blue", "gem_green", "gem_purple", "gem_orange",
-        "red", "yellow", "blue", "green", "purple", "orange",
-    };
+        if (string.IsNullOrEmpty(key) || outline.Length < 3 || outline.Length > MaxPoints)
+            throw new ArgumentException("A shape needs a name and 3 to 64 points.", nameof(outline));
+        lock (registering)
+        {
+            outlines = new Dictionary<string, Vector2[]>(outlines, StringComparer.OrdinalIgnoreCase) { [key] = outline };
+            if (faceted)
+                facetedKeys = new HashSet<string>(facetedKeys, StringComparer.OrdinalIgnoreCase) { key };
+        }
+    }
 
-    /// <summary>Keys that bring their own colour, tinted by the sprite's: the board's light and dark cells.</summary>
-    private static readonly Dictionary<string, Rgba> keyColors = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["cell_light"] = Rgba.Hex("#3E4A6B"),
-        ["cell_dark"] = Rgba.Hex("#323C58"),
-    };
-
-    /// <summary>The colour a key brings (white for most: the sprite's colour alone).</summary>
-    public static Rgba ColorOf(string? key) => keyColors.TryGetValue(key ?? "", out var c) ? c : Rgba.White;
-
-    /// <summary>Whether the key is a board cell: a full square with a lighter inset, so neighbours join into a grid.</summary>
-    public static bool IsCell(string? key) => key != null && keyColors.ContainsKey(key);
-
-    /// <summary>Whether a world sprite of this key is drawn as a cut gem.</summary>
-    public static bool IsGem(string? key) => key != null && gemKeys.Contains(key);
+    /// <summary>Whether pictures of this key are drawn faceted.</summary>
+    public static bool IsFaceted(string? key) => key != null && facetedKeys.Contains(key);
 
     /// <summary>Corner radius, as a share of the shorter side, of the keys whose corners stay round when stretched.</summary>
     private static readonly Dictionary<string, float> roundedKeys = new(StringComparer.OrdinalIgnoreCase)
@@ -101,7 +86,13 @@ public static class ShapeOutlines
     /// <summary>The most points <see cref="Fill"/> writes.</summary>
     public const int MaxPoints = 64;
 
-    public static IEnumerable<string> Keys => outlines.Keys.Where(k => k.Length > 0);
+    public static IEnumerable<string> Keys
+    {
+        get
+        {
+            return outlines.Keys.Where(k => k.Length > 0).ToList();
+        }
+    }
 
     /// <summary>
     /// Writes the outline of a key stretched to <paramref name="size"/> (centred on the origin, y up) into
@@ -144,12 +135,17 @@ public static class ShapeOutlines
     public static bool IsKnown(string? key) => outlines.ContainsKey(key ?? "");
 
     /// <summary>The outline of a key; unknown keys fall back to the plain rectangle.</summary>
-    public static Vector2[] Get(string? key) => outlines.TryGetValue(key ?? "", out var o) ? o : outlines[""];
+    public static Vector2[] Get(string? key)
+    {
+        var all = outlines;
+        return all.TryGetValue(key ?? "", out var o) ? o : all[""];
+    }
 
-    private static Vector2[] Box() => new Vector2[] { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
+    /// <summary>The unit square.</summary>
+    public static Vector2[] Box() => new Vector2[] { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
 
     /// <summary>Corners evenly round the ellipse; every second one pulled in to <paramref name="inner"/> (a star).</summary>
-    private static Vector2[] Ring(int count, float startDegrees, float inner)
+    public static Vector2[] Ring(int count, float startDegrees, float inner)
     {
         var pts = new Vector2[count];
         for (int i = 0; i < count; i++)
@@ -185,7 +181,8 @@ public static class ShapeOutlines
         return pts.ToArray();
     }
 
-    private static Vector2[] CutSquare(float cut) => new Vector2[]
+    /// <summary>A square with its corners cut off by <paramref name="cut"/> of the side.</summary>
+    public static Vector2[] CutSquare(float cut) => new Vector2[]
     {
         new(-0.5f + cut, -0.5f), new(0.5f - cut, -0.5f), new(0.5f, -0.5f + cut), new(0.5f, 0.5f - cut),
         new(0.5f - cut, 0.5f), new(-0.5f + cut, 0.5f), new(-0.5f, 0.5f - cut), new(-0.5f, -0.5f + cut),

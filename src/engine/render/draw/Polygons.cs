@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BearDuel.Desktop.Render;
+namespace Hearth;
 
 /// <summary>Small polygon operations for the renderer.</summary>
 public static class Polygons

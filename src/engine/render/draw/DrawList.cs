@@ -1,7 +1,6 @@
 using System.Numerics;
-using Hearth;
 
-namespace BearDuel.Desktop.Render;
+namespace Hearth;
 
 /// <summary>The commands of one frame, in the order they are painted. Reused frame after frame.</summary>
 public sealed class DrawList

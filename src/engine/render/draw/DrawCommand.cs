@@ -1,7 +1,6 @@
 using System.Numerics;
-using Hearth;
 
-namespace BearDuel.Desktop.Render;
+namespace Hearth;
 
 public enum DrawShape
 {

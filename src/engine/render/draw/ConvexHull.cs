@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BearDuel.Desktop.Render;
+namespace Hearth;
 
 /// <summary>The convex hull of points in the plane (monotone chain), corners in order, no collinear points.</summary>
 public static class ConvexHull

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearth;
 
-namespace BearDuel.Desktop.Render;
+namespace BearDuel;
 
 /// <summary>What a bear is doing, read from its animator's state name.</summary>
 public enum BearMove
@@ -38,9 +38,32 @@ public readonly record struct BearPose(
     bool Fallen,
     bool EyesShut);
 
-/// <summary>How a bear model is posed from its animator: the move its state stands for and the pose at a phase of it.</summary>
+/// <summary>
+/// How a bear model is posed from its animator: the move its state stands for and the pose at a phase of it. The
+/// one pose model of the game: the figures are drawn in it.
+/// </summary>
 public static class BearModel
 {
+    /// <summary>
+    /// The pose an animator shows now: its state's move at the state's phase. Without a running animator a figure
+    /// idles on the game clock.
+    /// </summary>
+    public static BearPose Of(Animator? animator)
+    {
+        var move = BearMove.Idle;
+        int variant = 0;
+        float phase = (float)(Clock.Time / 1.2 % 1.0);
+        if (animator != null && animator.IsActiveAndEnabled && animator.CurrentState != null)
+        {
+            string state = animator.CurrentStateName;
+            move = MoveOf(state);
+            int coeff = animator.Graph?.FindParam("Coeff") != null ? animator.GetInteger("Coeff") : 0;
+            variant = VariantOf(state, coeff);
+            phase = animator.Phase;
+        }
+        return Pose(move, variant, phase);
+    }
+
     private static readonly Dictionary<string, string> lowered = new();
 
     /// <summary>A state name in lower case, made once per name: the bears' pose asks for it every frame.</summary>
