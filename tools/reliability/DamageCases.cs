@@ -116,10 +116,15 @@ public sealed class DamageCases
             ? ("profile", SaveBaseline.ProfileEntry, Expect.ProfileDefault)
             : ("inventory", SaveBaseline.InventoryEntry, Expect.InventoryDefault);
 
+    /// <summary>
+    /// A case that replaces one record's entry. A replaced record comes without a check value, as a save made before
+    /// check values existed (the readers and the repairs are what it tries), except for flipped bits, which keep the
+    /// sound record's check value, as a damaged disk would.
+    /// </summary>
     private DamageCase Entry(string kind, string detail, Expect expect, string entry, Func<SaveBaseline, string> value, bool silent = false) =>
         new(kind, detail, expect, (dir, b) =>
         {
-            b.Write(dir, s => KeyValueStore.SetString(entry, value(s)));
+            b.Write(dir, s => KeyValueStore.SetString(entry, value(s)), keepChecks: kind == FlippedBits);
             return null;
         }, silent);
 
@@ -148,10 +153,11 @@ public sealed class DamageCases
 
     private DamageCase Flipped()
     {
-        var (name, entry, _) = PickRecord();
+        var (name, entry, refused) = PickRecord();
         int flips = rng.Next(1, 4);
         var positions = Enumerable.Range(0, flips).Select(_ => (rng.Next(), rng.Next(8))).ToArray();
-        return Entry(FlippedBits, $"{name}, {flips} bit(s)", Expect.Either, entry, b =>
+        // The record's check value catches every flip, also one that leaves valid JSON.
+        return Entry(FlippedBits, $"{name}, {flips} bit(s)", refused, entry, b =>
         {
             var bytes = Convert.FromBase64String(KeyValueStoreValue(b, entry));
             foreach (var (at, bit) in positions)
@@ -171,33 +177,42 @@ public sealed class DamageCases
     private DamageCase Shape()
     {
         bool profile = rng.Next(2) == 0;
-        // (JSON, refused with a message?) Shapes that still read as a record are sound for the reader.
-        (string Json, Expect Expect, bool Silent)[] shapes = profile
+        // JSON that is no record is refused with a message; a record whose fields or tables have the wrong type is
+        // read field by field, the wrong ones repaired to their defaults (null: the fresh profile or inventory).
+        (string Json, Expect Expect, bool Silent, Func<SaveBaseline, GameValues>? Repaired)[] shapes = profile
             ?
             [
-                ("[1,2,3]", Expect.ProfileDefault, false),
-                ("\"Evilbear_1\"", Expect.ProfileDefault, false),
-                ("42", Expect.ProfileDefault, false),
-                ("true", Expect.ProfileDefault, false),
-                ("{\"ChosenBear\":5}", Expect.ProfileDefault, false),
-                ("{\"ChosenBear\":\"Evilbear_2\",\"HPLevel\":\"two\"}", Expect.ProfileDefault, false),
-                ("{\"ChosenBear\":\"Evilbear_2\",\"UserBears\":{\"a\":1}}", Expect.ProfileDefault, false),
-                ("{\"ChosenBear\":\"Evilbear_2\",\"Wins\":[3]}", Expect.ProfileDefault, false),
-                ("null", Expect.ProfileDefault, true),
-                ("{}", Expect.ProfileDefault, true),
+                ("[1,2,3]", Expect.ProfileDefault, false, null),
+                ("\"Evilbear_1\"", Expect.ProfileDefault, false, null),
+                ("42", Expect.ProfileDefault, false, null),
+                ("true", Expect.ProfileDefault, false, null),
+                ("{\"ChosenBear\":5}", Expect.Repaired, false, b => b.FreshProfile),
+                ("{\"ChosenBear\":\"Evilbear_2\",\"HPLevel\":\"two\"}", Expect.Repaired, false, b => b.FreshProfile),
+                ("{\"ChosenBear\":\"Evilbear_2\",\"UserBears\":{\"a\":1}}", Expect.Repaired, false, b => b.FreshProfile),
+                ("{\"ChosenBear\":\"Icebear_1\",\"HPLevel\":2,\"Wins\":[3]}", Expect.Repaired, false, b => b.Values with { PowerLevel = 0, Wins = 0 }),
+                ("null", Expect.ProfileDefault, true, null),
+                ("{}", Expect.ProfileDefault, true, null),
             ]
             :
             [
-                ("[1,2,3]", Expect.InventoryDefault, false),
-                ("\"SOFT\"", Expect.InventoryDefault, false),
-                ("{\"Data\":[1,2]}", Expect.InventoryDefault, false),
-                ("{\"Data\":{\"Resource\":[]}}", Expect.InventoryDefault, false),
-                ("{\"Data\":{\"Resource\":{\"SOFT\":\"lots\"}}}", Expect.InventoryDefault, false),
-                ("{\"Data\":{\"Resource\":{\"SOFT\":{\"Type\":\"Resource\",\"UID\":\"SOFT\",\"Amount\":\"9\",\"MaxAmount\":0}}}}", Expect.InventoryDefault, false),
-                ("null", Expect.InventoryDefault, true),
+                ("[1,2,3]", Expect.InventoryDefault, false, null),
+                ("\"SOFT\"", Expect.InventoryDefault, false, null),
+                ("{\"Data\":[1,2]}", Expect.Repaired, false, b => b.FreshInventory),
+                ("{\"Data\":{\"Resource\":[]}}", Expect.Repaired, false, b => b.FreshInventory with { Soft = 0 }),
+                ("{\"Data\":{\"Resource\":{\"SOFT\":\"lots\"}}}", Expect.Repaired, false, b => b.FreshInventory with { Soft = 0 }),
+                ("{\"Data\":{\"Resource\":{\"SOFT\":{\"Type\":\"Resource\",\"UID\":\"SOFT\",\"Amount\":\"9\",\"MaxAmount\":0}}}}", Expect.Repaired, false, b => b.FreshInventory with { Soft = 0 }),
+                ("null", Expect.InventoryDefault, true, null),
             ];
-        var (json, expect, silent) = shapes[rng.Next(shapes.Length)];
+        var (json, expect, silent, repaired) = shapes[rng.Next(shapes.Length)];
         string entry = profile ? SaveBaseline.ProfileEntry : SaveBaseline.InventoryEntry;
+        if (repaired != null)
+        {
+            return new(WrongShape, $"{(profile ? "profile" : "inventory")}, {json}", expect, (dir, b) =>
+            {
+                b.Write(dir, s => KeyValueStore.SetString(entry, s.Encrypt(json)));
+                return repaired(b);
+            });
+        }
         return Entry(WrongShape, $"{(profile ? "profile" : "inventory")}, {json}", expect, entry, b => b.Encrypt(json), silent);
     }
 
@@ -220,16 +235,27 @@ public sealed class DamageCases
         bool profile = rng.Next(2) == 0;
         if (rng.Next(3) == 0)
         {
-            // Numbers no 32-bit field can hold: the record is refused.
+            // Numbers no 32-bit field can hold: that field goes back to 0, the rest of the record is kept.
             string number = overflowing[rng.Next(overflowing.Length)];
             if (profile)
             {
                 string field = new[] { "HPLevel", "PowerLevel", "Wins" }[rng.Next(3)];
-                return Entry(Absurd, $"profile {field} {number}", Expect.ProfileDefault, SaveBaseline.ProfileEntry,
-                    b => b.Encrypt(b.ProfileJson.Replace($"\"{field}\":{FieldValue(b.Profile, field)}", $"\"{field}\":{number}", StringComparison.Ordinal)));
+                return new(Absurd, $"profile {field} {number}", Expect.Repaired, (dir, b) =>
+                {
+                    b.Write(dir, s => KeyValueStore.SetString(SaveBaseline.ProfileEntry, s.Encrypt(s.ProfileJson.Replace($"\"{field}\":{FieldValue(s.Profile, field)}", $"\"{field}\":{number}", StringComparison.Ordinal))));
+                    return field switch
+                    {
+                        "HPLevel" => b.Values with { HPLevel = 0 },
+                        "PowerLevel" => b.Values with { PowerLevel = 0 },
+                        _ => b.Values with { Wins = 0 },
+                    };
+                });
             }
-            return Entry(Absurd, $"inventory soft {number}", Expect.InventoryDefault, SaveBaseline.InventoryEntry,
-                b => b.Encrypt(b.InventoryJson.Replace("\"Amount\":345", $"\"Amount\":{number}", StringComparison.Ordinal)));
+            return new(Absurd, $"inventory soft {number}", Expect.Repaired, (dir, b) =>
+            {
+                b.Write(dir, s => KeyValueStore.SetString(SaveBaseline.InventoryEntry, s.Encrypt(s.InventoryJson.Replace("\"Amount\":345", $"\"Amount\":{number}", StringComparison.Ordinal))));
+                return b.Values with { Soft = 0 };
+            });
         }
 
         int v = inRange[rng.Next(inRange.Length)];
@@ -240,7 +266,9 @@ public sealed class DamageCases
             {
                 var odd = new BearDuel.FUser { ChosenBear = SaveBaseline.SecondBear, HPLevel = hp, PowerLevel = power, Wins = wins };
                 b.Write(dir, s => KeyValueStore.SetString(SaveBaseline.ProfileEntry, s.Encrypt(DataJson.Serialize(odd))));
-                return b.Values with { HPLevel = hp, PowerLevel = power, Wins = wins };
+                // Levels below 0 or past where the level formulas overflow, and negative wins, are repaired to 0 on load.
+                static int Level(int level, int max) => level < 0 || level > max ? 0 : level;
+                return b.Values with { HPLevel = Level(hp, SaveRepair.MaxHPLevel), PowerLevel = Level(power, SaveRepair.MaxPowerLevel), Wins = Math.Max(0, wins) };
             });
         }
         int bear = rng.Next(2) == 0 ? v : 1;
@@ -252,7 +280,8 @@ public sealed class DamageCases
             store.Add(new Item(FInventory.Bear, SaveBaseline.SecondBear, bear, 0), true);
             b.Write(dir, s => KeyValueStore.SetString(SaveBaseline.InventoryEntry, s.Encrypt(DataJson.Serialize(store))));
             // A second bear of amount 0 or less is not owned, so the choice of it goes back to the default bear.
-            return b.Values with { Soft = v, ChosenBear = bear >= 1 ? SaveBaseline.SecondBear : FInventory.DefaultBear };
+            // A negative amount is repaired to 0 on load.
+            return b.Values with { Soft = Math.Max(0, v), ChosenBear = bear >= 1 ? SaveBaseline.SecondBear : FInventory.DefaultBear };
         });
     }
 

@@ -88,7 +88,7 @@ public sealed class DamagedMode
         foreach (var (name, f) in figures)
         {
             string note = f.Refused + f.ReadAltered > 0 && name == DamageCases.FlippedBits
-                ? $"refused {f.Refused}, read as altered values {f.ReadAltered} (no checksum in the save format)"
+                ? $"refused {f.Refused}, read as altered values {f.ReadAltered}"
                 : "";
             Console.WriteLine($"  {name,-30} {f.Cases,6} {f.Failed,7}  {note}");
         }
@@ -161,6 +161,15 @@ public sealed class DamagedMode
                 };
                 Same(problems, "values", v, want);
                 outcome = Outcome.Refused;
+                break;
+            case Expect.Repaired:
+                if (errors.Count > 0)
+                    problems.Add($"an error was logged for a record that could be repaired: {errors[0].Message}");
+                if (!start.Logged("Save repaired on load"))
+                    problems.Add("the repair was not logged");
+                if (aside.Length > 0)
+                    problems.Add("a sound store file was set aside");
+                Same(problems, "values", v, expected);
                 break;
             case Expect.Kept:
                 if (errors.Count > 0)
