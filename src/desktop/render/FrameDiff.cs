@@ -1,5 +1,6 @@
 using System.Numerics;
 using BearDuel.Desktop.Input;
+using Hearth;
 
 namespace BearDuel.Desktop.Render;
 

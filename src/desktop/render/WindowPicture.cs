@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using BearDuel.Desktop.Input;
+using Hearth;
 using Raylib_cs;
 
 namespace BearDuel.Desktop.Render;
