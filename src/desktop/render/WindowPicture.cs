@@ -6,10 +6,11 @@ using Raylib_cs;
 namespace BearDuel.Desktop.Render;
 
 /// <summary>
-/// The window's picture kept in a texture of the window's size, so a frame repaints only what changed: the part of
-/// the canvas <see cref="FrameDiff"/> finds different from the frame before is painted again into the texture, the
-/// rest stays, and the whole texture is shown. A picture that did not change at all is shown again as it is, and
-/// showing it again is all a resting window needs to refresh its picture.
+/// The window's picture kept in a texture of the window's size, so a frame repaints only what changed: the kept
+/// picture is copied into the window's buffer, the part of the canvas <see cref="FrameDiff"/> finds different from
+/// the frame before is painted again over it, and that part is copied back into the texture for the next frame. A
+/// picture that did not change at all is shown again as it is, which is also all a resting window needs to refresh
+/// what it shows.
 /// </summary>
 public sealed class WindowPicture : IDisposable
 {
