@@ -37,6 +37,7 @@ public sealed class RaylibPainter : IDisposable
     private (int X, int Y, int Width, int Height) frameClip;
     private Shader? plain;
     private bool plainOn;
+    private readonly ShapeBatch? batch;
 
     /// <summary>Needs an open window.</summary>
     public RaylibPainter(FontSet fonts)
@@ -48,11 +49,17 @@ public sealed class RaylibPainter : IDisposable
         // Where the GL version cannot build it, the library hands back its own shader: shapes then use that.
         if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
             plain = shader;
+        var shapes = new ShapeBatch();
+        if (shapes.Ready)
+            batch = shapes;
+        else
+            shapes.Dispose();
     }
 
     /// <summary>Frees the shapes' shader; before the window closes.</summary>
     public void Dispose()
     {
+        batch?.Dispose();
         Textured();
         if (plain is { } shader)
             Raylib.UnloadShader(shader);
@@ -116,9 +123,11 @@ public sealed class RaylibPainter : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Shapes();
+        batch?.BeginFrame();
         Backdrop((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
         Paint(composer.World);
         Paint(composer.Canvas);
+        batch?.Flush();
         Textured();
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
@@ -156,11 +165,21 @@ public sealed class RaylibPainter : IDisposable
                 Triangles(list.PointsOf(commands[i]), list.ColorsOf(commands[i]));
             }
             else if (commands[i].Shape == DrawShape.Clip)
+            {
+                batch?.Flush();
                 Clip(commands[i].Rect);
+            }
             else if (commands[i].Shape == DrawShape.Unclip)
+            {
+                batch?.Flush();
                 Raylib.BeginScissorMode(frameClip.X, frameClip.Y, frameClip.Width, frameClip.Height);
+            }
             else
+            {
+                // Text and the library's own shapes go through its batch: what is gathered lands first.
+                batch?.Flush();
                 Paint(commands[i]);
+            }
         }
     }
 
@@ -188,10 +207,50 @@ public sealed class RaylibPainter : IDisposable
         foreach (var p in ring)
             center += p;
         center /= ring.Length;
+        if (batch is { } shapes)
+        {
+            IndexedFan(shapes, ring, center, color);
+            return;
+        }
         for (int i = 0; i < ring.Length; i++)
             Raylib.DrawTriangle(center, ring[(i + 1) % ring.Length], ring[i], color);
         SoftEdge(ring, color);
     }
+
+    /// <summary>
+    /// A fan and its soft edge sharing the ring's corners: the same triangles in the same order as drawn one by one
+    /// (the fan, then each side's band as the two triangles of its quad).
+    /// </summary>
+    private void IndexedFan(ShapeBatch shapes, ReadOnlySpan<Vector2> ring, Vector2 center, Color color)
+    {
+        int n = ring.Length;
+        if (edge.Length < n)
+            edge = new Vector2[Math.Max(n, edge.Length * 2)];
+        bool soft = color.A != 0 && SoftEdgeRing(ring, 1f / box.Scale, edge);
+        int first = shapes.Reserve(1 + (soft ? 2 * n : n), soft ? 3 * n : n);
+        uint c = ShapeBatch.Pack(color);
+        shapes.Corner(OnTarget(center), c);
+        for (int i = 0; i < n; i++)
+            shapes.Corner(OnTarget(ring[i]), c);
+        int r = first + 1;
+        for (int i = 0; i < n; i++)
+            shapes.Triangle(first, r + (i + 1 == n ? 0 : i + 1), r + i);
+        if (!soft)
+            return;
+        uint clear = ShapeBatch.Pack(new Color(color.R, color.G, color.B, (byte)0));
+        for (int i = 0; i < n; i++)
+            shapes.Corner(OnTarget(edge[i]), clear);
+        int e = r + n;
+        for (int i = 0; i < n; i++)
+        {
+            int j = i + 1 == n ? 0 : i + 1;
+            shapes.Triangle(r + i, r + j, e + j);
+            shapes.Triangle(r + i, e + j, e + i);
+        }
+    }
+
+    /// <summary>A canvas point on the bound target: the letterbox the library's matrix would apply.</summary>
+    private Vector2 OnTarget(Vector2 canvas) => new(box.X + (canvas.X * box.Scale), box.Y + (canvas.Y * box.Scale));
 
     /// <summary>
     /// A band one target pixel wide round the outside of a ring, fading from its colour to clear: the ring's edge
@@ -272,8 +331,19 @@ public sealed class RaylibPainter : IDisposable
         return length > 1e-6f ? new Vector2(d.Y, -d.X) * (side / length) : Vector2.Zero;
     }
 
-    private static void Triangles(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Rgba> colors)
+    private void Triangles(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Rgba> colors)
     {
+        if (batch is { } shapes)
+        {
+            for (int i = 0; i + 2 < corners.Length; i += 3)
+            {
+                shapes.Triangle(
+                    OnTarget(corners[i]), ShapeBatch.Pack(ToColor(colors[i])),
+                    OnTarget(corners[i + 1]), ShapeBatch.Pack(ToColor(colors[i + 1])),
+                    OnTarget(corners[i + 2]), ShapeBatch.Pack(ToColor(colors[i + 2])));
+            }
+            return;
+        }
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < corners.Length; i++)
         {

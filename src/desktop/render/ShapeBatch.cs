@@ -1,0 +1,188 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace BearDuel.Desktop.Render;
+
+/// <summary>
+/// Untextured triangles with a colour per corner, gathered in managed arrays (corners and the triangles' indices
+/// into them, so a ring's corners are sent once for its fan and its soft edge) and sent to the GPU in one upload
+/// and one indexed draw per run of shapes (a run ends at a text, a clip or the frame's end), instead of a library
+/// call per vertex. Positions are on the bound target already (the letterbox applied by the caller).
+/// </summary>
+internal sealed unsafe class ShapeBatch : IDisposable
+{
+    // Room for a busy duel's shapes several times over; a frame that fills it draws what it has and starts again.
+    private const int Capacity = 1 << 18;
+    private const int IndexCapacity = Capacity * 3;
+
+    // Indices are 16-bit: a run addresses at most this many corners from its first.
+    private const int RunCorners = 65535;
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+    private const int PositionLocation = 0;
+    private const int ColorLocation = 3;
+
+    private const string VertexShader = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, -0.5, 1.0); }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Vertex
+    {
+        public float X;
+        public float Y;
+        public uint Color;
+    }
+
+    private readonly Vertex[] vertices = new Vertex[Capacity];
+    private readonly ushort[] indices = new ushort[IndexCapacity];
+    private readonly uint vao;
+    private readonly uint vbo;
+    private readonly uint ebo;
+    private int indexStart;
+    private int indexCount;
+    private Shader shader;
+    private readonly int mvpLocation;
+    private int start;
+    private int count;
+
+    /// <summary>False where the GL version cannot build the shader: the caller then draws shapes the slow way.</summary>
+    public bool Ready { get; }
+
+    /// <summary>Needs an open window.</summary>
+    public ShapeBatch()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            return;
+        mvpLocation = Raylib.GetShaderLocation(shader, "mvp");
+        vao = Rlgl.LoadVertexArray();
+        if (vao == 0)
+            return;
+        Rlgl.EnableVertexArray(vao);
+        fixed (Vertex* p = vertices)
+            vbo = Rlgl.LoadVertexBuffer(p, Capacity * sizeof(Vertex), true);
+        Point(0);
+        Rlgl.EnableVertexAttribute(PositionLocation);
+        Rlgl.EnableVertexAttribute(ColorLocation);
+        fixed (ushort* p = indices)
+            ebo = Rlgl.LoadVertexBufferElement(p, IndexCapacity * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+        Ready = vbo != 0 && ebo != 0;
+    }
+
+    /// <summary>Points the corner attributes at the run starting at corner <paramref name="first"/> (VAO and buffer bound).</summary>
+    private static void Point(int first)
+    {
+        Rlgl.SetVertexAttribute(PositionLocation, 2, GlFloat, false, sizeof(Vertex), first * sizeof(Vertex));
+        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, sizeof(Vertex), (first * sizeof(Vertex)) + 8);
+    }
+
+    public void Dispose()
+    {
+        if (ebo != 0)
+            Rlgl.UnloadVertexBuffer(ebo);
+        if (vbo != 0)
+            Rlgl.UnloadVertexBuffer(vbo);
+        if (vao != 0)
+            Rlgl.UnloadVertexArray(vao);
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault())
+            Raylib.UnloadShader(shader);
+        shader = default;
+    }
+
+    /// <summary>A new frame: the buffer is written from its start again.</summary>
+    public void BeginFrame()
+    {
+        start = 0;
+        count = 0;
+        indexStart = 0;
+        indexCount = 0;
+    }
+
+    public static uint Pack(Color c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+
+    /// <summary>
+    /// Makes room for <paramref name="corners"/> more corners and <paramref name="triangles"/> more triangles in this
+    /// run, drawing what is gathered first when they would not fit. Returns the run-relative index of the next corner.
+    /// </summary>
+    public int Reserve(int corners, int triangles)
+    {
+        if (count + corners > RunCorners || start + count + corners > Capacity || indexStart + indexCount + (triangles * 3) > IndexCapacity)
+        {
+            Flush();
+            if (start + corners > Capacity || indexStart + (triangles * 3) > IndexCapacity)
+            {
+                start = 0;
+                indexStart = 0;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Adds a corner (after <see cref="Reserve"/>).</summary>
+    public void Corner(Vector2 at, uint color) => vertices[start + count++] = new Vertex { X = at.X, Y = at.Y, Color = color };
+
+    /// <summary>Adds a triangle through three corners of this run (after <see cref="Reserve"/>).</summary>
+    public void Triangle(int a, int b, int c)
+    {
+        int i = indexStart + indexCount;
+        indices[i] = (ushort)a;
+        indices[i + 1] = (ushort)b;
+        indices[i + 2] = (ushort)c;
+        indexCount += 3;
+    }
+
+    /// <summary>A triangle of its own three corners.</summary>
+    public void Triangle(Vector2 a, uint ca, Vector2 b, uint cb, Vector2 c, uint cc)
+    {
+        int first = Reserve(3, 1);
+        Corner(a, ca);
+        Corner(b, cb);
+        Corner(c, cc);
+        Triangle(first, first + 1, first + 2);
+    }
+
+    /// <summary>Draws what has been gathered since the last flush, after whatever the library itself still holds.</summary>
+    public void Flush()
+    {
+        if (indexCount == 0)
+        {
+            start += count;
+            count = 0;
+            return;
+        }
+        // Text and library shapes drawn before these must land first.
+        Rlgl.DrawRenderBatchActive();
+        fixed (Vertex* p = vertices)
+            Rlgl.UpdateVertexBuffer(vbo, p + start, count * sizeof(Vertex), start * sizeof(Vertex));
+        var mvp = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(mvpLocation, mvp);
+        Rlgl.EnableVertexArray(vao);
+        fixed (ushort* p = indices)
+            Rlgl.UpdateVertexBufferElements(ebo, p + indexStart, indexCount * sizeof(ushort), indexStart * sizeof(ushort));
+        Rlgl.EnableVertexBuffer(vbo);
+        Point(start);
+        Rlgl.DrawVertexArrayElements(indexStart, indexCount, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        start += count;
+        count = 0;
+        indexStart += indexCount;
+        indexCount = 0;
+    }
+}
