@@ -38,6 +38,7 @@ public sealed class RaylibPainter : IDisposable
     private Shader? plain;
     private bool plainOn;
     private readonly ShapeBatch? batch;
+    private readonly Dictionary<int, int>[] glyphIndex = { new(), new() };
 
     /// <summary>Needs an open window.</summary>
     public RaylibPainter(FontSet fonts)
@@ -54,6 +55,15 @@ public sealed class RaylibPainter : IDisposable
             batch = shapes;
         else
             shapes.Dispose();
+        for (int b = 0; b < 2; b++)
+            IndexGlyphs(fonts.Get(b == 1), glyphIndex[b]);
+    }
+
+    /// <summary>Each codepoint's glyph, found once rather than by a search per letter.</summary>
+    private static unsafe void IndexGlyphs(Font font, Dictionary<int, int> into)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+            into.TryAdd(font.Glyphs[i].Value, i);
     }
 
     /// <summary>Frees the shapes' shader; before the window closes.</summary>
@@ -174,9 +184,13 @@ public sealed class RaylibPainter : IDisposable
                 batch?.Flush();
                 Raylib.BeginScissorMode(frameClip.X, frameClip.Y, frameClip.Width, frameClip.Height);
             }
+            else if (commands[i].Shape == DrawShape.Text && batch != null)
+            {
+                Text(commands[i]);
+            }
             else
             {
-                // Text and the library's own shapes go through its batch: what is gathered lands first.
+                // The library's own shapes go through its batch: what is gathered lands first.
                 batch?.Flush();
                 Paint(commands[i]);
             }
@@ -227,6 +241,7 @@ public sealed class RaylibPainter : IDisposable
         if (edge.Length < n)
             edge = new Vector2[Math.Max(n, edge.Length * 2)];
         bool soft = color.A != 0 && SoftEdgeRing(ring, 1f / box.Scale, edge);
+        shapes.Atlas(0);
         int first = shapes.Reserve(1 + (soft ? 2 * n : n), soft ? 3 * n : n);
         uint c = ShapeBatch.Pack(color);
         shapes.Corner(OnTarget(center), c);
@@ -335,6 +350,7 @@ public sealed class RaylibPainter : IDisposable
     {
         if (batch is { } shapes)
         {
+            shapes.Atlas(0);
             for (int i = 0; i + 2 < corners.Length; i += 3)
             {
                 shapes.Triangle(
@@ -438,6 +454,91 @@ public sealed class RaylibPainter : IDisposable
                 }
             }
             Raylib.DrawTextEx(font, text, at, size, spacing, color);
+        }
+    }
+
+    /// <summary>
+    /// Text into the shape batch: the same glyph rectangles the library lays out (each glyph's offset and padding
+    /// at the size's scale, advancing by its advance and the spacing), so text needs no draw of its own.
+    /// </summary>
+    private unsafe void Text(in DrawCommand c)
+    {
+        var shapes = batch!;
+        var font = fonts.Get(c.Bold);
+        if (font.Texture.Id == 0 || c.Text!.Contains('\n', StringComparison.Ordinal))
+        {
+            // Lines of their own: the library's layout.
+            shapes.Flush();
+            Paint(c);
+            return;
+        }
+        var index = glyphIndex[c.Bold ? 1 : 0];
+        float size = c.FontSize > 0 ? c.FontSize : 40f;
+        float spacing = size / 32f;
+        Vector2 measured;
+        fixed (byte* bytes = utf8.Of(c.Text!))
+        {
+            var text = (sbyte*)bytes;
+            measured = Raylib.MeasureTextEx(font, text, size, spacing);
+            var r0 = c.Rect;
+            if (c.Fit && measured.X > MathF.Abs(r0.Width) && measured.X > 0)
+            {
+                size *= MathF.Abs(r0.Width) / measured.X;
+                spacing = size / 32f;
+                measured = Raylib.MeasureTextEx(font, text, size, spacing);
+            }
+        }
+        var r = c.Rect;
+        float x = r.X + ((r.Width - measured.X) * c.Align.X);
+        float y = r.Y + ((r.Height - measured.Y) * c.Align.Y);
+        var at = new Vector2(Snap(x, box.X), Snap(y, box.Y));
+        if (c.Outline.A > 0f)
+        {
+            uint outline = ShapeBatch.Pack(ToColor(c.Outline));
+            float o = MathF.Max(1.5f, size / 16f);
+            for (int i = 0; i < 12; i++)
+            {
+                float a = i * MathF.PI / 6f;
+                Glyphs(shapes, font, index, c.Text!, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, spacing, outline);
+            }
+        }
+        Glyphs(shapes, font, index, c.Text!, at, size, spacing, ShapeBatch.Pack(ToColor(c.Color)));
+    }
+
+    private unsafe void Glyphs(ShapeBatch shapes, Font font, Dictionary<int, int> index, string text, Vector2 position, float size, float spacing, uint color)
+    {
+        shapes.Atlas(font.Texture.Id);
+        float scale = size / font.BaseSize;
+        float pad = font.GlyphPadding;
+        float tw = font.Texture.Width;
+        float th = font.Texture.Height;
+        index.TryGetValue('?', out int fallback);
+        float offsetX = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            int g = index.TryGetValue(cp, out int found) ? found : fallback;
+            var rec = font.Recs[g];
+            var info = font.Glyphs[g];
+            if (cp != ' ' && cp != '\t')
+            {
+                float dx = position.X + offsetX + (info.OffsetX * scale) - (pad * scale);
+                float dy = position.Y + (info.OffsetY * scale) - (pad * scale);
+                float dw = (rec.Width + (2f * pad)) * scale;
+                float dh = (rec.Height + (2f * pad)) * scale;
+                float u0 = (rec.X - pad) / tw;
+                float v0 = (rec.Y - pad) / th;
+                float u1 = (rec.X - pad + rec.Width + (2f * pad)) / tw;
+                float v1 = (rec.Y - pad + rec.Height + (2f * pad)) / th;
+                int first = shapes.Reserve(4, 2);
+                shapes.Corner(OnTarget(new Vector2(dx, dy)), u0, v0, color);
+                shapes.Corner(OnTarget(new Vector2(dx, dy + dh)), u0, v1, color);
+                shapes.Corner(OnTarget(new Vector2(dx + dw, dy + dh)), u1, v1, color);
+                shapes.Corner(OnTarget(new Vector2(dx + dw, dy)), u1, v0, color);
+                shapes.Triangle(first, first + 1, first + 2);
+                shapes.Triangle(first, first + 2, first + 3);
+            }
+            offsetX += (info.AdvanceX == 0 ? rec.Width * scale : info.AdvanceX * scale) + spacing;
         }
     }
 

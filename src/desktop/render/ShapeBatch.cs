@@ -21,29 +21,58 @@ internal sealed unsafe class ShapeBatch : IDisposable
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
     private const int PositionLocation = 0;
+    private const int TexCoordLocation = 1;
     private const int ColorLocation = 3;
+    private const int UniformInt = 4;
+
+    /// <summary>The texture coordinate of a shape's corners: no texture read.</summary>
+    public const float Untextured = -1f;
+
 
     private const string VertexShader = """
         #version 330
         in vec2 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        out vec2 fragTexCoord;
         out vec4 fragColor;
-        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, -0.5, 1.0); }
+        void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, -0.5, 1.0); }
         """;
 
-    private const string FragmentShader = """
+    // Shapes take their colour from their corners alone: a texture read per pixel costs a software driver dearly.
+    private const string ShapeShader = """
         #version 330
+        in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
         void main() { finalColor = fragColor; }
         """;
+
+    private const string GlyphShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
+    /// <summary>What a stretch of triangles reads: nothing (shapes), or the atlas given to <see cref="Atlas"/>.</summary>
+    private struct Segment
+    {
+        public int IndexStart;
+        public int IndexCount;
+        public uint Texture;
+    }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct Vertex
     {
         public float X;
         public float Y;
+        public float U;
+        public float V;
         public uint Color;
     }
 
@@ -55,7 +84,12 @@ internal sealed unsafe class ShapeBatch : IDisposable
     private int indexStart;
     private int indexCount;
     private Shader shader;
+    private Shader glyphs;
     private readonly int mvpLocation;
+    private readonly int glyphMvpLocation;
+    private readonly Segment[] segments = new Segment[4096];
+    private int segmentCount;
+    private uint texture;
     private int start;
     private int count;
 
@@ -65,10 +99,12 @@ internal sealed unsafe class ShapeBatch : IDisposable
     /// <summary>Needs an open window.</summary>
     public ShapeBatch()
     {
-        shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        shader = Raylib.LoadShaderFromMemory(VertexShader, ShapeShader);
+        glyphs = Raylib.LoadShaderFromMemory(VertexShader, GlyphShader);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(glyphs) || glyphs.Id == Rlgl.GetShaderIdDefault())
             return;
         mvpLocation = Raylib.GetShaderLocation(shader, "mvp");
+        glyphMvpLocation = Raylib.GetShaderLocation(glyphs, "mvp");
         vao = Rlgl.LoadVertexArray();
         if (vao == 0)
             return;
@@ -77,6 +113,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
             vbo = Rlgl.LoadVertexBuffer(p, Capacity * sizeof(Vertex), true);
         Point(0);
         Rlgl.EnableVertexAttribute(PositionLocation);
+        Rlgl.EnableVertexAttribute(TexCoordLocation);
         Rlgl.EnableVertexAttribute(ColorLocation);
         fixed (ushort* p = indices)
             ebo = Rlgl.LoadVertexBufferElement(p, IndexCapacity * sizeof(ushort), true);
@@ -88,7 +125,8 @@ internal sealed unsafe class ShapeBatch : IDisposable
     private static void Point(int first)
     {
         Rlgl.SetVertexAttribute(PositionLocation, 2, GlFloat, false, sizeof(Vertex), first * sizeof(Vertex));
-        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, sizeof(Vertex), (first * sizeof(Vertex)) + 8);
+        Rlgl.SetVertexAttribute(TexCoordLocation, 2, GlFloat, false, sizeof(Vertex), (first * sizeof(Vertex)) + 8);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, sizeof(Vertex), (first * sizeof(Vertex)) + 16);
     }
 
     public void Dispose()
@@ -101,7 +139,10 @@ internal sealed unsafe class ShapeBatch : IDisposable
             Rlgl.UnloadVertexArray(vao);
         if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault())
             Raylib.UnloadShader(shader);
+        if (glyphs.Id != 0 && glyphs.Id != Rlgl.GetShaderIdDefault())
+            Raylib.UnloadShader(glyphs);
         shader = default;
+        glyphs = default;
     }
 
     /// <summary>A new frame: the buffer is written from its start again.</summary>
@@ -111,6 +152,8 @@ internal sealed unsafe class ShapeBatch : IDisposable
         count = 0;
         indexStart = 0;
         indexCount = 0;
+        segmentCount = 0;
+        texture = 0;
     }
 
     public static uint Pack(Color c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
@@ -134,7 +177,34 @@ internal sealed unsafe class ShapeBatch : IDisposable
     }
 
     /// <summary>Adds a corner (after <see cref="Reserve"/>).</summary>
-    public void Corner(Vector2 at, uint color) => vertices[start + count++] = new Vertex { X = at.X, Y = at.Y, Color = color };
+    public void Corner(Vector2 at, uint color) => vertices[start + count++] = new Vertex { X = at.X, Y = at.Y, U = Untextured, V = Untextured, Color = color };
+
+    /// <summary>Adds a corner reading a font atlas at (<paramref name="u"/>, <paramref name="v"/>) (after <see cref="Reserve"/>).</summary>
+    public void Corner(Vector2 at, float u, float v, uint color) => vertices[start + count++] = new Vertex { X = at.X, Y = at.Y, U = u, V = v, Color = color };
+
+    /// <summary>
+    /// What the triangles added next read: 0 for none (shapes), else a font atlas. A change starts a new stretch of
+    /// the run, drawn with its own shader and texture in the same order.
+    /// </summary>
+    public void Atlas(uint atlas)
+    {
+        if (atlas == texture)
+            return;
+        // The last slot is kept for the stretch a flush closes.
+        if (segmentCount >= segments.Length - 1)
+            Flush();
+        CloseSegment();
+        texture = atlas;
+    }
+
+    private void CloseSegment()
+    {
+        int done = segmentCount == 0 ? 0 : segments[segmentCount - 1].IndexStart + segments[segmentCount - 1].IndexCount - indexStart;
+        int open = indexCount - done;
+        if (open <= 0)
+            return;
+        segments[segmentCount++] = new Segment { IndexStart = indexStart + done, IndexCount = open, Texture = texture };
+    }
 
     /// <summary>Adds a triangle through three corners of this run (after <see cref="Reserve"/>).</summary>
     public void Triangle(int a, int b, int c)
@@ -170,15 +240,37 @@ internal sealed unsafe class ShapeBatch : IDisposable
         fixed (Vertex* p = vertices)
             Rlgl.UpdateVertexBuffer(vbo, p + start, count * sizeof(Vertex), start * sizeof(Vertex));
         var mvp = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(mvpLocation, mvp);
-        Rlgl.EnableVertexArray(vao);
+        CloseSegment();
         fixed (ushort* p = indices)
             Rlgl.UpdateVertexBufferElements(ebo, p + indexStart, indexCount * sizeof(ushort), indexStart * sizeof(ushort));
+        Rlgl.EnableVertexArray(vao);
         Rlgl.EnableVertexBuffer(vbo);
         Point(start);
-        Rlgl.DrawVertexArrayElements(indexStart, indexCount, null);
+        uint bound = uint.MaxValue;
+        for (int i = 0; i < segmentCount; i++)
+        {
+            var seg = segments[i];
+            if (seg.Texture != bound)
+            {
+                if (seg.Texture == 0)
+                {
+                    Rlgl.EnableShader(shader.Id);
+                    Rlgl.SetUniformMatrix(mvpLocation, mvp);
+                }
+                else
+                {
+                    Rlgl.EnableShader(glyphs.Id);
+                    Rlgl.SetUniformMatrix(glyphMvpLocation, mvp);
+                    Rlgl.ActiveTextureSlot(0);
+                    Rlgl.EnableTexture(seg.Texture);
+                }
+                bound = seg.Texture;
+            }
+            Rlgl.DrawVertexArrayElements(seg.IndexStart, seg.IndexCount, null);
+        }
+        segmentCount = 0;
         Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
         Rlgl.DisableShader();
         start += count;
         count = 0;
