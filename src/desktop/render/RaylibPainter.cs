@@ -475,18 +475,13 @@ public sealed class RaylibPainter : IDisposable
         var index = glyphIndex[c.Bold ? 1 : 0];
         float size = c.FontSize > 0 ? c.FontSize : 40f;
         float spacing = size / 32f;
-        Vector2 measured;
-        fixed (byte* bytes = utf8.Of(c.Text!))
+        var measured = Measure(font, index, c.Text!, size, spacing);
+        var r0 = c.Rect;
+        if (c.Fit && measured.X > MathF.Abs(r0.Width) && measured.X > 0)
         {
-            var text = (sbyte*)bytes;
-            measured = Raylib.MeasureTextEx(font, text, size, spacing);
-            var r0 = c.Rect;
-            if (c.Fit && measured.X > MathF.Abs(r0.Width) && measured.X > 0)
-            {
-                size *= MathF.Abs(r0.Width) / measured.X;
-                spacing = size / 32f;
-                measured = Raylib.MeasureTextEx(font, text, size, spacing);
-            }
+            size *= MathF.Abs(r0.Width) / measured.X;
+            spacing = size / 32f;
+            measured = Measure(font, index, c.Text!, size, spacing);
         }
         var r = c.Rect;
         float x = r.X + ((r.Width - measured.X) * c.Align.X);
@@ -503,6 +498,24 @@ public sealed class RaylibPainter : IDisposable
             }
         }
         Glyphs(shapes, font, index, c.Text!, at, size, spacing, ShapeBatch.Pack(ToColor(c.Color)));
+    }
+
+    /// <summary>A line's size as the library measures it (each glyph's advance, or its width and offset without one).</summary>
+    private static unsafe Vector2 Measure(Font font, Dictionary<int, int> index, string text, float size, float spacing)
+    {
+        if (text.Length == 0)
+            return Vector2.Zero;
+        index.TryGetValue('?', out int fallback);
+        float width = 0f;
+        int letters = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int g = index.TryGetValue(rune.Value, out int found) ? found : fallback;
+            var info = font.Glyphs[g];
+            width += info.AdvanceX > 0 ? info.AdvanceX : font.Recs[g].Width + info.OffsetX;
+            letters++;
+        }
+        return new Vector2((width * (size / font.BaseSize)) + ((letters - 1) * spacing), size);
     }
 
     private unsafe void Glyphs(ShapeBatch shapes, Font font, Dictionary<int, int> index, string text, Vector2 position, float size, float spacing, uint color)
