@@ -33,6 +33,8 @@ public sealed class RaylibPainter : IDisposable
     private readonly Vector2[] points = new Vector2[64];
     private readonly Utf8Texts utf8 = new();
     private Vector2[] edge = new Vector2[64];
+    private Vector2[] target = new Vector2[64];
+    private Vector2[] inward = new Vector2[64];
     private Letterbox box = new(0, 0, Letterbox.Canvas.X, Letterbox.Canvas.Y, 1f);
     private (int X, int Y, int Width, int Height) frameClip;
     private Shader? plain;
@@ -232,37 +234,72 @@ public sealed class RaylibPainter : IDisposable
     }
 
     /// <summary>
-    /// A fan and its soft edge sharing the ring's corners: the same triangles in the same order as drawn one by one
-    /// (the fan, then each side's band as the two triangles of its quad).
+    /// A fan with its soft edge worked out per pixel: one triangle per side from the centre to the ring pushed a
+    /// target pixel out, carrying each corner's distances to the side and its neighbours (see <see cref="ShapeBatch"/>).
     /// </summary>
     private void IndexedFan(ShapeBatch shapes, ReadOnlySpan<Vector2> ring, Vector2 center, Color color)
     {
         int n = ring.Length;
         if (edge.Length < n)
             edge = new Vector2[Math.Max(n, edge.Length * 2)];
-        bool soft = color.A != 0 && SoftEdgeRing(ring, 1f / box.Scale, edge);
+        if (target.Length < n)
+        {
+            target = new Vector2[Math.Max(n, target.Length * 2)];
+            inward = new Vector2[target.Length];
+        }
         shapes.Atlas(0);
-        int first = shapes.Reserve(1 + (soft ? 2 * n : n), soft ? 3 * n : n);
         uint c = ShapeBatch.Pack(color);
-        shapes.Corner(OnTarget(center), c);
-        for (int i = 0; i < n; i++)
-            shapes.Corner(OnTarget(ring[i]), c);
-        int r = first + 1;
-        for (int i = 0; i < n; i++)
-            shapes.Triangle(first, r + (i + 1 == n ? 0 : i + 1), r + i);
-        if (!soft)
+        var at = OnTarget(center);
+        if (color.A == 0 || !SoftEdgeRing(ring, 1f / box.Scale, edge))
+        {
+            int first = shapes.Reserve(1 + n, n);
+            shapes.Corner(at, c);
+            for (int i = 0; i < n; i++)
+                shapes.Corner(OnTarget(ring[i]), c);
+            for (int i = 0; i < n; i++)
+                shapes.Triangle(first, first + 1 + (i + 1 == n ? 0 : i + 1), first + 1 + i);
             return;
-        uint clear = ShapeBatch.Pack(new Color(color.R, color.G, color.B, (byte)0));
-        for (int i = 0; i < n; i++)
-            shapes.Corner(OnTarget(edge[i]), clear);
-        int e = r + n;
+        }
+        // Sides on the target: each one's inward unit normal, whichever way the ring winds.
+        float area = 0f;
         for (int i = 0; i < n; i++)
         {
-            int j = i + 1 == n ? 0 : i + 1;
-            shapes.Triangle(r + i, r + j, e + j);
-            shapes.Triangle(r + i, e + j, e + i);
+            target[i] = OnTarget(ring[i]);
+            var p0 = ring[i];
+            var p1 = ring[i + 1 == n ? 0 : i + 1];
+            area += (p0.X * p1.Y) - (p1.X * p0.Y);
+        }
+        float side = area > 0 ? -1f : 1f;
+        for (int i = 0; i < n; i++)
+        {
+            var d = target[i + 1 == n ? 0 : i + 1] - target[i];
+            float length = d.Length();
+            inward[i] = length > 1e-6f ? new Vector2(d.Y, -d.X) * (side / length) : Vector2.Zero;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int prev = i == 0 ? n - 1 : i - 1;
+            int next = i + 1 == n ? 0 : i + 1;
+            var a = OnTarget(edge[i]);
+            var b = OnTarget(edge[next]);
+            var convex = new Vector2(Convex(inward[prev], inward[i]) ? 1f : 0f, Convex(inward[i], inward[next]) ? 1f : 0f);
+            int first = shapes.Reserve(3, 1);
+            shapes.Corner(at, Distances(at, prev, i, next), convex, c);
+            shapes.Corner(b, Distances(b, prev, i, next), convex, c);
+            shapes.Corner(a, Distances(a, prev, i, next), convex, c);
+            shapes.Triangle(first, first + 1, first + 2);
         }
     }
+
+    /// <summary>A corner turns outwards when the next side's inward normal turns towards the previous side.</summary>
+    private static bool Convex(Vector2 inPrev, Vector2 inNext) => (inPrev.X * inNext.Y) - (inPrev.Y * inNext.X) >= 0f ? ConvexSign > 0 : ConvexSign < 0;
+
+    private const int ConvexSign = -1;
+
+    private Vector3 Distances(Vector2 p, int prev, int i, int next) => new(
+        Vector2.Dot(p - target[prev], inward[prev]),
+        Vector2.Dot(p - target[i], inward[i]),
+        Vector2.Dot(p - target[next], inward[next]));
 
     /// <summary>A canvas point on the bound target: the letterbox the library's matrix would apply.</summary>
     private Vector2 OnTarget(Vector2 canvas) => new(box.X + (canvas.X * box.Scale), box.Y + (canvas.Y * box.Scale));

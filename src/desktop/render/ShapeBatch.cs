@@ -22,7 +22,12 @@ internal sealed unsafe class ShapeBatch : IDisposable
     private const int GlUnsignedByte = 0x1401;
     private const int PositionLocation = 0;
     private const int TexCoordLocation = 1;
+    private const int DistanceLocation = 2;
     private const int ColorLocation = 3;
+    private const int CornerLocation = 5;
+
+    /// <summary>The edge distance of corners whose shape has no soft edge: far inside.</summary>
+    public const float Inside = 1e6f;
     private const int UniformInt = 4;
 
     /// <summary>The texture coordinate of a shape's corners: no texture read.</summary>
@@ -33,20 +38,41 @@ internal sealed unsafe class ShapeBatch : IDisposable
         #version 330
         in vec2 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord2;
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
+        out vec3 fragDistance;
+        flat out vec2 fragConvex;
         out vec4 fragColor;
-        void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, -0.5, 1.0); }
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragDistance = vertexNormal;
+            fragConvex = vertexTexCoord2;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, -0.5, 1.0);
+        }
         """;
 
     // Shapes take their colour from their corners alone: a texture read per pixel costs a software driver dearly.
+    // Their soft edge is worked out per pixel: each fan triangle reaches a pixel past its side and carries the
+    // distances, in target pixels, to its side and the sides before and after it; a pixel's alpha fades from full
+    // at the outline to none a pixel out (at a convex corner the nearer of the two sides counts).
     private const string ShapeShader = """
         #version 330
         in vec2 fragTexCoord;
+        in vec3 fragDistance;
+        flat in vec2 fragConvex;
         in vec4 fragColor;
         out vec4 finalColor;
-        void main() { finalColor = fragColor; }
+        void main()
+        {
+            float a = fragConvex.x > 0.5 ? min(fragDistance.x, fragDistance.y) : fragDistance.y;
+            float b = fragConvex.y > 0.5 ? min(fragDistance.y, fragDistance.z) : fragDistance.y;
+            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(1.0 + min(a, b), 0.0, 1.0));
+        }
         """;
 
     private const string GlyphShader = """
@@ -73,6 +99,8 @@ internal sealed unsafe class ShapeBatch : IDisposable
         public float Y;
         public float U;
         public float V;
+        public Vector3 Distance;
+        public Vector2 Convex;
         public uint Color;
     }
 
@@ -114,6 +142,8 @@ internal sealed unsafe class ShapeBatch : IDisposable
         Point(0);
         Rlgl.EnableVertexAttribute(PositionLocation);
         Rlgl.EnableVertexAttribute(TexCoordLocation);
+        Rlgl.EnableVertexAttribute(DistanceLocation);
+        Rlgl.EnableVertexAttribute(CornerLocation);
         Rlgl.EnableVertexAttribute(ColorLocation);
         fixed (ushort* p = indices)
             ebo = Rlgl.LoadVertexBufferElement(p, IndexCapacity * sizeof(ushort), true);
@@ -126,7 +156,9 @@ internal sealed unsafe class ShapeBatch : IDisposable
     {
         Rlgl.SetVertexAttribute(PositionLocation, 2, GlFloat, false, sizeof(Vertex), first * sizeof(Vertex));
         Rlgl.SetVertexAttribute(TexCoordLocation, 2, GlFloat, false, sizeof(Vertex), (first * sizeof(Vertex)) + 8);
-        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, sizeof(Vertex), (first * sizeof(Vertex)) + 16);
+        Rlgl.SetVertexAttribute(DistanceLocation, 3, GlFloat, false, sizeof(Vertex), (first * sizeof(Vertex)) + 16);
+        Rlgl.SetVertexAttribute(CornerLocation, 2, GlFloat, false, sizeof(Vertex), (first * sizeof(Vertex)) + 28);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, sizeof(Vertex), (first * sizeof(Vertex)) + 36);
     }
 
     public void Dispose()
@@ -177,7 +209,15 @@ internal sealed unsafe class ShapeBatch : IDisposable
     }
 
     /// <summary>Adds a corner (after <see cref="Reserve"/>).</summary>
-    public void Corner(Vector2 at, uint color) => vertices[start + count++] = new Vertex { X = at.X, Y = at.Y, U = Untextured, V = Untextured, Color = color };
+    public void Corner(Vector2 at, uint color) =>
+        vertices[start + count++] = new Vertex { X = at.X, Y = at.Y, U = Untextured, V = Untextured, Distance = new Vector3(Inside), Color = color };
+
+    /// <summary>
+    /// Adds a corner of a soft-edged fan triangle: its distances (target pixels, positive inside) to the triangle's
+    /// side and to the sides before and after it, and whether the side's start and end corners are convex.
+    /// </summary>
+    public void Corner(Vector2 at, Vector3 distance, Vector2 convex, uint color) =>
+        vertices[start + count++] = new Vertex { X = at.X, Y = at.Y, U = Untextured, V = Untextured, Distance = distance, Convex = convex, Color = color };
 
     /// <summary>Adds a corner reading a font atlas at (<paramref name="u"/>, <paramref name="v"/>) (after <see cref="Reserve"/>).</summary>
     public void Corner(Vector2 at, float u, float v, uint color) => vertices[start + count++] = new Vertex { X = at.X, Y = at.Y, U = u, V = v, Color = color };
