@@ -277,16 +277,22 @@ public sealed class RaylibPainter : IDisposable
             inward[i] = length > 1e-6f ? new Vector2(d.Y, -d.X) * (side / length) : Vector2.Zero;
         }
         for (int i = 0; i < n; i++)
+            edge[i] = OnTarget(edge[i]);
+        int start = shapes.Reserve(3 * n, n);
+        bool convexBefore = Convex(inward[n - 1], inward[0]);
+        for (int i = 0; i < n; i++)
         {
             int prev = i == 0 ? n - 1 : i - 1;
             int next = i + 1 == n ? 0 : i + 1;
-            var a = OnTarget(edge[i]);
-            var b = OnTarget(edge[next]);
-            var convex = new Vector2(Convex(inward[prev], inward[i]) ? 1f : 0f, Convex(inward[i], inward[next]) ? 1f : 0f);
-            int first = shapes.Reserve(3, 1);
+            var a = edge[i];
+            var b = edge[next];
+            bool convexAfter = Convex(inward[i], inward[next]);
+            var convex = new Vector2(convexBefore ? 1f : 0f, convexAfter ? 1f : 0f);
+            convexBefore = convexAfter;
             shapes.Corner(at, Distances(at, prev, i, next), convex, c);
             shapes.Corner(b, Distances(b, prev, i, next), convex, c);
             shapes.Corner(a, Distances(a, prev, i, next), convex, c);
+            int first = start + (3 * i);
             shapes.Triangle(first, first + 1, first + 2);
         }
     }
