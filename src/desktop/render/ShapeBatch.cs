@@ -12,9 +12,9 @@ namespace BearDuel.Desktop.Render;
 /// </summary>
 internal sealed unsafe class ShapeBatch : IDisposable
 {
-    // Room for a busy duel's shapes several times over; a frame that fills it draws what it has and starts again.
-    private const int Capacity = 1 << 18;
-    private const int IndexCapacity = Capacity * 3;
+    // Room for a busy duel's shapes (2.6 MB); a frame that fills it draws what it has and starts again at the front.
+    private const int Capacity = 1 << 16;
+    private const int IndexCapacity = Capacity * 2;
 
     // Indices are 16-bit: a run addresses at most this many corners from its first.
     private const int RunCorners = 65535;
