@@ -530,7 +530,12 @@ public sealed class RaylibPainter : IDisposable
         float x = r.X + ((r.Width - measured.X) * c.Align.X);
         float y = r.Y + ((r.Height - measured.Y) * c.Align.Y);
         var at = new Vector2(Snap(x, box.X), Snap(y, box.Y));
-        if (c.Outline.A > 0f)
+        if (c.Outline.A > 0f && shapes.OutlinesReady)
+        {
+            // A thick, round outline, a sixteenth of the size out, in one pass under the whole text.
+            Glyphs(shapes, font, index, c.Text!, at, size, spacing, ShapeBatch.Pack(ToColor(c.Outline)), MathF.Max(1.5f, size / 16f));
+        }
+        else if (c.Outline.A > 0f)
         {
             uint outline = ShapeBatch.Pack(ToColor(c.Outline));
             float o = MathF.Max(1.5f, size / 16f);
@@ -561,9 +566,13 @@ public sealed class RaylibPainter : IDisposable
         return new Vector2((width * (size / font.BaseSize)) + ((letters - 1) * spacing), size);
     }
 
-    private unsafe void Glyphs(ShapeBatch shapes, Font font, Dictionary<int, int> index, string text, Vector2 position, float size, float spacing, uint color)
+    /// <summary>
+    /// A line's glyph quads; with an <paramref name="outline"/> width, outline quads that reach that far past each glyph
+    /// and carry the glyph's atlas rectangle and the width in atlas terms.
+    /// </summary>
+    private unsafe void Glyphs(ShapeBatch shapes, Font font, Dictionary<int, int> index, string text, Vector2 position, float size, float spacing, uint color, float outline = 0f)
     {
-        shapes.Atlas(font.Texture.Id);
+        shapes.Atlas(font.Texture.Id, outline > 0f);
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
         float tw = font.Texture.Width;
@@ -587,10 +596,25 @@ public sealed class RaylibPainter : IDisposable
                 float u1 = (rec.X - pad + rec.Width + (2f * pad)) / tw;
                 float v1 = (rec.Y - pad + rec.Height + (2f * pad)) / th;
                 int first = shapes.Reserve(4, 2);
-                shapes.Corner(OnTarget(new Vector2(dx, dy)), u0, v0, color);
-                shapes.Corner(OnTarget(new Vector2(dx, dy + dh)), u0, v1, color);
-                shapes.Corner(OnTarget(new Vector2(dx + dw, dy + dh)), u1, v1, color);
-                shapes.Corner(OnTarget(new Vector2(dx + dw, dy)), u1, v0, color);
+                if (outline > 0f)
+                {
+                    // The quad grows by the width; its atlas coordinates run on past the glyph's rectangle alike.
+                    float gu = outline * (u1 - u0) / dw;
+                    float gv = outline * (v1 - v0) / dh;
+                    var rect = new Vector3(u0, v0, gu);
+                    var far = new Vector2(u1, v1);
+                    shapes.Corner(OnTarget(new Vector2(dx - outline, dy - outline)), u0 - gu, v0 - gv, rect, far, color);
+                    shapes.Corner(OnTarget(new Vector2(dx - outline, dy + dh + outline)), u0 - gu, v1 + gv, rect, far, color);
+                    shapes.Corner(OnTarget(new Vector2(dx + dw + outline, dy + dh + outline)), u1 + gu, v1 + gv, rect, far, color);
+                    shapes.Corner(OnTarget(new Vector2(dx + dw + outline, dy - outline)), u1 + gu, v0 - gv, rect, far, color);
+                }
+                else
+                {
+                    shapes.Corner(OnTarget(new Vector2(dx, dy)), u0, v0, color);
+                    shapes.Corner(OnTarget(new Vector2(dx, dy + dh)), u0, v1, color);
+                    shapes.Corner(OnTarget(new Vector2(dx + dw, dy + dh)), u1, v1, color);
+                    shapes.Corner(OnTarget(new Vector2(dx + dw, dy)), u1, v0, color);
+                }
                 shapes.Triangle(first, first + 1, first + 2);
                 shapes.Triangle(first, first + 2, first + 3);
             }

@@ -84,12 +84,44 @@ internal sealed unsafe class ShapeBatch : IDisposable
         void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
         """;
 
-    /// <summary>What a stretch of triangles reads: nothing (shapes), or the atlas given to <see cref="Atlas"/>.</summary>
+    // An outline glyph quad reaches the outline's width past its glyph; each pixel gathers the glyph's coverage at
+    // twelve points round it (within the glyph's own atlas rectangle), as twelve shifted copies would lay it down.
+    private const string OutlineShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragDistance;
+        flat in vec2 fragConvex;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 size = vec2(textureSize(texture0, 0));
+            // One mipmap level for all twelve reads, the nearest to the text's scale: bilinear, not trilinear.
+            vec2 dx = dFdx(fragTexCoord) * size;
+            vec2 dy = dFdy(fragTexCoord) * size;
+            float level = max(0.0, floor(0.5 * log2(max(dot(dx, dx), dot(dy, dy))) + 0.5));
+            vec4 rect = vec4(fragDistance.xy, fragConvex);
+            vec2 reach = vec2(fragDistance.z, fragDistance.z * size.x / size.y);
+            float keep = 1.0;
+            for (int k = 0; k < 12; k++)
+            {
+                float a = float(k) * 0.52359877559;
+                vec2 p = fragTexCoord - vec2(cos(a), sin(a)) * reach;
+                float inside = step(rect.x, p.x) * step(p.x, rect.z) * step(rect.y, p.y) * step(p.y, rect.w);
+                keep *= 1.0 - (fragColor.a * inside * textureLod(texture0, p, level).a);
+            }
+            finalColor = vec4(fragColor.rgb, 1.0 - keep);
+        }
+        """;
+
+    /// <summary>What a stretch of triangles reads: nothing (shapes), or the atlas given to <see cref="Atlas"/>, plain or as an outline.</summary>
     private struct Segment
     {
         public int IndexStart;
         public int IndexCount;
         public uint Texture;
+        public bool Outline;
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -113,8 +145,11 @@ internal sealed unsafe class ShapeBatch : IDisposable
     private int indexCount;
     private Shader shader;
     private Shader glyphs;
+    private Shader outlines;
     private readonly int mvpLocation;
     private readonly int glyphMvpLocation;
+    private readonly int outlineMvpLocation;
+    private bool outline;
     private readonly Segment[] segments = new Segment[4096];
     private int segmentCount;
     private uint texture;
@@ -124,11 +159,17 @@ internal sealed unsafe class ShapeBatch : IDisposable
     /// <summary>False where the GL version cannot build the shader: the caller then draws shapes the slow way.</summary>
     public bool Ready { get; }
 
+    /// <summary>Whether outline glyphs can be drawn in one pass (else as shifted copies).</summary>
+    public bool OutlinesReady { get; }
+
     /// <summary>Needs an open window.</summary>
     public ShapeBatch()
     {
         shader = Raylib.LoadShaderFromMemory(VertexShader, ShapeShader);
         glyphs = Raylib.LoadShaderFromMemory(VertexShader, GlyphShader);
+        outlines = Raylib.LoadShaderFromMemory(VertexShader, OutlineShader);
+        OutlinesReady = Raylib.IsShaderValid(outlines) && outlines.Id != Rlgl.GetShaderIdDefault();
+        outlineMvpLocation = OutlinesReady ? Raylib.GetShaderLocation(outlines, "mvp") : -1;
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(glyphs) || glyphs.Id == Rlgl.GetShaderIdDefault())
             return;
         mvpLocation = Raylib.GetShaderLocation(shader, "mvp");
@@ -173,6 +214,9 @@ internal sealed unsafe class ShapeBatch : IDisposable
             Raylib.UnloadShader(shader);
         if (glyphs.Id != 0 && glyphs.Id != Rlgl.GetShaderIdDefault())
             Raylib.UnloadShader(glyphs);
+        if (outlines.Id != 0 && outlines.Id != Rlgl.GetShaderIdDefault())
+            Raylib.UnloadShader(outlines);
+        outlines = default;
         shader = default;
         glyphs = default;
     }
@@ -186,6 +230,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
         indexCount = 0;
         segmentCount = 0;
         texture = 0;
+        outline = false;
     }
 
     public static uint Pack(Color c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
@@ -223,18 +268,27 @@ internal sealed unsafe class ShapeBatch : IDisposable
     public void Corner(Vector2 at, float u, float v, uint color) => vertices[start + count++] = new Vertex { X = at.X, Y = at.Y, U = u, V = v, Color = color };
 
     /// <summary>
+    /// Adds a corner of an outline glyph quad (after <see cref="Reserve"/>): its atlas point, the glyph's atlas
+    /// rectangle (its near corner in <paramref name="rect"/>'s x and y, its far corner in <paramref name="far"/>) and the
+    /// outline's width in atlas u (<paramref name="rect"/>'s z).
+    /// </summary>
+    public void Corner(Vector2 at, float u, float v, Vector3 rect, Vector2 far, uint color) =>
+        vertices[start + count++] = new Vertex { X = at.X, Y = at.Y, U = u, V = v, Distance = rect, Convex = far, Color = color };
+
+    /// <summary>
     /// What the triangles added next read: 0 for none (shapes), else a font atlas. A change starts a new stretch of
     /// the run, drawn with its own shader and texture in the same order.
     /// </summary>
-    public void Atlas(uint atlas)
+    public void Atlas(uint atlas, bool asOutline = false)
     {
-        if (atlas == texture)
+        if (atlas == texture && asOutline == outline)
             return;
         // The last slot is kept for the stretch a flush closes.
         if (segmentCount >= segments.Length - 1)
             Flush();
         CloseSegment();
         texture = atlas;
+        outline = asOutline;
     }
 
     private void CloseSegment()
@@ -243,7 +297,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
         int open = indexCount - done;
         if (open <= 0)
             return;
-        segments[segmentCount++] = new Segment { IndexStart = indexStart + done, IndexCount = open, Texture = texture };
+        segments[segmentCount++] = new Segment { IndexStart = indexStart + done, IndexCount = open, Texture = texture, Outline = outline };
     }
 
     /// <summary>Adds a triangle through three corners of this run (after <see cref="Reserve"/>).</summary>
@@ -287,10 +341,11 @@ internal sealed unsafe class ShapeBatch : IDisposable
         Rlgl.EnableVertexBuffer(vbo);
         Point(start);
         uint bound = uint.MaxValue;
+        bool boundOutline = false;
         for (int i = 0; i < segmentCount; i++)
         {
             var seg = segments[i];
-            if (seg.Texture != bound)
+            if (seg.Texture != bound || seg.Outline != boundOutline)
             {
                 if (seg.Texture == 0)
                 {
@@ -299,12 +354,13 @@ internal sealed unsafe class ShapeBatch : IDisposable
                 }
                 else
                 {
-                    Rlgl.EnableShader(glyphs.Id);
-                    Rlgl.SetUniformMatrix(glyphMvpLocation, mvp);
+                    Rlgl.EnableShader(seg.Outline ? outlines.Id : glyphs.Id);
+                    Rlgl.SetUniformMatrix(seg.Outline ? outlineMvpLocation : glyphMvpLocation, mvp);
                     Rlgl.ActiveTextureSlot(0);
                     Rlgl.EnableTexture(seg.Texture);
                 }
                 bound = seg.Texture;
+                boundOutline = seg.Outline;
             }
             Rlgl.DrawVertexArrayElements(seg.IndexStart, seg.IndexCount, null);
         }
