@@ -71,6 +71,7 @@ public sealed class RaylibPainter : IDisposable
     /// <summary>Frees the shapes' shader; before the window closes.</summary>
     public void Dispose()
     {
+        still.Dispose();
         batch?.Dispose();
         Textured();
         if (plain is { } shader)
@@ -120,30 +121,188 @@ public sealed class RaylibPainter : IDisposable
     /// placed by <paramref name="into"/> (the window's letterbox, or the whole canvas for a canvas-sized target).
     /// Nothing is drawn outside it, so the bars stay as the target was cleared.
     /// </summary>
-    public void PaintFrame(FrameComposer composer, Letterbox into)
+    /// <param name="keepStill">
+    /// Whether the still part of the world may come from the painter's texture of it (the window's frames); a frame
+    /// painted into a texture of its own (a screenshot) is painted whole.
+    /// </param>
+    public void PaintFrame(FrameComposer composer, Letterbox into, bool keepStill = true)
     {
         if (!(into.Scale > 0))
             return;
         box = into;
         frameClip = ScissorFor(new RectF(0, 0, Letterbox.Canvas.X, Letterbox.Canvas.Y), into);
+        int from = keepStill && batch != null ? still.Prepare(this, composer.World) : 0;
+        Begin();
+        if (from > 0)
+        {
+            Textured();
+            still.Show();
+        }
         Rlgl.PushMatrix();
         Rlgl.Translatef(into.X, into.Y, 0f);
         Rlgl.Scalef(into.Scale, into.Scale, 1f);
+        Shapes();
+        batch?.BeginFrame();
+        if (from == 0)
+            Backdrop((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
+        Paint(composer.World, from);
+        Paint(composer.Canvas);
+        batch?.Flush();
+        Textured();
+        Rlgl.PopMatrix();
+        End();
+    }
+
+    /// <summary>The frame's clip and blending, on whatever target is bound.</summary>
+    private void Begin()
+    {
         Raylib.BeginScissorMode(frameClip.X, frameClip.Y, frameClip.Width, frameClip.Height);
         // Colours blend as usual, but the target stays opaque: translucent shapes must not punch holes in its
         // alpha (the window would show them darker, the screenshot lighter).
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private void End()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>The backdrop and the first <paramref name="count"/> world commands, into the bound texture.</summary>
+    private void PaintStill(DrawList world, int count)
+    {
+        Begin();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.X, box.Y, 0f);
+        Rlgl.Scalef(box.Scale, box.Scale, 1f);
         Shapes();
         batch?.BeginFrame();
         Backdrop((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
-        Paint(composer.World);
-        Paint(composer.Canvas);
+        Paint(world, 0, count);
         batch?.Flush();
         Textured();
-        Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
         Rlgl.PopMatrix();
+        End();
+    }
+
+    private readonly StillLayer still = new();
+
+    /// <summary>
+    /// The still part of the world: the backdrop and the longest run of world commands from the start that were the
+    /// same the frame before (the board's cells while the board rests, say), kept in a texture of the window's size
+    /// and painted again only when they change or the window does.
+    /// </summary>
+    private sealed class StillLayer : IDisposable
+    {
+        // A run shorter than this is not worth a texture of its own.
+        private const int Fewest = 8;
+
+        private readonly List<DrawCommand> last = new(4096);
+        private Vector2[] lastPoints = new Vector2[32768];
+        private Rgba[] lastColors = new Rgba[32768];
+        private readonly List<DrawCommand> kept = new(4096);
+        private Vector2[] keptPoints = new Vector2[32768];
+        private Rgba[] keptColors = new Rgba[32768];
+        private RenderTexture2D? texture;
+        private Letterbox keptBox;
+
+        /// <summary>How many world commands the texture holds for this frame (0: paint the whole frame), painting it anew if need be.</summary>
+        public int Prepare(RaylibPainter painter, DrawList world)
+        {
+            int w = Raylib.GetScreenWidth();
+            int h = Raylib.GetScreenHeight();
+            bool sameWindow = texture is { } t && t.Texture.Width == w && t.Texture.Height == h && keptBox == painter.box;
+            int use = 0;
+            if (sameWindow && kept.Count > 0 && Common(world, kept, keptPoints, keptColors) == kept.Count)
+            {
+                use = kept.Count;
+            }
+            else
+            {
+                int steady = Common(world, last, lastPoints, lastColors);
+                if (steady >= Fewest && w > 0 && h > 0)
+                {
+                    if (!sameWindow)
+                    {
+                        if (texture is { } old)
+                            Raylib.UnloadRenderTexture(old);
+                        texture = Raylib.LoadRenderTexture(w, h);
+                        Raylib.SetTextureFilter(texture.Value.Texture, TextureFilter.Point);
+                        keptBox = painter.box;
+                    }
+                    Copy(world, steady, kept, ref keptPoints, ref keptColors);
+                    Raylib.BeginTextureMode(texture!.Value);
+                    Raylib.ClearBackground(Color.Black);
+                    painter.PaintStill(world, steady);
+                    Raylib.EndTextureMode();
+                    use = steady;
+                }
+                else
+                {
+                    kept.Clear();
+                }
+            }
+            Copy(world, world.Count, last, ref lastPoints, ref lastColors);
+            return use;
+        }
+
+        /// <summary>The texture over the window, pixel for pixel (render textures are stored upside down).</summary>
+        public void Show()
+        {
+            var t = texture!.Value.Texture;
+            Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, Color.White);
+        }
+
+        /// <summary>How many commands from the start are shapes equal to the copy's, points and colours alike.</summary>
+        private static int Common(DrawList world, List<DrawCommand> copy, Vector2[] points, Rgba[] colors)
+        {
+            var now = world.Commands;
+            int n = Math.Min(now.Count, copy.Count);
+            for (int i = 0; i < n; i++)
+            {
+                var c = now[i];
+                if (c.Shape is not (DrawShape.Fan or DrawShape.Triangles) || c != copy[i])
+                    return i;
+                if (!world.PointsOf(c).SequenceEqual(points.AsSpan(c.PointStart, c.PointCount)))
+                    return i;
+                if (c.Shape == DrawShape.Triangles && !world.ColorsOf(c).SequenceEqual(colors.AsSpan(c.PointStart, c.PointCount)))
+                    return i;
+            }
+            return n;
+        }
+
+        private static void Copy(DrawList world, int count, List<DrawCommand> into, ref Vector2[] points, ref Rgba[] colors)
+        {
+            into.Clear();
+            var now = world.Commands;
+            for (int i = 0; i < count; i++)
+            {
+                var c = now[i];
+                if (c.Shape is DrawShape.Fan or DrawShape.Triangles)
+                {
+                    int end = c.PointStart + c.PointCount;
+                    if (points.Length < end)
+                    {
+                        Array.Resize(ref points, Math.Max(end, points.Length * 2));
+                        Array.Resize(ref colors, points.Length);
+                    }
+                    world.PointsOf(c).CopyTo(points.AsSpan(c.PointStart));
+                    if (c.Shape == DrawShape.Triangles)
+                        world.ColorsOf(c).CopyTo(colors.AsSpan(c.PointStart));
+                }
+                into.Add(c);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (texture is { } t)
+                Raylib.UnloadRenderTexture(t);
+            texture = null;
+            kept.Clear();
+            last.Clear();
+        }
     }
 
     /// <summary>
@@ -161,10 +320,13 @@ public sealed class RaylibPainter : IDisposable
         return (x, y, Math.Max(0, (int)MathF.Ceiling(right) - x), Math.Max(0, (int)MathF.Ceiling(bottom) - y));
     }
 
-    public void Paint(DrawList list)
+    public void Paint(DrawList list) => Paint(list, 0, list.Count);
+
+    private void Paint(DrawList list, int from, int to = int.MaxValue)
     {
         var commands = list.Commands;
-        for (int i = 0; i < commands.Count; i++)
+        to = Math.Min(to, commands.Count);
+        for (int i = from; i < to; i++)
         {
             if (commands[i].Shape == DrawShape.Fan)
             {
