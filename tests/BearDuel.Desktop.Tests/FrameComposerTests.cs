@@ -263,4 +263,85 @@ public class FrameComposerTests : RuntimeTest
         m.Mesh = new Mesh { Vertices = new Vector3[] { Vector3.Zero }, Triangles = new[] { 0, 1, 2 } };
         Assert.Empty(Compose().World.Commands);
     }
+
+    private sealed class Frame : Component, IDrawClip
+    {
+        public RectF Rect;
+
+        public bool TryGetClip(DrawContext draw, out RectF clip)
+        {
+            clip = Rect;
+            return true;
+        }
+    }
+
+    private sealed class Marker : WorldDrawable
+    {
+        public int Draws;
+
+        public override int DrawOrder => 2;
+
+        public override void Draw(DrawContext draw)
+        {
+            Draws++;
+            draw.World.AddFan(new Vector2[] { new(0, 0), new(10, 0), new(0, 10) }, Red);
+        }
+    }
+
+    private sealed class Look : ISpriteLook
+    {
+        public void Draw(DrawContext draw, SpriteShape sprite, Matrix4x4 m, Vector2 scaled, Vector2 unscale) =>
+            draw.World.AddFan(new Vector2[] { new(0, 0), new(1, 0), new(0, 1) }, Rgba.Hex("#123456"));
+    }
+
+    [Theory]
+    [InlineData(0f, false)] // inside the clip: no clip commands, the batch stays whole
+    [InlineData(3f, true)] // reaching above it: cut there
+    [InlineData(-3f, true)] // reaching below it
+    public void WhatIsDrawnUnderADrawClipIsCutOnlyWhenItReachesPastIt(float height, bool cut)
+    {
+        FightCamera();
+        var holder = new SceneObject("Frame");
+        // One unit around the centre of the canvas (135 px a unit).
+        holder.Add<Frame>().Rect = new RectF(540 - 135, 960 - 135, 270, 270);
+        var inside = new SceneObject("Piece", holder.Transform);
+        inside.Transform.Position = new Vector3(0, height, 0);
+        var s = inside.Add<SpriteShape>();
+        s.Size = new Vector2(0.5f);
+        Sprite("Free", new Vector3(0, 5, 0)); // outside the clip and not under it
+
+        var cmds = Compose().World.Commands;
+        Assert.Equal(cut ? 1 : 0, cmds.Count(c => c.Shape == DrawShape.Clip));
+        Assert.Equal(cut ? 1 : 0, cmds.Count(c => c.Shape == DrawShape.Unclip));
+        Assert.Equal(2, cmds.Count(c => c.Shape == DrawShape.Fan));
+    }
+
+    [Fact]
+    public void AGamesOwnDrawableAndASpriteLookDrawThemselvesInTheirPlace()
+    {
+        FightCamera();
+        SpriteShape.SetLook("composer-test-look", new Look());
+        var marker = new SceneObject("Marker").Add<Marker>();
+        var low = Sprite("Low", Vector3.Zero, order: 1);
+        var looked = Sprite("Looked", Vector3.Zero, order: 3, shape: "Composer-Test-Look");
+        marker.Owner.SetActive(true);
+
+        var colors = Compose().World.Commands.Select(c => c.Color).ToList();
+        Assert.Equal(new[] { low.Color, Red, Rgba.Hex("#123456") }, colors);
+        Assert.Equal(1, marker.Draws);
+        _ = looked;
+
+        marker.Enabled = false;
+        Assert.Equal(2, Compose().World.Commands.Count);
+    }
+
+    [Theory]
+    [InlineData("", 3)]
+    [InlineData("two", 2)]
+    [InlineData("many", 65)]
+    public void AShapeNeedsANameAndThreeToSixtyFourPoints(string key, int points)
+    {
+        Assert.Throws<ArgumentException>(() => ShapeOutlines.Register(key, new Vector2[points]));
+        Assert.False(ShapeOutlines.IsKnown(key.Length == 0 ? "never-registered" : key));
+    }
 }

@@ -267,7 +267,7 @@ public sealed class DesktopHost
     {
         Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(Color.Black);
-        painter.PaintFrame(composer, WholeCanvas);
+        painter.PaintFrame(composer, WholeCanvas, keepStill: false);
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -327,6 +327,9 @@ public sealed class DesktopHost
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
+            // The frame twice, as a steady window shows it: the second paint takes its still part from the painter's
+            // texture of it.
+            DrawFrame(painter, composer, box);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             painter.PaintFrame(composer, box);

@@ -33,10 +33,14 @@ public sealed class RaylibPainter : IDisposable
     private readonly Vector2[] points = new Vector2[64];
     private readonly Utf8Texts utf8 = new();
     private Vector2[] edge = new Vector2[64];
+    private Vector2[] target = new Vector2[64];
+    private Vector2[] inward = new Vector2[64];
     private Letterbox box = new(0, 0, Letterbox.Canvas.X, Letterbox.Canvas.Y, 1f);
     private (int X, int Y, int Width, int Height) frameClip;
     private Shader? plain;
     private bool plainOn;
+    private readonly ShapeBatch? batch;
+    private readonly Dictionary<int, int>[] glyphIndex = { new(), new() };
 
     /// <summary>Needs an open window.</summary>
     public RaylibPainter(FontSet fonts)
@@ -48,11 +52,27 @@ public sealed class RaylibPainter : IDisposable
         // Where the GL version cannot build it, the library hands back its own shader: shapes then use that.
         if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
             plain = shader;
+        var shapes = new ShapeBatch();
+        if (shapes.Ready)
+            batch = shapes;
+        else
+            shapes.Dispose();
+        for (int b = 0; b < 2; b++)
+            IndexGlyphs(fonts.Get(b == 1), glyphIndex[b]);
+    }
+
+    /// <summary>Each codepoint's glyph, found once rather than by a search per letter.</summary>
+    private static unsafe void IndexGlyphs(Font font, Dictionary<int, int> into)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+            into.TryAdd(font.Glyphs[i].Value, i);
     }
 
     /// <summary>Frees the shapes' shader; before the window closes.</summary>
     public void Dispose()
     {
+        still.Dispose();
+        batch?.Dispose();
         Textured();
         if (plain is { } shader)
             Raylib.UnloadShader(shader);
@@ -103,13 +123,18 @@ public sealed class RaylibPainter : IDisposable
     /// </summary>
     private RectF? cull;
 
-    public void PaintFrame(FrameComposer composer, Letterbox into) => PaintFrame(composer, into, new RectF(0, 0, Letterbox.Canvas.X, Letterbox.Canvas.Y));
+    /// <param name="keepStill">
+    /// Whether the still part of the world may come from the painter's texture of it (the window's frames); a frame
+    /// painted into a texture of its own (a screenshot) is painted whole.
+    /// </param>
+    public void PaintFrame(FrameComposer composer, Letterbox into, bool keepStill = true) =>
+        PaintFrame(composer, into, new RectF(0, 0, Letterbox.Canvas.X, Letterbox.Canvas.Y), keepStill);
 
     /// <summary>
-    /// As <see cref="PaintFrame(FrameComposer, Letterbox)"/>, touching only the target pixels that show
+    /// As <see cref="PaintFrame(FrameComposer, Letterbox, bool)"/>, touching only the target pixels that show
     /// <paramref name="only"/> (a canvas rectangle): the rest of the target keeps what it held.
     /// </summary>
-    public void PaintFrame(FrameComposer composer, Letterbox into, RectF only)
+    public void PaintFrame(FrameComposer composer, Letterbox into, RectF only, bool keepStill = true)
     {
         if (!(into.Scale > 0))
             return;
@@ -119,22 +144,178 @@ public sealed class RaylibPainter : IDisposable
         // Painting a part only, what lies wholly outside it is not even handed to the GL.
         cull = limit == whole ? null : limit;
         frameClip = ScissorFor(limit, into);
+        int from = keepStill && batch != null ? still.Prepare(this, composer.World) : 0;
+        Begin();
+        if (from > 0)
+        {
+            Textured();
+            still.Show();
+        }
         Rlgl.PushMatrix();
         Rlgl.Translatef(into.X, into.Y, 0f);
         Rlgl.Scalef(into.Scale, into.Scale, 1f);
+        Shapes();
+        batch?.BeginFrame();
+        if (from == 0)
+            Backdrop((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
+        Paint(composer.World, from);
+        Paint(composer.Canvas);
+        batch?.Flush();
+        Textured();
+        Rlgl.PopMatrix();
+        End();
+    }
+
+    /// <summary>The frame's clip and blending, on whatever target is bound.</summary>
+    private void Begin()
+    {
         Raylib.BeginScissorMode(frameClip.X, frameClip.Y, frameClip.Width, frameClip.Height);
         // Colours blend as usual, but the target stays opaque: translucent shapes must not punch holes in its
         // alpha (the window would show them darker, the screenshot lighter).
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Shapes();
-        Backdrop((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
-        Paint(composer.World);
-        Paint(composer.Canvas);
-        Textured();
+    }
+
+    private void End()
+    {
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>The backdrop and the first <paramref name="count"/> world commands, into the bound texture.</summary>
+    private void PaintStill(DrawList world, int count)
+    {
+        Begin();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.X, box.Y, 0f);
+        Rlgl.Scalef(box.Scale, box.Scale, 1f);
+        Shapes();
+        batch?.BeginFrame();
+        Backdrop((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
+        Paint(world, 0, count);
+        batch?.Flush();
+        Textured();
         Rlgl.PopMatrix();
+        End();
+    }
+
+    private readonly StillLayer still = new();
+
+    /// <summary>
+    /// The still part of the world: the backdrop and the longest run of world commands from the start that were the
+    /// same the frame before (the board's cells while the board rests, say), kept in a texture of the window's size
+    /// and painted again only when they change or the window does.
+    /// </summary>
+    private sealed class StillLayer : IDisposable
+    {
+        // A run shorter than this is not worth a texture of its own.
+        private const int Fewest = 8;
+
+        private readonly List<DrawCommand> last = new(4096);
+        private Vector2[] lastPoints = new Vector2[32768];
+        private Rgba[] lastColors = new Rgba[32768];
+        private readonly List<DrawCommand> kept = new(4096);
+        private Vector2[] keptPoints = new Vector2[32768];
+        private Rgba[] keptColors = new Rgba[32768];
+        private RenderTexture2D? texture;
+        private Letterbox keptBox;
+
+        /// <summary>How many world commands the texture holds for this frame (0: paint the whole frame), painting it anew if need be.</summary>
+        public int Prepare(RaylibPainter painter, DrawList world)
+        {
+            int w = Raylib.GetScreenWidth();
+            int h = Raylib.GetScreenHeight();
+            bool sameWindow = texture is { } t && t.Texture.Width == w && t.Texture.Height == h && keptBox == painter.box;
+            int use = 0;
+            if (sameWindow && kept.Count > 0 && Common(world, kept, keptPoints, keptColors) == kept.Count)
+            {
+                use = kept.Count;
+            }
+            else
+            {
+                int steady = Common(world, last, lastPoints, lastColors);
+                if (steady >= Fewest && w > 0 && h > 0)
+                {
+                    if (!sameWindow)
+                    {
+                        if (texture is { } old)
+                            Raylib.UnloadRenderTexture(old);
+                        texture = Raylib.LoadRenderTexture(w, h);
+                        Raylib.SetTextureFilter(texture.Value.Texture, TextureFilter.Point);
+                        keptBox = painter.box;
+                    }
+                    Copy(world, steady, kept, ref keptPoints, ref keptColors);
+                    Raylib.BeginTextureMode(texture!.Value);
+                    Raylib.ClearBackground(Color.Black);
+                    painter.PaintStill(world, steady);
+                    Raylib.EndTextureMode();
+                    use = steady;
+                }
+                else
+                {
+                    kept.Clear();
+                }
+            }
+            Copy(world, world.Count, last, ref lastPoints, ref lastColors);
+            return use;
+        }
+
+        /// <summary>The texture over the window, pixel for pixel (render textures are stored upside down).</summary>
+        public void Show()
+        {
+            var t = texture!.Value.Texture;
+            Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, Color.White);
+        }
+
+        /// <summary>How many commands from the start are shapes equal to the copy's, points and colours alike.</summary>
+        private static int Common(DrawList world, List<DrawCommand> copy, Vector2[] points, Rgba[] colors)
+        {
+            var now = world.Commands;
+            int n = Math.Min(now.Count, copy.Count);
+            for (int i = 0; i < n; i++)
+            {
+                var c = now[i];
+                if (c.Shape is not (DrawShape.Fan or DrawShape.Triangles) || c != copy[i])
+                    return i;
+                if (!world.PointsOf(c).SequenceEqual(points.AsSpan(c.PointStart, c.PointCount)))
+                    return i;
+                if (c.Shape == DrawShape.Triangles && !world.ColorsOf(c).SequenceEqual(colors.AsSpan(c.PointStart, c.PointCount)))
+                    return i;
+            }
+            return n;
+        }
+
+        private static void Copy(DrawList world, int count, List<DrawCommand> into, ref Vector2[] points, ref Rgba[] colors)
+        {
+            into.Clear();
+            var now = world.Commands;
+            for (int i = 0; i < count; i++)
+            {
+                var c = now[i];
+                if (c.Shape is DrawShape.Fan or DrawShape.Triangles)
+                {
+                    int end = c.PointStart + c.PointCount;
+                    if (points.Length < end)
+                    {
+                        Array.Resize(ref points, Math.Max(end, points.Length * 2));
+                        Array.Resize(ref colors, points.Length);
+                    }
+                    world.PointsOf(c).CopyTo(points.AsSpan(c.PointStart));
+                    if (c.Shape == DrawShape.Triangles)
+                        world.ColorsOf(c).CopyTo(colors.AsSpan(c.PointStart));
+                }
+                into.Add(c);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (texture is { } t)
+                Raylib.UnloadRenderTexture(t);
+            texture = null;
+            kept.Clear();
+            last.Clear();
+        }
     }
 
     /// <summary>
@@ -152,10 +333,13 @@ public sealed class RaylibPainter : IDisposable
         return (x, y, Math.Max(0, (int)MathF.Ceiling(right) - x), Math.Max(0, (int)MathF.Ceiling(bottom) - y));
     }
 
-    public void Paint(DrawList list)
+    public void Paint(DrawList list) => Paint(list, 0, list.Count);
+
+    private void Paint(DrawList list, int from, int to = int.MaxValue)
     {
         var commands = list.Commands;
-        for (int i = 0; i < commands.Count; i++)
+        to = Math.Min(to, commands.Count);
+        for (int i = from; i < to; i++)
         {
             if (cull is { } part && commands[i].Shape is not (DrawShape.Clip or DrawShape.Unclip) && !FrameDiff.MayTouch(list, commands[i], part))
                 continue;
@@ -170,11 +354,25 @@ public sealed class RaylibPainter : IDisposable
                 Triangles(list.PointsOf(commands[i]), list.ColorsOf(commands[i]));
             }
             else if (commands[i].Shape == DrawShape.Clip)
+            {
+                batch?.Flush();
                 Clip(commands[i].Rect);
+            }
             else if (commands[i].Shape == DrawShape.Unclip)
+            {
+                batch?.Flush();
                 Raylib.BeginScissorMode(frameClip.X, frameClip.Y, frameClip.Width, frameClip.Height);
+            }
+            else if (commands[i].Shape == DrawShape.Text && batch != null)
+            {
+                Text(commands[i]);
+            }
             else
+            {
+                // The library's own shapes go through its batch: what is gathered lands first.
+                batch?.Flush();
                 Paint(commands[i]);
+            }
         }
     }
 
@@ -216,10 +414,92 @@ public sealed class RaylibPainter : IDisposable
         foreach (var p in ring)
             center += p;
         center /= ring.Length;
+        if (batch is { } shapes)
+        {
+            IndexedFan(shapes, ring, center, color);
+            return;
+        }
         for (int i = 0; i < ring.Length; i++)
             Raylib.DrawTriangle(center, ring[(i + 1) % ring.Length], ring[i], color);
         SoftEdge(ring, color);
     }
+
+    /// <summary>
+    /// A fan with its soft edge worked out per pixel: one triangle per side from the centre to the ring pushed a
+    /// target pixel out, carrying each corner's distances to the side and its neighbours (see <see cref="ShapeBatch"/>).
+    /// </summary>
+    private void IndexedFan(ShapeBatch shapes, ReadOnlySpan<Vector2> ring, Vector2 center, Color color)
+    {
+        int n = ring.Length;
+        if (edge.Length < n)
+            edge = new Vector2[Math.Max(n, edge.Length * 2)];
+        if (target.Length < n)
+        {
+            target = new Vector2[Math.Max(n, target.Length * 2)];
+            inward = new Vector2[target.Length];
+        }
+        shapes.Atlas(0);
+        uint c = ShapeBatch.Pack(color);
+        var at = OnTarget(center);
+        if (color.A == 0 || !SoftEdgeRing(ring, 1f / box.Scale, edge))
+        {
+            int first = shapes.Reserve(1 + n, n);
+            shapes.Corner(at, c);
+            for (int i = 0; i < n; i++)
+                shapes.Corner(OnTarget(ring[i]), c);
+            for (int i = 0; i < n; i++)
+                shapes.Triangle(first, first + 1 + (i + 1 == n ? 0 : i + 1), first + 1 + i);
+            return;
+        }
+        // Sides on the target: each one's inward unit normal, whichever way the ring winds.
+        float area = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            target[i] = OnTarget(ring[i]);
+            var p0 = ring[i];
+            var p1 = ring[i + 1 == n ? 0 : i + 1];
+            area += (p0.X * p1.Y) - (p1.X * p0.Y);
+        }
+        float side = area > 0 ? -1f : 1f;
+        for (int i = 0; i < n; i++)
+        {
+            var d = target[i + 1 == n ? 0 : i + 1] - target[i];
+            float length = d.Length();
+            inward[i] = length > 1e-6f ? new Vector2(d.Y, -d.X) * (side / length) : Vector2.Zero;
+        }
+        for (int i = 0; i < n; i++)
+            edge[i] = OnTarget(edge[i]);
+        int start = shapes.Reserve(3 * n, n);
+        bool convexBefore = Convex(inward[n - 1], inward[0]);
+        for (int i = 0; i < n; i++)
+        {
+            int prev = i == 0 ? n - 1 : i - 1;
+            int next = i + 1 == n ? 0 : i + 1;
+            var a = edge[i];
+            var b = edge[next];
+            bool convexAfter = Convex(inward[i], inward[next]);
+            var convex = new Vector2(convexBefore ? 1f : 0f, convexAfter ? 1f : 0f);
+            convexBefore = convexAfter;
+            shapes.Corner(at, Distances(at, prev, i, next), convex, c);
+            shapes.Corner(b, Distances(b, prev, i, next), convex, c);
+            shapes.Corner(a, Distances(a, prev, i, next), convex, c);
+            int first = start + (3 * i);
+            shapes.Triangle(first, first + 1, first + 2);
+        }
+    }
+
+    /// <summary>A corner turns outwards when the next side's inward normal turns towards the previous side.</summary>
+    private static bool Convex(Vector2 inPrev, Vector2 inNext) => (inPrev.X * inNext.Y) - (inPrev.Y * inNext.X) >= 0f ? ConvexSign > 0 : ConvexSign < 0;
+
+    private const int ConvexSign = -1;
+
+    private Vector3 Distances(Vector2 p, int prev, int i, int next) => new(
+        Vector2.Dot(p - target[prev], inward[prev]),
+        Vector2.Dot(p - target[i], inward[i]),
+        Vector2.Dot(p - target[next], inward[next]));
+
+    /// <summary>A canvas point on the bound target: the letterbox the library's matrix would apply.</summary>
+    private Vector2 OnTarget(Vector2 canvas) => new(box.X + (canvas.X * box.Scale), box.Y + (canvas.Y * box.Scale));
 
     /// <summary>
     /// A band one target pixel wide round the outside of a ring, fading from its colour to clear: the ring's edge
@@ -300,8 +580,20 @@ public sealed class RaylibPainter : IDisposable
         return length > 1e-6f ? new Vector2(d.Y, -d.X) * (side / length) : Vector2.Zero;
     }
 
-    private static void Triangles(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Rgba> colors)
+    private void Triangles(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Rgba> colors)
     {
+        if (batch is { } shapes)
+        {
+            shapes.Atlas(0);
+            for (int i = 0; i + 2 < corners.Length; i += 3)
+            {
+                shapes.Triangle(
+                    OnTarget(corners[i]), ShapeBatch.Pack(ToColor(colors[i])),
+                    OnTarget(corners[i + 1]), ShapeBatch.Pack(ToColor(colors[i + 1])),
+                    OnTarget(corners[i + 2]), ShapeBatch.Pack(ToColor(colors[i + 2])));
+            }
+            return;
+        }
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < corners.Length; i++)
         {
@@ -396,6 +688,128 @@ public sealed class RaylibPainter : IDisposable
                 }
             }
             Raylib.DrawTextEx(font, text, at, size, spacing, color);
+        }
+    }
+
+    /// <summary>
+    /// Text into the shape batch: the same glyph rectangles the library lays out (each glyph's offset and padding
+    /// at the size's scale, advancing by its advance and the spacing), so text needs no draw of its own.
+    /// </summary>
+    private unsafe void Text(in DrawCommand c)
+    {
+        var shapes = batch!;
+        var font = fonts.Get(c.Bold);
+        if (font.Texture.Id == 0 || c.Text!.Contains('\n', StringComparison.Ordinal))
+        {
+            // Lines of their own: the library's layout.
+            shapes.Flush();
+            Paint(c);
+            return;
+        }
+        var index = glyphIndex[c.Bold ? 1 : 0];
+        float size = c.FontSize > 0 ? c.FontSize : 40f;
+        float spacing = size / 32f;
+        var measured = Measure(font, index, c.Text!, size, spacing);
+        var r0 = c.Rect;
+        if (c.Fit && measured.X > MathF.Abs(r0.Width) && measured.X > 0)
+        {
+            size *= MathF.Abs(r0.Width) / measured.X;
+            spacing = size / 32f;
+            measured = Measure(font, index, c.Text!, size, spacing);
+        }
+        var r = c.Rect;
+        float x = r.X + ((r.Width - measured.X) * c.Align.X);
+        float y = r.Y + ((r.Height - measured.Y) * c.Align.Y);
+        var at = new Vector2(Snap(x, box.X), Snap(y, box.Y));
+        if (c.Outline.A > 0f && shapes.OutlinesReady)
+        {
+            // A thick, round outline, a sixteenth of the size out, in one pass under the whole text.
+            Glyphs(shapes, font, index, c.Text!, at, size, spacing, ShapeBatch.Pack(ToColor(c.Outline)), MathF.Max(1.5f, size / 16f));
+        }
+        else if (c.Outline.A > 0f)
+        {
+            uint outline = ShapeBatch.Pack(ToColor(c.Outline));
+            float o = MathF.Max(1.5f, size / 16f);
+            for (int i = 0; i < 12; i++)
+            {
+                float a = i * MathF.PI / 6f;
+                Glyphs(shapes, font, index, c.Text!, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, spacing, outline);
+            }
+        }
+        Glyphs(shapes, font, index, c.Text!, at, size, spacing, ShapeBatch.Pack(ToColor(c.Color)));
+    }
+
+    /// <summary>A line's size as the library measures it (each glyph's advance, or its width and offset without one).</summary>
+    private static unsafe Vector2 Measure(Font font, Dictionary<int, int> index, string text, float size, float spacing)
+    {
+        if (text.Length == 0)
+            return Vector2.Zero;
+        index.TryGetValue('?', out int fallback);
+        float width = 0f;
+        int letters = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int g = index.TryGetValue(rune.Value, out int found) ? found : fallback;
+            var info = font.Glyphs[g];
+            width += info.AdvanceX > 0 ? info.AdvanceX : font.Recs[g].Width + info.OffsetX;
+            letters++;
+        }
+        return new Vector2((width * (size / font.BaseSize)) + ((letters - 1) * spacing), size);
+    }
+
+    /// <summary>
+    /// A line's glyph quads; with an <paramref name="outline"/> width, outline quads that reach that far past each glyph
+    /// and carry the glyph's atlas rectangle and the width in atlas terms.
+    /// </summary>
+    private unsafe void Glyphs(ShapeBatch shapes, Font font, Dictionary<int, int> index, string text, Vector2 position, float size, float spacing, uint color, float outline = 0f)
+    {
+        shapes.Atlas(font.Texture.Id, outline > 0f);
+        float scale = size / font.BaseSize;
+        float pad = font.GlyphPadding;
+        float tw = font.Texture.Width;
+        float th = font.Texture.Height;
+        index.TryGetValue('?', out int fallback);
+        float offsetX = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            int g = index.TryGetValue(cp, out int found) ? found : fallback;
+            var rec = font.Recs[g];
+            var info = font.Glyphs[g];
+            if (cp != ' ' && cp != '\t')
+            {
+                float dx = position.X + offsetX + (info.OffsetX * scale) - (pad * scale);
+                float dy = position.Y + (info.OffsetY * scale) - (pad * scale);
+                float dw = (rec.Width + (2f * pad)) * scale;
+                float dh = (rec.Height + (2f * pad)) * scale;
+                float u0 = (rec.X - pad) / tw;
+                float v0 = (rec.Y - pad) / th;
+                float u1 = (rec.X - pad + rec.Width + (2f * pad)) / tw;
+                float v1 = (rec.Y - pad + rec.Height + (2f * pad)) / th;
+                int first = shapes.Reserve(4, 2);
+                if (outline > 0f)
+                {
+                    // The quad grows by the width; its atlas coordinates run on past the glyph's rectangle alike.
+                    float gu = outline * (u1 - u0) / dw;
+                    float gv = outline * (v1 - v0) / dh;
+                    var rect = new Vector3(u0, v0, gu);
+                    var far = new Vector2(u1, v1);
+                    shapes.Corner(OnTarget(new Vector2(dx - outline, dy - outline)), u0 - gu, v0 - gv, rect, far, color);
+                    shapes.Corner(OnTarget(new Vector2(dx - outline, dy + dh + outline)), u0 - gu, v1 + gv, rect, far, color);
+                    shapes.Corner(OnTarget(new Vector2(dx + dw + outline, dy + dh + outline)), u1 + gu, v1 + gv, rect, far, color);
+                    shapes.Corner(OnTarget(new Vector2(dx + dw + outline, dy - outline)), u1 + gu, v0 - gv, rect, far, color);
+                }
+                else
+                {
+                    shapes.Corner(OnTarget(new Vector2(dx, dy)), u0, v0, color);
+                    shapes.Corner(OnTarget(new Vector2(dx, dy + dh)), u0, v1, color);
+                    shapes.Corner(OnTarget(new Vector2(dx + dw, dy + dh)), u1, v1, color);
+                    shapes.Corner(OnTarget(new Vector2(dx + dw, dy)), u1, v0, color);
+                }
+                shapes.Triangle(first, first + 1, first + 2);
+                shapes.Triangle(first, first + 2, first + 3);
+            }
+            offsetX += (info.AdvanceX == 0 ? rec.Width * scale : info.AdvanceX * scale) + spacing;
         }
     }
 
