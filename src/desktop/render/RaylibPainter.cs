@@ -141,10 +141,13 @@ public sealed class RaylibPainter : IDisposable
         box = into;
         var whole = new RectF(0, 0, Letterbox.Canvas.X, Letterbox.Canvas.Y);
         var limit = Intersect(only, whole);
+        // The still layer's texture is always painted whole, whatever part of the frame is painted now.
+        cull = null;
+        frameClip = ScissorFor(whole, into);
+        int from = keepStill && batch != null ? still.Prepare(this, composer.World) : 0;
         // Painting a part only, what lies wholly outside it is not even handed to the GL.
         cull = limit == whole ? null : limit;
         frameClip = ScissorFor(limit, into);
-        int from = keepStill && batch != null ? still.Prepare(this, composer.World) : 0;
         Begin();
         if (from > 0)
         {
