@@ -185,9 +185,12 @@ public sealed class SettingsPanelTests : SceneTestBase
         var parts = BootToLobby();
         var panel = OpenByGear(parts.LobbyUI.Owner);
         Assert.False(GameSettings.SoundInBackground);
+        Assert.False(WindowControl.SoundInBackground());
         Assert.Equal(("Sound in\nbackground", "Off"), (LabelOf("BackgroundSoundCaption").Text, panel.BackgroundSoundState!.Text));
         ButtonOf(panel.Owner, "BackgroundSoundButton").Click();
         Assert.Equal((true, "On", 1), (GameSettings.SoundInBackground, panel.BackgroundSoundState.Text, KeyValueStore.GetInt(GameSettings.SoundInBackgroundKey, 0)));
+        // The window asks the game through the engine's hook.
+        Assert.True(WindowControl.SoundInBackground());
 
         parts = RestartProgram();
         panel = OpenByGear(parts.LobbyUI.Owner);

@@ -127,11 +127,11 @@ public static class DrawBench
         double firstFrame = SinceStart();
         double loadingStart = Clock.UnscaledTime;
         double? loadingDone = null;
-        while (!LobbyTakesClicks() && SinceStart() < 60 && !Raylib.WindowShouldClose())
+        while (!WindowBenchGame.LobbyTakesClicks() && SinceStart() < 60 && !Raylib.WindowShouldClose())
         {
             Runtime.Frame(DesktopHost.ClampFrameTime(Raylib.GetFrameTime()));
             audio.Update();
-            if (loadingDone == null && Runtime.Scenes.Current.Name == BearsGame.LevelSceneName)
+            if (loadingDone == null && WindowBenchGame.InLevel)
                 loadingDone = Clock.UnscaledTime - loadingStart;
             fight.Draw();
         }
@@ -151,24 +151,22 @@ public static class DrawBench
         });
 
         // 3. the fight and the plain scene at each size
-        var parts = LevelScene.Last;
-        if (parts == null || !EnterDuel(parts))
+        var duel = BenchDuel.Enter();
+        if (duel == null)
         {
             Console.Error.WriteLine("BearDuel: the duel did not start.");
             return 1;
         }
-        var bot = new Simulation.PointerBot();
         bool Between()
         {
             // A fallen bear ends the duel: restart and play the next one, outside the measured frames.
-            if (parts.Fight.IsGameOver() || parts.Board.GameStatus == GameStatus.GameEnd)
+            if (duel.Over)
             {
-                parts = NextDuel(parts);
-                if (parts == null)
+                if (!duel.Next())
                     return false;
                 fight.Restarted = true;
             }
-            bot.Step(parts.Board);
+            duel.Step();
             return true;
         }
         var plain = new PlainScene(fonts.Get(isBold: true));
@@ -184,9 +182,9 @@ public static class DrawBench
         Report(bare.Line($"bare loop (clear + present) at {DesktopHost.StartWidth}x{DesktopHost.StartHeight}", uncapped: true));
         // One whole duel played undrawn first, so what happens once in a run (the first hit, the first cascade, pools
         // growing to what a duel needs) stays out of the measured frames.
-        for (int k = 0; k < 60 * 600 && !(parts.Fight.IsGameOver() || parts.Board.GameStatus == GameStatus.GameEnd); k++)
+        for (int k = 0; k < 60 * 600 && !duel.Over; k++)
         {
-            bot.Step(parts.Board);
+            duel.Step();
             Runtime.Frame(HeadlessHost.DefaultStep);
         }
         var lines = new List<string>();
@@ -501,41 +499,5 @@ public static class DrawBench
         {
         }
         return "unknown";
-    }
-
-    /// <summary>The first moment the lobby answers a click: the scene is up, no transition runs, the carousel is still.</summary>
-    private static bool LobbyTakesClicks()
-    {
-        var parts = LevelScene.Last;
-        return parts != null && Runtime.Scenes.Current.Name == BearsGame.LevelSceneName && !ScreenTransition.Busy
-            && parts.LobbyUI.IsActiveAndEnabled && parts.LobbyUI.bCanClick && !parts.PlayerBear.IsLoading;
-    }
-
-    /// <summary>Presses Play and runs (without drawing) until the first turn.</summary>
-    private static bool EnterDuel(LevelScene.Parts parts)
-    {
-        var lobby = parts.LobbyUI;
-        for (int step = 0; step < lobby.BearsList.Count && !lobby.PlayButton!.Owner.ActiveSelf; step++)
-        {
-            HeadlessHost.RunUntil(() => lobby.bCanClick, 5f);
-            lobby.OnRightClick();
-        }
-        HeadlessHost.RunUntil(() => lobby.bCanClick, 5f);
-        lobby.PlayButton!.Click();
-        return HeadlessHost.RunUntil(() => parts.Board.GameStatus is GameStatus.PlayerTurn or GameStatus.EnemyTurn, 30f);
-    }
-
-    /// <summary>After a duel: the end panel's restart, the lobby, Play, the first turn of the next duel (not drawn).</summary>
-    private static LevelScene.Parts? NextDuel(LevelScene.Parts parts)
-    {
-        var panel = parts.LevelUI.GameEndPanel;
-        if (panel != null)
-            HeadlessHost.RunUntil(() => panel.Owner.ActiveInHierarchy, 10f);
-        HeadlessHost.Run(1.5f);
-        Simulation.PressRestart(panel);
-        if (!HeadlessHost.RunUntil(Simulation.LobbyReady, 60f))
-            return null;
-        var next = LevelScene.Last;
-        return next != null && EnterDuel(next) ? next : null;
     }
 }

@@ -110,7 +110,7 @@ public static class IdleBench
             switch (phase)
             {
                 case Phase.Loading:
-                    if (SettingsPanel.Current != null && !ScreenTransition.Busy)
+                    if (WindowBenchGame.LobbyUp)
                         Enter(Phase.Lobby, now);
                     else if (now > 30)
                         return Fail("the lobby did not come up within 30 s");
@@ -161,14 +161,14 @@ public static class IdleBench
                 case Phase.Lobby:
                     rest.Enabled = true;
                     // Under a virtual screen the window may come up without focus, which pauses the game.
-                    SettingsPanel.Current?.Resume();
+                    WindowBenchGame.ClosePause();
                     break;
                 case Phase.LobbyNoRest:
                     rest.Enabled = false;
                     break;
                 case Phase.Paused:
                     rest.Enabled = true;
-                    SettingsPanel.Current?.Open();
+                    WindowBenchGame.OpenPause();
                     break;
                 case Phase.Minimised:
                     Raylib.MinimizeWindow();

@@ -134,7 +134,7 @@ public sealed class DesktopHost
             if (options.Interactive)
             {
                 bool changed = activity.Look();
-                bool soundInBackground = GameSettings.SoundInBackground;
+                bool soundInBackground = WindowControl.SoundInBackground();
                 background.Update(activity.Focused, activity.Minimised, soundInBackground);
                 // Minimised, the window's library would stop the loop in its own event wait; the window rests by
                 // itself instead, so a playing music stream stays fed and a stop request is seen.
@@ -238,13 +238,12 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// The picture holds still by itself: the pause panel is open and has finished opening, the game's time stands
-    /// still, and nothing runs on real time (no panel, button or screen change animating).
+    /// The picture holds still by itself: the game says so (its pause panel open and finished opening, no screen
+    /// change running), the game's time stands still, and nothing runs on real time (no tween animating).
     /// </summary>
     public static bool RestingIsSafe() =>
         Clock.Scale == 0f
-        && SettingsPanel.Current is { IsOpen: true, IsShowingAnim: false }
-        && !ScreenTransition.Busy
+        && WindowControl.PictureHoldsStill()
         && !Hearth.Tweening.Tweens.AnyMovingInRealTime;
 
     /// <summary>The design canvas placed over a target of its own size.</summary>

@@ -10,6 +10,9 @@ public static class GameStart
     /// <summary>The game this executable runs, found by its assembly's name.</summary>
     private static readonly IGameEntry Game = GameEntryAttribute.Of("BearDuel.Game");
 
+    /// <summary>The game's icon, where its entry draws one.</summary>
+    public static IGameIcon? Icon => Game as IGameIcon;
+
     /// <summary>Resets the runtime, registers every scene and returns the name of the scene a run opens with.</summary>
     public static string Prepare()
     {

@@ -6,17 +6,14 @@ using Raylib_cs;
 namespace BearDuel.Desktop.Host;
 
 /// <summary>
-/// The game's icon: the first bear's head, drawn from its look's parts with the figure's own outlines and rim
-/// shading, on a rounded square of the game's backdrop colours. Drawn on the CPU (no window needed) at four times
-/// the size and scaled down, so its edges are smooth. The window takes it at start; the release build writes it
+/// The game's icon, as the game describes it (a rounded square and triangles, see <see cref="IGameIcon"/>), drawn
+/// on the CPU (no window needed) at four times the size and scaled down, so its edges are smooth. The window takes it at start; the release build writes it
 /// as icon.png, icon.ico and icon.icns with <c>--write-icons DIR</c>.
 /// </summary>
 public static class WindowIcon
 {
     /// <summary>Sizes of the .ico's images; the largest is also icon.png.</summary>
     public static readonly int[] IcoSizes = [16, 32, 48, 256];
-
-    private static readonly string[] HeadParts = { "Head", "Ear", "Snout", "Nose", "Eye", "Brow", "Flame", "Crown", "Horn", "Hat" };
 
     /// <summary><c>--write-icons DIR</c>: writes DIR/icon.png and DIR/icon.ico, then the program exits.</summary>
     public static bool TryRun(string[] args, out int exitCode)
@@ -61,69 +58,42 @@ public static class WindowIcon
     {
         int big = size * 4;
         var img = Raylib.GenImageColor(big, big, new Color(0, 0, 0, 0));
-        Backdrop(&img, big);
-        var look = BearLooks.Of(FInventory.DefaultBear) ?? BearLooks.All[0];
-        var parts = look.Parts.Where(p => HeadParts.Any(h => p.Name.StartsWith(h, StringComparison.Ordinal))).OrderBy(p => p.Depth).ToList();
-        // The head's box in model units, fitted into the square with a margin.
-        float minX = parts.Min(p => p.Center.X - (p.Size.X / 2)), maxX = parts.Max(p => p.Center.X + (p.Size.X / 2));
-        float minY = parts.Min(p => p.Center.Y - (p.Size.Y / 2)), maxY = parts.Max(p => p.Center.Y + (p.Size.Y / 2));
-        float scale = big * 0.78f / MathF.Max(maxX - minX, maxY - minY);
-        var mid = new Vector2((minX + maxX) / 2, (minY + maxY) / 2);
-        Vector2 ToImage(Vector2 m) => new((big / 2f) + ((m.X - mid.X) * scale), (big / 2f) - ((m.Y - mid.Y) * scale) + (big * 0.02f));
-        Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
-        foreach (var part in parts)
+        var list = new DrawList();
+        GameStart.Icon?.DescribeIcon(list, big);
+        foreach (var command in list.Commands)
         {
-            string key = part.Shape switch
-            {
-                BearPartShape.RoundedBox => "pill",
-                BearPartShape.Triangle => "triangle",
-                _ => "circle",
-            };
-            int n = ShapeOutlines.Fill(key, part.Size, outline);
-            var color = look.Palette.Of(part.Tint);
-            float a = part.Angle * MathF.PI / 180f;
-            bool rim = MathF.Min(part.Size.X, part.Size.Y) > 0.09f;
-            Fan(&img, outline[..n], part.Center, a, 1f, Vector2.Zero, rim ? Shade(color, 0.72f) : color, ToImage);
-            if (rim)
-                Fan(&img, outline[..n], part.Center, a, 0.86f, new Vector2(-0.03f, 0.04f) * part.Size, color, ToImage);
+            if (command.Shape == DrawShape.Gradient)
+                Backdrop(&img, command);
+            else if (command.Shape == DrawShape.Triangles)
+                Triangles(&img, list.PointsOf(command), list.ColorsOf(command));
         }
         Raylib.ImageResize(&img, size, size);
         return img;
     }
 
-    private static Rgba Shade(Rgba c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
-
-    private static unsafe void Fan(Image* img, ReadOnlySpan<Vector2> ring, Vector2 centre, float angle, float shrink, Vector2 offset, Rgba rgba, Func<Vector2, Vector2> map)
+    /// <summary>Each triangle in its first corner's colour; either winding fills: the triangle is drawn both ways round.</summary>
+    private static unsafe void Triangles(Image* img, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Rgba> colors)
     {
-        var color = RaylibPainter.ToColor(rgba);
-        float c = MathF.Cos(angle), s = MathF.Sin(angle);
-        Vector2 At(Vector2 p)
+        for (int i = 0; i + 2 < corners.Length; i += 3)
         {
-            p *= shrink;
-            return map(centre + offset + new Vector2((p.X * c) - (p.Y * s), (p.X * s) + (p.Y * c)));
-        }
-        var mid = map(centre + offset);
-        for (int i = 0; i < ring.Length; i++)
-        {
-            var p = At(ring[i]);
-            var q = At(ring[(i + 1) % ring.Length]);
-            // Either winding fills: the triangle is drawn both ways round.
-            Raylib.ImageDrawTriangle(img, mid, p, q, color);
-            Raylib.ImageDrawTriangle(img, mid, q, p, color);
+            var color = RaylibPainter.ToColor(colors[i]);
+            Raylib.ImageDrawTriangle(img, corners[i], corners[i + 1], corners[i + 2], color);
+            Raylib.ImageDrawTriangle(img, corners[i], corners[i + 2], corners[i + 1], color);
         }
     }
 
-    /// <summary>A rounded square shaded from the backdrop's top colour to its bottom one.</summary>
-    private static unsafe void Backdrop(Image* img, int size)
+    /// <summary>A square from the image's top left, shaded from its top colour to its bottom one, its corners rounded by the command's roundness.</summary>
+    private static unsafe void Backdrop(Image* img, in DrawCommand square)
     {
-        float r = size * 0.2f;
+        int size = (int)square.Rect.Width;
+        float r = size * (square.Roundness / 2f);
         for (int y = 0; y < size; y++)
         {
             float dy = MathF.Max(0, MathF.Max(r - y, y - (size - 1 - r)));
             float inset = r - MathF.Sqrt(MathF.Max(0, (r * r) - (dy * dy)));
             if (dy >= r)
                 continue;
-            var color = RaylibPainter.ToColor(Rgba.Lerp(RaylibPainter.BackdropTop, RaylibPainter.BackdropBottom, y / (float)(size - 1)));
+            var color = RaylibPainter.ToColor(Rgba.Lerp(square.Color, square.Color2, y / (float)(size - 1)));
             Raylib.ImageDrawLine(img, (int)MathF.Ceiling(inset), y, (int)(size - 1 - inset), y, color);
         }
     }

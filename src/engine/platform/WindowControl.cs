@@ -96,4 +96,50 @@ public static class WindowControl
             Log.Error($"Pausing on leaving the window failed: {ex.Message}");
         }
     }
+
+    /// <summary>
+    /// Whether the game's picture holds still by itself now, so the window may stop painting it (the game's pause
+    /// menu open and settled, no screen change running). Set by the game, asked by the host; without it, never.
+    /// </summary>
+    public static Func<bool>? PictureStill
+    {
+        get => pictureStill;
+        set => (pictureStill, stillFailed) = (value, false);
+    }
+
+    /// <summary>Whether the player wants the sound to go on while the window is in the background. Set by the game.</summary>
+    public static Func<bool>? BackgroundSoundWanted
+    {
+        get => backgroundSoundWanted;
+        set => (backgroundSoundWanted, backgroundFailed) = (value, false);
+    }
+
+    private static Func<bool>? pictureStill;
+    private static Func<bool>? backgroundSoundWanted;
+    private static bool stillFailed;
+    private static bool backgroundFailed;
+
+    /// <summary>The host asks whether the game's picture holds still; false where the game does not say or the question failed.</summary>
+    public static bool PictureHoldsStill() => Ask(PictureStill, ref stillFailed, "Asking whether the picture holds still");
+
+    /// <summary>The host asks whether the sound goes on in the background; false where the game does not say or the question failed.</summary>
+    public static bool SoundInBackground() => Ask(BackgroundSoundWanted, ref backgroundFailed, "Asking about the sound in the background");
+
+    // Asked every frame: a failing question is logged once (until the game sets it again), not on every frame.
+    private static bool Ask(Func<bool>? question, ref bool failed, string what)
+    {
+        if (question == null)
+            return false;
+        try
+        {
+            return question();
+        }
+        catch (Exception ex)
+        {
+            if (!failed)
+                Log.Error($"{what} failed: {ex.Message}");
+            failed = true;
+            return false;
+        }
+    }
 }

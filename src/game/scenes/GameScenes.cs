@@ -21,6 +21,10 @@ public static class GameScenes
         // The window's pause key and its losing the focus go to the settings panel, the game's pause menu.
         WindowControl.PauseToggle = SettingsPanel.Toggle;
         WindowControl.FocusLost = () => SettingsPanel.Current?.Open();
+        // The window rests while the pause menu holds the picture still, and keeps the sound on in the background
+        // when the player asked for it.
+        WindowControl.PictureStill = static () => SettingsPanel.Current is { IsOpen: true, IsShowingAnim: false } && !ScreenTransition.Busy;
+        WindowControl.BackgroundSoundWanted = static () => GameSettings.SoundInBackground;
         Runtime.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Runtime.Scenes.Register(BearsGame.LevelSceneName, LevelScene.Build);
         Runtime.Scenes.Loaded += EnsureAudio;
@@ -108,8 +112,10 @@ public static class GameScenes
     }
 }
 
-/// <summary>The game as a host starts it: <see cref="GameScenes.Register"/>.</summary>
-public sealed class GameScenesEntry : IGameEntry
+/// <summary>The game as a host starts it: <see cref="GameScenes.Register"/>; its icon is <see cref="GameIcon"/>.</summary>
+public sealed class GameScenesEntry : IGameEntry, IGameIcon
 {
     public string Prepare() => GameScenes.Register();
+
+    public void DescribeIcon(DrawList list, int size) => GameIcon.Describe(list, size);
 }
