@@ -73,6 +73,8 @@ public sealed class DesktopHost
         var composer = new FrameComposer();
 
         GameStart.Boot();
+        // The first-run help is for a person at the window: never in a screenshot or a scripted run.
+        FirstRunHelp.Offered = !screenshot && script == null;
         // The game's settings panel asks the window for fullscreen and quitting through these hooks.
         stopRequested = false;
         bool quitFromGame = false;
@@ -95,9 +97,10 @@ public sealed class DesktopHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 WindowKeys.FullscreenKey();
+            bool helpTookKey = FirstRunHelp.Current?.IsShown == true && Raylib.GetKeyPressed() != 0 && WindowKeys.HelpKey();
             if (!screenshot)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !helpTookKey)
                     WindowKeys.PauseKey();
                 // Leaving the window pauses the game (the panel opens), but only as focus goes, so it can be closed.
                 bool nowFocused = Raylib.IsWindowFocused();

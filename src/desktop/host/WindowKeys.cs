@@ -38,4 +38,7 @@ public static class WindowKeys
     /// loading scene) or while a screen change is under way.
     /// </summary>
     public static bool PauseKey() => SettingsPanel.Toggle();
+
+    /// <summary>Any key while the first-run help shows dismisses it; true when it did, and the key does nothing else.</summary>
+    public static bool HelpKey() => FirstRunHelp.TakeKey();
 }

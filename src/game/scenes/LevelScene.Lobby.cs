@@ -22,7 +22,17 @@ public static partial class LevelScene
         // Runs past the bottom edge, so only its top corners are rounded on screen.
         var bottom = Ui.Box("LobbyPanel", lobbyObj, 0, 1290, 1080, 900);
         Ui.Picture(bottom, "panel", "#1E2452", catchesTouches: true);
-        Ui.Text("LobbyTitle", lobbyObj, 90, 330, 900, 110, "SID_CHOOSE_BEAR", 72, "#FFFFFF", bold: true).Localised();
+        Ui.Text("LobbyTitle", lobbyObj, 90, LobbyTitleY, 900, 100, "SID_CHOOSE_BEAR", 68, "#FFFFFF", bold: true).Localised();
+
+        // Progress under the coin counter, the bear's name between the title and the bear.
+        var progress = lobbyObj.Add<LobbyProgress>();
+        var line = Ui.Box("Progress", lobbyObj, 90, 318, 900, 56);
+        progress.WinsText = Ui.Text("Wins", line, 0, 0, 430, 56, LobbyProgress.WinsFallback, 38, "#FDD835", bold: true, TextAlign.Right);
+        Ui.Text("ProgressDot", line, 430, 0, 40, 56, "·", 38, "#C9C3F0", bold: true);
+        progress.NextText = Ui.Text("NextOpponent", line, 470, 0, 430, 56, LobbyProgress.NextFallback, 38, "#C9C3F0", align: TextAlign.Left);
+        progress.BearName = Ui.Text("BearName", lobbyObj, 140, 500, 800, 90, "", 64, "#FFD54F", bold: true);
+        progress.BearName.Outline = Rgba.Hex("#1A1F4B");
+        lobby.Progress = progress;
 
         var left = Ui.Button("LeftArrow", lobbyObj, 110, 900, 150, 150, "#3949AB", "<", 96);
         left.Clicked += lobby.OnLeftClick;
@@ -84,6 +94,9 @@ public static partial class LevelScene
         lobby.ResVFXTemplate = star.Add<UIResVFX>();
         star.SetActive(false);
     }
+
+    /// <summary>Top of the lobby's title, under the progress line.</summary>
+    private const float LobbyTitleY = 390f;
 
     private static Button UpgradeButton(string name, SceneObject parent, float cx, string title, int price, out Label? amount, out Label? level)
     {

@@ -36,7 +36,7 @@ public static partial class LevelScene
         var dim = Ui.Picture(backdrop, "rect", "#000000", catchesTouches: true);
         dim.Alpha = 0f;
 
-        var body = Ui.Centered("Body", root, 540, 960, 880, 1300);
+        var body = Ui.Centered("Body", root, 540, 960, 880, 1440);
         Ui.Picture(body, "rounded", "#26305E", catchesTouches: true);
         var group = body.Add<CanvasGroup>();
         var panel = root.Add<SettingsPanel>();
@@ -57,11 +57,17 @@ public static partial class LevelScene
         panel.FullscreenState = ToggleRow("Fullscreen", body, 5, "SID_FULLSCREEN", panel.OnFullscreenClick, out var fullscreenRow);
         panel.FullscreenRow = fullscreenRow;
 
-        panel.ResumeButton = PanelButton("ResumeButton", body, 240, 1170, 360, 130, "#43A047", "SID_RESUME", panel.OnResumeClick);
-        panel.QuitButton = PanelButton("QuitButton", body, 640, 1170, 360, 130, "#E53935", "SID_QUIT", panel.OnQuitClick);
+        var howTo = Row("HowToPlay", body, HowToPlayRow, "SID_HOW_TO_PLAY");
+        PanelButton("HowToPlayButton", howTo, SwitchX, 55, SwitchWidth, 110, "#3949AB", "SID_SHOW", () => FirstRunHelp.Current?.Show());
+
+        panel.ResumeButton = PanelButton("ResumeButton", body, 240, 1310, 360, 130, "#43A047", "SID_RESUME", panel.OnResumeClick);
+        panel.QuitButton = PanelButton("QuitButton", body, 640, 1310, 360, 130, "#E53935", "SID_QUIT", panel.OnQuitClick);
 
         root.SetActive(false);
     }
+
+    /// <summary>The row of "How to play", which shows the first-run help again.</summary>
+    private const int HowToPlayRow = 6;
 
     private const float FirstRowY = 190f;
     private const float RowStep = 150f;

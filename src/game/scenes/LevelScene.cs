@@ -87,6 +87,7 @@ public static partial class LevelScene
         BuildFight(parts);
         BuildLobby(parts);
         BuildSettings(parts);
+        parts.LevelUI.FirstRunHelp = BuildHelp(parts);
         WireLobbyMode(parts);
         Texts.LocaliseAll(parts.MainCanvas);
     }

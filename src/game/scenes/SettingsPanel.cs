@@ -32,9 +32,9 @@ public class SettingsPanel : PopupPanel
     public Button? ResumeButton;
 
     /// <summary>Where the resume button's centre goes with and without the quit button.</summary>
-    public Vector2 ResumeBeside = new(240, 1170);
+    public Vector2 ResumeBeside = new(240, 1310);
 
-    public Vector2 ResumeAlone = new(440, 1170);
+    public Vector2 ResumeAlone = new(440, 1310);
 
     private bool pausedTime;
     private float timeScaleBefore = 1f;
