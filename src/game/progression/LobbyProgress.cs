@@ -23,6 +23,9 @@ public class LobbyProgress : Component
 
     protected override void OnEnabled() => Refresh();
 
+    // The labels are wired after the component is added, so the first showing waits for the first frame.
+    protected override void OnFirstActive() => Refresh();
+
     /// <summary>Shows the profile's wins and the opponent level they give.</summary>
     public void Refresh()
     {

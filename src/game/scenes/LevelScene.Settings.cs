@@ -20,12 +20,30 @@ public static partial class LevelScene
     {
         var button = Ui.Button(name, parent, cx, cy, 120, 120, "#3949AB", "");
         button.Owner.Get<Picture>()!.Sprite = "circle";
-        var cog = Ui.Centered("Cog", button.Owner, 60, 60, 84, 84);
-        Ui.Picture(cog, "star", "#E8EAF6");
-        var hub = Ui.Centered("Hub", button.Owner, 60, 60, 34, 34);
-        Ui.Picture(hub, "circle", "#3949AB");
+        Gear(button.Owner, 60, 60, "#E8EAF6", "#3949AB");
         button.Clicked += () => SettingsPanel.Current?.Open();
         return button;
+    }
+
+    /// <summary>
+    /// A gear drawn of plain shapes centred on (cx, cy): a wheel with eight teeth (square ones on the axes, the
+    /// diagonal ones turned a quarter as diamonds) and a hole in the button's colour.
+    /// </summary>
+    private static void Gear(SceneObject parent, float cx, float cy, string hex, string holeHex)
+    {
+        const float toothRadius = 31f;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            bool diagonal = i % 2 == 1;
+            float size = diagonal ? 30f : 22f;
+            var tooth = Ui.Centered("Tooth" + i, parent, cx + (MathF.Cos(a) * toothRadius), cy + (MathF.Sin(a) * toothRadius), size, size);
+            Ui.Picture(tooth, diagonal ? "diamond" : "rect", hex);
+        }
+        var wheel = Ui.Centered("Cog", parent, cx, cy, 64, 64);
+        Ui.Picture(wheel, "circle", hex);
+        var hole = Ui.Centered("Hub", parent, cx, cy, 26, 26);
+        Ui.Picture(hole, "circle", holeHex);
     }
 
     /// <summary>The settings panel: hidden until a gear button (or the window's pause key) opens it.</summary>
