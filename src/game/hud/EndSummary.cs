@@ -45,8 +45,8 @@ public class EndSummary : Component
     public void Show()
     {
         CoinsWon = Math.Max(0, Soft() - CoinsAtStart);
-        int wins = BearsGame.Exist ? BearsGame.I.User?.Data?.Wins ?? 0 : 0;
-        int next = BearsGame.Exist ? BearsGame.I.AILevel : 0;
+        int wins = LobbyProgress.Wins();
+        int next = LobbyProgress.NextOpponentLevel(wins);
         Texts.Format(WinsText, WinsSid, WinsFallback, wins);
         Texts.Format(NextText, NextSid, NextFallback, next);
         Texts.Format(StarsCaption, StarsSid, StarsFallback, Percent(UIGameEndPanel.TwoStarShare), Percent(UIGameEndPanel.ThreeStarShare));

@@ -29,10 +29,16 @@ public class LobbyProgress : Component
     /// <summary>Shows the profile's wins and the opponent level they give.</summary>
     public void Refresh()
     {
-        var game = BearsGame.Exist ? BearsGame.I : null;
-        Texts.Format(WinsText, WinsSid, WinsFallback, game?.User?.Data?.Wins ?? 0);
-        Texts.Format(NextText, NextSid, NextFallback, game?.AILevel ?? 0);
+        int wins = Wins();
+        Texts.Format(WinsText, WinsSid, WinsFallback, wins);
+        Texts.Format(NextText, NextSid, NextFallback, NextOpponentLevel(wins));
     }
+
+    /// <summary>The profile's wins (0 without a game state).</summary>
+    public static int Wins() => BearsGame.Exist ? BearsGame.I.User?.Data?.Wins ?? 0 : 0;
+
+    /// <summary>The level the next duel's opponent gets: the wins, as the opponent is set up from them when a duel starts.</summary>
+    public static int NextOpponentLevel(int wins) => wins;
 
     /// <summary>Shows the localised name of the bear <paramref name="uid"/> (its look's title when a language lacks it).</summary>
     public void ShowBear(string? uid)

@@ -27,9 +27,9 @@ public static partial class LevelScene
         // Progress under the coin counter, the bear's name between the title and the bear.
         var progress = lobbyObj.Add<LobbyProgress>();
         var line = Ui.Box("Progress", lobbyObj, 90, 318, 900, 56);
-        progress.WinsText = Ui.Text("Wins", line, 0, 0, 430, 56, LobbyProgress.WinsFallback, 38, "#FDD835", bold: true, TextAlign.Right);
+        progress.WinsText = Ui.Text("LobbyWins", line, 0, 0, 430, 56, LobbyProgress.WinsFallback, 38, "#FDD835", bold: true, TextAlign.Right);
         Ui.Text("ProgressDot", line, 430, 0, 40, 56, "·", 38, "#C9C3F0", bold: true);
-        progress.NextText = Ui.Text("NextOpponent", line, 470, 0, 430, 56, LobbyProgress.NextFallback, 38, "#C9C3F0", align: TextAlign.Left);
+        progress.NextText = Ui.Text("LobbyNextOpponent", line, 470, 0, 430, 56, LobbyProgress.NextFallback, 38, "#C9C3F0", align: TextAlign.Left);
         progress.BearName = Ui.Text("BearName", lobbyObj, 140, 500, 800, 90, "", 64, "#FFD54F", bold: true);
         progress.BearName.Outline = Rgba.Hex("#1A1F4B");
         lobby.Progress = progress;
