@@ -44,16 +44,16 @@ public static partial class LevelScene
         var banner = bannerObj.Add<WhoseTurnAnimation>();
         var punched = Ui.Centered("Punched", bannerObj, 400, 65, 800, 130);
         banner.AnimatedT = punched.Transform;
-        var yours = Ui.Text("YourTurn", punched, 0, 0, 800, 130, "SID_YOUR_TURN", 96, "#FDD835", bold: true).Localised();
-        var theirs = Ui.Text("EnemyTurn", punched, 0, 0, 800, 130, "SID_ENEMY_TURN", 96, "#EF5350", bold: true).Localised();
+        var yours = Ui.Text("YourTurn", punched, 0, 0, 800, 130, "SID_YOUR_TURN", 80, "#FDD835", bold: true).Localised();
+        var theirs = Ui.Text("EnemyTurn", punched, 0, 0, 800, 130, "SID_ENEMY_TURN", 80, "#EF5350", bold: true).Localised();
         yours.Outline = theirs.Outline = Rgba.Hex("#1A1F4B");
         banner.Texts = [yours.Owner, theirs.Owner];
         banner.RoundText = Ui.Text("Round", punched, 0, 115, 800, 60, "", 40);
         bannerObj.SetActive(false);
         hud.WhoseTurnAnimation = banner;
 
-        var combo = Ui.Box("ComboText", root, 90, 520, 900, 160);
-        var comboLabel = Ui.Label(combo, "SID_CRITICAL", 120, "#FF7043", bold: true).Localised();
+        var combo = Ui.Box("ComboText", root, 20, 520, 1040, 160);
+        var comboLabel = Ui.Label(combo, "SID_CRITICAL", 80, "#FF7043", bold: true).Localised();
         comboLabel.Outline = Rgba.Hex("#1A1F4B");
         combo.Add<PlayAudio>().OnEnableSound = "Critical";
         combo.SetActive(false);
@@ -193,7 +193,7 @@ public static partial class LevelScene
         Ui.Picture(coin, "coin", "#FDD835");
         summary.CoinsText = Ui.Text("CoinsWon", coinRow, 100, 0, 500, 90, EndSummary.CoinsFallback, 60, "#FDD835", bold: true, TextAlign.Left);
         summary.WinsText = Ui.Text("Wins", obj, 50, 595, 700, 64, EndSummary.WinsFallback, 48, "#FFFFFF", bold: true);
-        summary.NextText = Ui.Text("NextOpponent", obj, 50, 670, 700, 64, EndSummary.NextFallback, 44, "#FFFFFF");
+        summary.NextText = Ui.Text("NextOpponent", obj, 40, 670, 720, 64, EndSummary.NextFallback, 40, "#FFFFFF");
         return summary;
     }
 

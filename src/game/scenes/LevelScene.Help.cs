@@ -29,8 +29,8 @@ public static partial class LevelScene
         Ui.Picture(arrow, "arrow_left", "#FFFFFF");
         var finger = Ui.Centered("HelpFinger", swap, 540, 95, 70, 70);
         Ui.Picture(finger, "circle", "#FFFFFF").Alpha = 0.55f;
-        Ui.Text("HelpSwapText", card, 50, 410, 840, 60, "SID_HELP_SWAP_1", 44, "#FFFFFF", bold: true).Localised();
-        Ui.Text("HelpSwapText2", card, 50, 470, 840, 60, "SID_HELP_SWAP_2", 40, "#C9C3F0").Localised();
+        Ui.Text("HelpSwapText", card, 30, 410, 880, 60, "SID_HELP_SWAP_1", 40, "#FFFFFF", bold: true).Localised();
+        Ui.Text("HelpSwapText2", card, 30, 470, 880, 60, "SID_HELP_SWAP_2", 36, "#C9C3F0").Localised();
 
         // Step two: three gems in a row go, and each one is a blow of the player's bear.
         var blow = Ui.Box("HelpBlow", card, 120, 590, 700, 200);
@@ -44,11 +44,11 @@ public static partial class LevelScene
             var spark = Ui.Centered("HelpSpark" + i, blow, 570 + (i * 55), 75, 60, 60);
             Ui.Picture(spark, "spark", "#FF7043");
         }
-        Ui.Text("HelpBlowText", card, 50, 810, 840, 60, "SID_HELP_MATCH_1", 44, "#FFFFFF", bold: true).Localised();
-        Ui.Text("HelpBlowText2", card, 50, 870, 840, 60, "SID_HELP_MATCH_2", 40, "#C9C3F0").Localised();
-        Ui.Text("HelpTimeText", card, 50, 960, 840, 60, "SID_HELP_TURNS", 40, "#C9C3F0").Localised();
+        Ui.Text("HelpBlowText", card, 30, 810, 880, 60, "SID_HELP_MATCH_1", 40, "#FFFFFF", bold: true).Localised();
+        Ui.Text("HelpBlowText2", card, 30, 870, 880, 60, "SID_HELP_MATCH_2", 36, "#C9C3F0").Localised();
+        Ui.Text("HelpTimeText", card, 30, 960, 880, 60, "SID_HELP_TURNS", 36, "#C9C3F0").Localised();
 
-        Ui.Text("HelpDismiss", card, 50, 1160, 840, 80, "SID_HELP_DISMISS", 52, "#66BB6A", bold: true).Localised();
+        Ui.Text("HelpDismiss", card, 30, 1160, 880, 80, "SID_HELP_DISMISS", 52, "#66BB6A", bold: true).Localised();
         root.SetActive(false);
         return help;
     }

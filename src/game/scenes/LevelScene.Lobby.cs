@@ -27,9 +27,9 @@ public static partial class LevelScene
         // Progress under the coin counter, the bear's name between the title and the bear.
         var progress = lobbyObj.Add<LobbyProgress>();
         var line = Ui.Box("Progress", lobbyObj, 90, 318, 900, 56);
-        progress.WinsText = Ui.Text("LobbyWins", line, 0, 0, 430, 56, LobbyProgress.WinsFallback, 38, "#FDD835", bold: true, TextAlign.Right);
-        Ui.Text("ProgressDot", line, 430, 0, 40, 56, "·", 38, "#C9C3F0", bold: true);
-        progress.NextText = Ui.Text("LobbyNextOpponent", line, 470, 0, 430, 56, LobbyProgress.NextFallback, 38, "#C9C3F0", align: TextAlign.Left);
+        progress.WinsText = Ui.Text("LobbyWins", line, 0, 0, 300, 56, LobbyProgress.WinsFallback, 34, "#FDD835", bold: true, TextAlign.Right);
+        Ui.Text("ProgressDot", line, 300, 0, 40, 56, "·", 34, "#C9C3F0", bold: true);
+        progress.NextText = Ui.Text("LobbyNextOpponent", line, 340, 0, 560, 56, LobbyProgress.NextFallback, 34, "#C9C3F0", align: TextAlign.Left);
         progress.BearName = Ui.Text("BearName", lobbyObj, 140, 500, 800, 90, "", 64, "#FFD54F", bold: true);
         progress.BearName.Outline = Rgba.Hex("#1A1F4B");
         lobby.Progress = progress;
@@ -59,8 +59,8 @@ public static partial class LevelScene
         var buy = Ui.Button("BuyButton", lobbyObj, 540, 1640, 560, 170, "#FB8C00", "", 88);
         buy.Clicked += lobby.OnBuyClick;
         lobby.BuyButton = buy;
-        Ui.Text("BuyCaption", buy.Owner, 40, 20, 240, 130, "SID_BUY", 80, "#FFFFFF", bold: true).Localised();
-        var tag = Ui.Box("PriceView", buy.Owner, 280, 30, 240, 110);
+        Ui.Text("BuyCaption", buy.Owner, 20, 20, 270, 130, "SID_BUY", 56, "#FFFFFF", bold: true).Localised();
+        var tag = Ui.Box("PriceView", buy.Owner, 295, 30, 240, 110);
         var coin = Ui.Box("PriceCoin", tag, 0, 15, 80, 80);
         var view = tag.Add<UIResView>();
         view.ResImage = Ui.Picture(coin, "coin", "#FDD835");
@@ -80,7 +80,7 @@ public static partial class LevelScene
 
         var looking = Ui.Box("LookingGO", canvas, 140, 820, 800, 160);
         Ui.Picture(looking, "rounded", "#111633").Alpha = 0.85f;
-        Ui.Text("LookingText", looking, 130, 0, 650, 160, "SID_SEARCHING", 48, "#FFFFFF").Localised();
+        Ui.Text("LookingText", looking, 130, 0, 650, 160, "SID_SEARCHING", 44, "#FFFFFF").Localised();
         var spinner = Ui.Centered("Spinner", looking, 70, 80, 80, 80);
         Ui.Picture(spinner, "spinner", "#FDD835");
         spinner.Add<Spin>();
@@ -103,8 +103,8 @@ public static partial class LevelScene
         var button = Ui.Button(name, parent, cx, 1420, 440, 190, "#3949AB", "");
         var obj = button.Owner;
         obj.Add<CanvasGroup>();
-        Ui.Text(name + "Title", obj, 20, 10, 200, 60, title, 48, "#FFFFFF", bold: true, TextAlign.Left).Localised();
-        amount = Ui.Text(name + "Amount", obj, 220, 10, 200, 60, "", 48, "#FDD835", bold: true, TextAlign.Right);
+        Ui.Text(name + "Title", obj, 20, 10, 260, 60, title, 44, "#FFFFFF", bold: true, TextAlign.Left).Localised();
+        amount = Ui.Text(name + "Amount", obj, 280, 10, 140, 60, "", 48, "#FDD835", bold: true, TextAlign.Right);
         level = Ui.Text(name + "Level", obj, 20, 75, 400, 50, "", 38, "#C9C3F0", align: TextAlign.Left);
         var coin = Ui.Box(name + "Coin", obj, 20, 132, 44, 44);
         Ui.Picture(coin, "coin", "#FDD835");

@@ -135,7 +135,7 @@ public static partial class LevelScene
         Ui.Picture(obj, "rounded", hex, catchesTouches: true);
         var button = obj.Add<Button>();
         obj.Add<ButtonAnimation>();
-        Ui.Text(name + "Caption", obj, 0, 0, w, h, sid, 52, "#FFFFFF", bold: true).Localised();
+        Ui.Text(name + "Caption", obj, 0, 0, w, h, sid, 46, "#FFFFFF", bold: true).Localised();
         button.Clicked += click;
         return button;
     }
