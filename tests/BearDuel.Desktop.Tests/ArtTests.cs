@@ -4,9 +4,11 @@ using Hearth;
 
 namespace BearDuel.Desktop.Tests;
 
-/// <summary>What the renderer adds of its own: cut gems, coloured cells and the bear figures.</summary>
+/// <summary>The game's own looks: cut gems, coloured cells, the board's clip and the bear figures.</summary>
 public class ArtTests : RuntimeTest
 {
+    public ArtTests() => BoardLooks.Register();
+
     private static Camera FightCamera()
     {
         var cam = new SceneObject("Camera");
@@ -63,9 +65,11 @@ public class ArtTests : RuntimeTest
     public void APieceIsCutAtTheBoardsTopEdgeOnlyWhenItReachesAboveIt(float height, bool clipped)
     {
         FightCamera();
+        var board = new SceneObject("Board").Add<GameBoard>();
+        board.BackTiles = new SceneObject("BackTiles").Transform;
         for (int y = 0; y < 2; y++)
         {
-            var cell = new SceneObject("Cell");
+            var cell = new SceneObject("Cell", board.BackTiles);
             cell.Transform.Position = new Vector3(0f, y, 0f);
             var sr = cell.Add<SpriteShape>();
             sr.Shape = "cell_dark";
@@ -73,7 +77,7 @@ public class ArtTests : RuntimeTest
             cell.Add<UIBackTile>().SR = sr;
         }
         var gem = new SceneObject("Gem");
-        gem.Add<Gem>();
+        gem.Add<Gem>().board = board;
         gem.Transform.Position = new Vector3(0f, height, 0f);
         var visual = new SceneObject("Visual", gem.Transform).Add<SpriteShape>();
         visual.Shape = "hexagon";

@@ -43,6 +43,7 @@ public class CommandLineTests
     [InlineData("Option --at needs a number of seconds from 0 to 3600, not \"-1\".", "--screenshot", "a.png", "--at", "-1")]
     [InlineData("Option --at needs a number of seconds from 0 to 3600, not \"NaN\".", "--screenshot", "a.png", "--at", "NaN")]
     [InlineData("Option --at needs --screenshot FILE.", "--at", "1")]
+    [InlineData("Option --window-shot needs --screenshot FILE.", "--window-shot", "w.png")]
     [InlineData("Options --simulate and --screenshot cannot be used together.", "--simulate", "1", "--screenshot", "a.png")]
     [InlineData("Options --simulate and --script cannot be used together.", "--simulate", "1", "--script", "a.txt")]
     public void BadCommandLinesSayWhatIsWrong(string message, params string[] args)
@@ -55,7 +56,7 @@ public class CommandLineTests
     public void HelpWinsOverEverythingElseAndNamesEveryOption()
     {
         Assert.True(CommandLine.Parse(new[] { "--at", "1", "--help" }).Help);
-        foreach (var name in new[] { "--help", "--data-dir", "--seed", "--screenshot", "--at", "--simulate", "--script" })
+        foreach (var name in new[] { "--help", "--data-dir", "--seed", "--screenshot", "--at", "--window-shot", "--simulate", "--script" })
             Assert.Contains(name, CommandLine.HelpText);
     }
 

@@ -235,7 +235,7 @@ public class FrameComposerTests : RuntimeTest
     public void SolidOutlinesSpanTheirSize(SolidKind kind, float w, float h)
     {
         var pts = new Vector3[8];
-        int n = FrameComposer.SolidPoints(kind, new Vector3(w, h, 0.5f), ref pts);
+        int n = SolidShape.SurfacePoints(kind, new Vector3(w, h, 0.5f), ref pts);
         var used = pts[..n];
         Assert.Equal(w, used.Max(p => p.X) - used.Min(p => p.X), 2);
         Assert.Equal(h, used.Max(p => p.Y) - used.Min(p => p.Y), 2);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BearDuel.Desktop.Input;
 using BearDuel.Desktop.Render;
+using Hearth;
 
 namespace BearDuel.Desktop.Tests;
 

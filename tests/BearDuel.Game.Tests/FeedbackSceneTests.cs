@@ -8,7 +8,7 @@ public sealed class FeedbackSceneTests : SceneTestBase
 {
     public override void Dispose()
     {
-        FirstRunHelp.Offered = false;
+        WindowControl.Interactive = false;
         base.Dispose();
     }
 
@@ -76,7 +76,7 @@ public sealed class FeedbackSceneTests : SceneTestBase
     [Fact]
     public void TheFirstRunHelpShowsOnceWithTimeStoppedAndComesBackFromTheSettings()
     {
-        FirstRunHelp.Offered = true;
+        WindowControl.Interactive = true;
         var parts = BootToLobby();
         var help = FirstRunHelp.Current!;
         Assert.False(help.IsShown);

@@ -30,6 +30,8 @@ public static class CommandLine
           --screenshot FILE      Run on a fixed 1/60 s step (seed 1 unless --seed is given), save a PNG
           --at SECONDS           of the frame at the time given by --at (game seconds, default 1) to FILE,
                                  then exit.
+          --window-shot FILE     With --screenshot: also save the window as the player sees it
+                                 at that frame (a PNG at the window's size).
           --simulate N           No window: play N runs in the headless host, print one JSON line
                                  per run and a summary line; exit 0 only if every run ended cleanly.
           --script FILE          Feed timed pointer events from FILE instead of the mouse.
@@ -67,6 +69,9 @@ public static class CommandLine
                 case "--screenshot":
                     o = o with { ScreenshotFile = NonEmpty(arg, Value()) };
                     break;
+                case "--window-shot":
+                    o = o with { WindowShotFile = NonEmpty(arg, Value()) };
+                    break;
                 case "--at":
                     o = o with { ScreenshotAt = ParseSeconds(arg, Value()) };
                     break;
@@ -85,6 +90,8 @@ public static class CommandLine
             return o;
         if (o.ScreenshotAt != null && o.ScreenshotFile == null)
             throw new UsageException("Option --at needs --screenshot FILE.");
+        if (o.WindowShotFile != null && o.ScreenshotFile == null)
+            throw new UsageException("Option --window-shot needs --screenshot FILE.");
         if (o.ScreenshotFile != null && o.ScreenshotAt == null)
             o = o with { ScreenshotAt = 1f };
         if (o.SimulateRuns != null && o.ScreenshotFile != null)

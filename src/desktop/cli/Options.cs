@@ -15,6 +15,9 @@ public sealed record Options
 
     public float? ScreenshotAt { get; init; }
 
+    /// <summary>With a screenshot: the window's own picture of the same frame, at the window's size.</summary>
+    public string? WindowShotFile { get; init; }
+
     /// <summary>Run this many headless runs instead of opening a window.</summary>
     public int? SimulateRuns { get; init; }
 

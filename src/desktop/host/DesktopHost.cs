@@ -73,8 +73,8 @@ public sealed class DesktopHost
         var composer = new FrameComposer();
 
         GameStart.Boot();
-        // The first-run help is for a person at the window: never in a screenshot or a scripted run.
-        FirstRunHelp.Offered = !screenshot && script == null;
+        // A person at the window, not a screenshot or a scripted run: the game may greet them (first-run help).
+        WindowControl.Interactive = !screenshot && script == null;
         // The game's settings panel asks the window for fullscreen and quitting through these hooks.
         stopRequested = false;
         bool quitFromGame = false;
@@ -97,15 +97,18 @@ public sealed class DesktopHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 WindowKeys.FullscreenKey();
-            bool helpTookKey = FirstRunHelp.Current?.IsShown == true && Raylib.GetKeyPressed() != 0 && WindowKeys.HelpKey();
+            // A key the game wants for itself (any key dismisses the first-run help) does nothing else.
+            bool keyTaken = WindowControl.KeyWanted() && Raylib.GetKeyPressed() != 0;
+            if (keyTaken)
+                WindowControl.PressAnyKey();
             if (!screenshot)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !helpTookKey)
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !keyTaken)
                     WindowKeys.PauseKey();
                 // Leaving the window pauses the game (the panel opens), but only as focus goes, so it can be closed.
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (focused && !nowFocused)
-                    SettingsPanel.Current?.Open();
+                    WindowControl.LoseFocus();
                 focused = nowFocused;
             }
 
@@ -141,6 +144,8 @@ public sealed class DesktopHost
             if (screenshot && framesRun >= shotFrames)
             {
                 exitCode = SaveCanvas(target!.Value, options.ScreenshotFile!) ? 0 : 1;
+                if (options.WindowShotFile != null && !SaveWindow(painter, composer, box, options.WindowShotFile))
+                    exitCode = 1;
                 shotTaken = true;
                 break;
             }
@@ -243,6 +248,40 @@ public sealed class DesktopHost
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"The screenshot could not be written to {file}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Draws the same frame the way the window draws it, straight into the window at its size, and writes what the
+    /// window holds to a PNG before it is shown.
+    /// </summary>
+    private static bool SaveWindow(RaylibPainter painter, FrameComposer composer, Letterbox box, string file)
+    {
+        try
+        {
+            string full = Path.GetFullPath(file);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            painter.PaintFrame(composer, box);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok)
+                Log.Info($"Window picture saved to {full}.");
+            else
+                Log.Error($"The window picture could not be written to {full}.");
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"The window picture could not be written to {file}: {ex.Message}");
             return false;
         }
     }

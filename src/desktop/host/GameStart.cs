@@ -7,11 +7,14 @@ namespace BearDuel.Desktop.Host;
 /// </summary>
 public static class GameStart
 {
+    /// <summary>The game this executable runs, found by its assembly's name.</summary>
+    private static readonly IGameEntry Game = GameEntryAttribute.Of("BearDuel.Game");
+
     /// <summary>Resets the runtime, registers every scene and returns the name of the scene a run opens with.</summary>
     public static string Prepare()
     {
         Runtime.Reset();
-        return GameScenes.Register();
+        return Game.Prepare();
     }
 
     /// <summary>Prepares the runtime and loads the first scene now.</summary>

@@ -28,6 +28,7 @@ public static class WindowKeys
         WindowControl.FullscreenRequested = null;
         WindowControl.QuitRequested = null;
         WindowControl.IsFullscreen = false;
+        WindowControl.Interactive = false;
     }
 
     /// <summary>F11: fullscreen when windowed, windowed when fullscreen.</summary>
@@ -37,8 +38,5 @@ public static class WindowKeys
     /// Esc: opens the settings panel, or closes it when open. Nothing happens (false) where there is no panel (the
     /// loading scene) or while a screen change is under way.
     /// </summary>
-    public static bool PauseKey() => SettingsPanel.Toggle();
-
-    /// <summary>Any key while the first-run help shows dismisses it; true when it did, and the key does nothing else.</summary>
-    public static bool HelpKey() => FirstRunHelp.TakeKey();
+    public static bool PauseKey() => WindowControl.PressPause();
 }

@@ -23,7 +23,7 @@ public static class DelayedCalls
     private static readonly List<Pending> pending = new();
 
     // Records of calls that have run or were cancelled, reused by the next calls: nobody outside holds them.
-    private static readonly Stack<Pending> spare = new();
+    private static readonly Spares<Pending> spare = new(static () => new Pending(), fill: 16);
     private static readonly ConcurrentDictionary<(Type, string), MethodInvoker?> methods = new();
     private static readonly Func<(Type, string), MethodInvoker?> Find = static key =>
     {
@@ -60,7 +60,7 @@ public static class DelayedCalls
         }
         if (!owner.IsAlive)
             return;
-        var p = spare.Count > 0 ? spare.Pop() : new Pending();
+        var p = spare.Take();
         p.Owner = owner;
         p.Method = method;
         p.Target = target;
@@ -140,17 +140,24 @@ public static class DelayedCalls
                 pending[keep++] = p;
                 continue;
             }
-            p.Owner = null!;
-            p.Target = null!;
-            spare.Push(p);
+            Release(p);
         }
         if (keep < pending.Count)
             pending.RemoveRange(keep, pending.Count - keep);
     }
 
+    private static void Release(Pending p)
+    {
+        p.Owner = null!;
+        p.Target = null!;
+        spare.Return(p);
+    }
+
+    /// <summary>Drops every call; their records, let go of their owners, wait for the next calls.</summary>
     internal static void Reset()
     {
+        foreach (var p in pending)
+            Release(p);
         pending.Clear();
-        spare.Clear();
     }
 }

@@ -138,7 +138,7 @@ public static class Routines
     private static readonly List<Routine> running = new();
 
     // Holders of detached routines that have ended, for the next detached routine to take.
-    private static readonly Stack<Routine> free = new();
+    private static readonly Spares<Routine> free = new();
 
     public static int Count => running.Count(r => r.IsRunning);
 
@@ -152,11 +152,11 @@ public static class Routines
     /// <summary>Starts a routine whose holder no one else sees, so it can be reused when the routine has ended.</summary>
     internal static void StartDetached(Component owner, IEnumerator body)
     {
-        var routine = Routine.Detach(free.Count > 0 ? free.Pop() : null, owner, body);
+        var routine = Routine.Detach(free.TryTake(out var spare) ? spare : null, owner, body);
         if (!TryBegin(routine))
         {
             routine.Clear();
-            free.Push(routine);
+            free.Return(routine);
         }
     }
 
@@ -221,7 +221,7 @@ public static class Routines
             else if (r.Detached)
             {
                 r.Clear();
-                free.Push(r);
+                free.Return(r);
             }
         }
         running.RemoveRange(kept, running.Count - kept);

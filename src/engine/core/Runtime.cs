@@ -6,7 +6,8 @@ namespace Hearth;
 /// <summary>
 /// The frame loop. Each <see cref="Frame"/> runs, in this order: input; first-active steps of components that
 /// became active; per-frame steps in creation order; timed routines, due delayed calls and tweens; after-frame
-/// steps; deferred destruction and a requested scene load. The host draws after it returns.
+/// steps; deferred destruction and a requested scene load. The host draws after it returns. The engine services
+/// of the input and timer stages, and everything the reset clears, are registered in one place: <see cref="Services"/>.
 /// </summary>
 public static class Runtime
 {
@@ -38,10 +39,40 @@ public static class Runtime
 
     public static SceneDirector Scenes { get; private set; } = new();
 
+    /// <summary>
+    /// The engine services, in the order they join the frame and the reset. A new service is one line here: its
+    /// step runs in its stage, in this order, and its reset runs with <see cref="Reset"/>.
+    /// </summary>
+    public static FrameServices Services { get; } = RegisterEngineServices();
+
+    private static FrameServices RegisterEngineServices()
+    {
+        var s = new FrameServices();
+        s.Add("pointer", FrameStage.Input, Pointer.Step, Pointer.Reset);
+        s.Add("input hooks", FrameStage.Input, static () => InputStep?.Invoke(), static () => InputStep = null);
+        s.Add("widgets", FrameStage.Input, null, Widgets.Reset);
+        s.Add("pointer casters", FrameStage.Input, null, PointerCaster.Reset);
+        s.Add("routines", FrameStage.Timers, static () => Routines.Step(Clock.Delta, Clock.UnscaledDelta), Routines.Reset);
+        s.Add("delayed calls", FrameStage.Timers, static () => DelayedCalls.Step(Clock.Delta), DelayedCalls.Reset);
+        s.Add("tweens", FrameStage.Timers, static () => Tweening.Tweens.Step(Clock.Delta, Clock.UnscaledDelta), Tweening.Tweens.Reset);
+        s.Add("asset loader", FrameStage.Timers, AssetLoader.Step, AssetLoader.Reset);
+        s.Add("camera rigs", FrameStage.Timers, CameraRig.StepAll, CameraRig.Reset);
+        s.Add("emitters", FrameStage.Timers, Emitter.StepAll, Emitter.Reset);
+        s.Add("animators", FrameStage.Timers, static () => Animator.StepAll(Clock.Delta, Clock.UnscaledDelta), Animator.Reset);
+        s.Add("service hooks", FrameStage.Timers, static () => ServicesStep?.Invoke(), static () => ServicesStep = null);
+        s.Add("cameras", FrameStage.Timers, null, Camera.Reset);
+        s.Add("virtual cameras", FrameStage.Timers, null, VirtualCamera.Reset);
+        s.Add("colliders", FrameStage.Timers, null, BoxCollider.Reset);
+        s.Add("exclusion pairs", FrameStage.Timers, null, ExclusionPairs.Reset);
+        s.Add("world drawables", FrameStage.Timers, null, WorldDraw.Reset);
+        s.Seal();
+        return s;
+    }
+
     /// <summary>Everything the host hooks into the input step (pointer state, widget hit tests).</summary>
     public static event Action? InputStep;
 
-    /// <summary>Hooks run after the timer step (virtual cameras, particles and other engine services).</summary>
+    /// <summary>Hooks run at the end of the timer stage, after the engine's own services.</summary>
     public static event Action? ServicesStep;
 
     public static int ComponentCount => components.Count;
@@ -62,8 +93,7 @@ public static class Runtime
         Clock.Advance(unscaledDelta);
 
         // 1. input
-        Safe(Pointer.Step);
-        Safe(InputStep);
+        Services.Step(FrameStage.Input);
 
         // 2. first-active steps, in creation order, of the active components that have not had theirs
         long limit = nextOrder;
@@ -97,15 +127,8 @@ public static class Runtime
         // 3. per-frame steps, in creation order, of the components whose type has one
         Walk(framers, afterFrame: false);
 
-        // 4. routines, delayed calls, tweens
-        Routines.Step(Clock.Delta, Clock.UnscaledDelta);
-        DelayedCalls.Step(Clock.Delta);
-        Tweening.Tweens.Step(Clock.Delta, Clock.UnscaledDelta);
-        Safe(AssetLoader.Step);
-        Safe(CameraRig.StepAll);
-        Safe(Emitter.StepAll);
-        Safe(AnimatorStep);
-        Safe(ServicesStep);
+        // 4. routines, delayed calls, tweens, then the other engine services
+        Services.Step(FrameStage.Timers);
 
         // 5. after-frame steps
         Walk(afterFramers, afterFrame: true);
@@ -120,9 +143,6 @@ public static class Runtime
         }
     }
 
-
-
-    private static readonly Action AnimatorStep = static () => Animator.StepAll(Clock.Delta, Clock.UnscaledDelta);
 
     private static readonly Predicate<Component> IsDead = static c => !c.IsAlive;
 
@@ -152,33 +172,12 @@ public static class Runtime
         afterFramers.Clear();
         anyDied = false;
         destroyQueue.Clear();
-        Routines.Reset();
-        DelayedCalls.Reset();
-        Tweening.Tweens.Reset();
-        VisualReset();
-        AssetLoader.Reset();
+        Services.ResetAll();
         Clock.Reset();
         Scenes = new SceneDirector();
-        InputStep = null;
-        ServicesStep = null;
         paused = false;
         nextOrder = 0;
         ResetHooks?.Invoke();
-    }
-
-    private static void VisualReset()
-    {
-        Pointer.Reset();
-        Widgets.Reset();
-        PointerCaster.Reset();
-        Camera.Reset();
-        BoxCollider.Reset();
-        ExclusionPairs.Reset();
-        VirtualCamera.Reset();
-        CameraRig.Reset();
-        Emitter.Reset();
-        Animator.Reset();
-        WorldDraw.Reset();
     }
 
     /// <summary>Engine services with static state of their own clear it here on <see cref="Reset"/>.</summary>
@@ -310,18 +309,4 @@ public static class Runtime
     /// <summary>Logs a notification that threw, with its component.</summary>
     internal static void Failed(Component c, Exception ex) =>
         Log.Error($"{c.GetType().Name} on {(c.IsAlive ? c.Owner.Name : "?")} failed: {ex}", c.IsAlive ? c.Owner : null);
-
-    private static void Safe(Action? hooks)
-    {
-        if (hooks == null)
-            return;
-        try
-        {
-            hooks();
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Engine step failed: {ex}");
-        }
-    }
 }

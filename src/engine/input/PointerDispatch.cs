@@ -9,7 +9,7 @@ internal static class PointerDispatch
 {
     private static readonly List<SceneObject> hovered = new();
     private static readonly List<SceneObject> under = new();
-    private static readonly Stack<List<Component>> spareLists = new();
+    private static readonly Spares<List<Component>> spareLists = new(static () => new List<Component>(), fill: 4);
     private static SceneObject? pressTarget;
     private static SceneObject? releaseTarget;
     private static SceneObject? clickTarget;
@@ -115,7 +115,7 @@ internal static class PointerDispatch
             return;
         // A handler may add or remove components, so the handlers are copied first; a handler may also end in a
         // pointer event of its own, so each delivery takes its own list.
-        var handlers = spareLists.Count > 0 ? spareLists.Pop() : new List<Component>();
+        var handlers = spareLists.Take();
         var own = target.ComponentList;
         for (int i = 0; i < own.Count; i++)
         {
@@ -129,7 +129,7 @@ internal static class PointerDispatch
         finally
         {
             handlers.Clear();
-            spareLists.Push(handlers);
+            spareLists.Return(handlers);
         }
     }
 

@@ -57,4 +57,79 @@ public static class WindowControl
             return false;
         }
     }
+
+    /// <summary>
+    /// The game's pause menu: opens it, or closes it when open; true when it did. Set by the game, asked by the
+    /// host's pause key.
+    /// </summary>
+    public static Func<bool>? PauseToggle { get; set; }
+
+    /// <summary>What the game does when the window loses the focus (pause). Set by the game, called by the host.</summary>
+    public static Action? FocusLost { get; set; }
+
+    /// <summary>The host's pause key: toggles the game's pause menu; false where the game has none now.</summary>
+    public static bool PressPause()
+    {
+        var toggle = PauseToggle;
+        if (toggle == null)
+            return false;
+        try
+        {
+            return toggle();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The pause key failed: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The host tells the game the window lost the focus.</summary>
+    public static void LoseFocus()
+    {
+        try
+        {
+            FocusLost?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Pausing on leaving the window failed: {ex.Message}");
+        }
+    }
+
+    /// <summary>A person plays at the window: not a screenshot, scripted or headless run. Kept by the host.</summary>
+    public static bool Interactive { get; set; }
+
+    /// <summary>True while the game wants the next key press for itself (a card that any key dismisses). Set by the game.</summary>
+    public static Func<bool>? WantsAnyKey { get; set; }
+
+    /// <summary>What the game does with that key press. Set by the game, called by the host.</summary>
+    public static Action? AnyKeyPressed { get; set; }
+
+    /// <summary>Whether the game wants the next key press now.</summary>
+    public static bool KeyWanted()
+    {
+        try
+        {
+            return WantsAnyKey?.Invoke() == true;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Asking for a key press failed: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The host hands the game a key press it wanted; the host's own keys ignore that press.</summary>
+    public static void PressAnyKey()
+    {
+        try
+        {
+            AnyKeyPressed?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"A key press failed: {ex.Message}");
+        }
+    }
 }

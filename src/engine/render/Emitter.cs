@@ -31,7 +31,7 @@ public struct Particle
 /// lifetime. Particles live in an array made once for <see cref="MaxParticles"/>; nothing is allocated per frame.
 /// It advances in the frame's timer step at <see cref="SimulationSpeed"/>.
 /// </summary>
-public sealed class Emitter : Component, IWorldDrawable
+public sealed partial class Emitter : Component, IWorldDrawable
 {
     // Frame times add up with rounding; a time this close to its end counts as reached.
     private const float TimeSlack = 1e-4f;

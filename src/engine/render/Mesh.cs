@@ -52,7 +52,7 @@ public sealed class Material
 }
 
 /// <summary>Draws a <see cref="Mesh"/> with a <see cref="Material"/> at its object's transform.</summary>
-public sealed class MeshShape : Component, IWorldDrawable
+public sealed partial class MeshShape : Component, IWorldDrawable
 {
     public Mesh? Mesh { get; set; }
 

@@ -16,7 +16,7 @@ public enum SolidKind
 /// A simple solid drawn at its object's transform: the bears' bodies, heads, ears and limbs are built from these.
 /// <see cref="Size"/> is the solid's extent along x, y and z before the object's scale.
 /// </summary>
-public sealed class SolidShape : Component, IWorldDrawable, IColorable, IFadable
+public sealed partial class SolidShape : Component, IWorldDrawable, IColorable, IFadable
 {
     public SolidKind Kind { get; set; } = SolidKind.Box;
 

@@ -8,7 +8,7 @@ namespace Hearth;
 /// <see cref="Size"/> world units big before the object's scale. Sprites are drawn in ascending <see cref="Order"/>,
 /// then creation order (see <see cref="WorldDraw"/>).
 /// </summary>
-public sealed class SpriteShape : Component, IWorldDrawable, IColorable, IFadable
+public sealed partial class SpriteShape : Component, IWorldDrawable, IColorable, IFadable
 {
     /// <summary>The sprite or shape key ("hexagon", "star", "cell" …).</summary>
     public string Shape { get; set; } = "";

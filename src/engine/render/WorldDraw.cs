@@ -1,10 +1,21 @@
 namespace Hearth;
 
-/// <summary>A world-space drawable with a draw order.</summary>
-public interface IWorldDrawable
+/// <summary>
+/// A drawable made outside the engine (a game's own figure, say): it is drawn while enabled on an active object,
+/// at <see cref="DrawOrder"/>, by its own <see cref="Draw"/>.
+/// </summary>
+public abstract class WorldDrawable : Component, IWorldDrawable
 {
-    /// <summary>Lower is drawn first; equal orders are drawn in creation order.</summary>
-    int Order { get; }
+    /// <summary>Draw order against sprites, solids and the rest; lower is drawn first.</summary>
+    public virtual int DrawOrder => 0;
+
+    int IWorldDrawable.Order => DrawOrder;
+
+    public abstract void Draw(DrawContext draw);
+
+    protected internal override void OnEnabled() => WorldDraw.Add(this);
+
+    protected internal override void OnDisabled() => WorldDraw.Remove(this);
 }
 
 /// <summary>

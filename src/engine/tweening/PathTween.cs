@@ -9,7 +9,7 @@ namespace Hearth.Tweening;
 internal sealed class PathTween : Tween
 {
     // Pooled path tweens that are over, waiting to be handed out again with their arrays.
-    private static readonly Stack<PathTween> free = new();
+    private static readonly Spares<PathTween> free = new();
 
     private CatmullRomPath? path;
     private SceneTransform? subject;
@@ -31,7 +31,7 @@ internal sealed class PathTween : Tween
     /// <summary>A path tween through a copy of <paramref name="through"/>: a pooled one that is over, or a new one.</summary>
     public static PathTween Start(SceneTransform subject, ReadOnlySpan<Vector3> through, float seconds, PathKind kind, int samplesPerSegment, bool local)
     {
-        if (free.TryPop(out var t))
+        if (free.TryTake(out var t))
             t.Rearm(subject, seconds, Tweens.DefaultEase);
         else
             t = new PathTween(subject, seconds);
@@ -76,6 +76,6 @@ internal sealed class PathTween : Tween
     {
         subject = null;
         built = false;
-        free.Push(this);
+        free.Return(this);
     }
 }

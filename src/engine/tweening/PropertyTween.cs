@@ -10,7 +10,7 @@ internal sealed class PropertyTween<TTarget, TValue> : Tween
     where TTarget : class
 {
     // Pooled tweens of this kind that are over, waiting to be handed out again.
-    private static readonly Stack<PropertyTween<TTarget, TValue>> free = new();
+    private static readonly Spares<PropertyTween<TTarget, TValue>> free = new();
 
     private TTarget? subject;
     private Func<TTarget, TValue> read;
@@ -46,7 +46,7 @@ internal sealed class PropertyTween<TTarget, TValue> : Tween
         Func<TValue, TValue, float, TValue> blend,
         Func<TValue, TValue, TValue> add)
     {
-        if (!free.TryPop(out var t))
+        if (!free.TryTake(out var t))
             return new PropertyTween<TTarget, TValue>(subject, goal, seconds, read, write, blend, add);
         t.Arm(subject, goal, read, write, blend, add);
         t.Rearm(subject, seconds, Tweens.DefaultEase);
@@ -86,7 +86,7 @@ internal sealed class PropertyTween<TTarget, TValue> : Tween
         goal = default!;
         from = default!;
         to = default!;
-        free.Push(this);
+        free.Return(this);
     }
 }
 

@@ -10,7 +10,7 @@ namespace Hearth.Tweening;
 internal sealed class PunchTween : Tween
 {
     // Pooled punches that are over, waiting to be handed out again.
-    private static readonly Stack<PunchTween> free = new();
+    private static readonly Spares<PunchTween> free = new();
 
     private SceneTransform subject;
     private Vector3 punch;
@@ -28,7 +28,7 @@ internal sealed class PunchTween : Tween
     /// <summary>A punch: a pooled one that is over, made as good as new, or a new one.</summary>
     public static PunchTween Start(SceneTransform subject, Vector3 punch, float seconds, int vibrato, float elasticity)
     {
-        if (free.TryPop(out var t))
+        if (free.TryTake(out var t))
             t.Rearm(subject, seconds, Ease.Linear);
         else
             t = new PunchTween(subject, seconds);
@@ -43,7 +43,7 @@ internal sealed class PunchTween : Tween
     private protected override void Recycle()
     {
         subject = null!;
-        free.Push(this);
+        free.Return(this);
     }
 
     /// <summary>The shape of the punch at progress t: 0 at both ends, 1 at its first peak.</summary>

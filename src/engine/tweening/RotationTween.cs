@@ -6,7 +6,7 @@ namespace Hearth.Tweening;
 internal sealed class RotationTween : Tween
 {
     // Pooled rotations that are over, waiting to be handed out again.
-    private static readonly Stack<RotationTween> free = new();
+    private static readonly Spares<RotationTween> free = new();
 
     private SceneTransform subject;
     private bool local;
@@ -30,7 +30,7 @@ internal sealed class RotationTween : Tween
     /// <summary>A rotation: a pooled one that is over, made as good as new, or a new one.</summary>
     public static RotationTween Start(SceneTransform subject, Vector3 euler, float seconds, RotateKind kind, bool local)
     {
-        if (!free.TryPop(out var t))
+        if (!free.TryTake(out var t))
             return new RotationTween(subject, euler, seconds, kind, local);
         t.subject = subject;
         t.goal = euler;
@@ -43,7 +43,7 @@ internal sealed class RotationTween : Tween
     private protected override void Recycle()
     {
         subject = null!;
-        free.Push(this);
+        free.Return(this);
     }
 
     private Quaternion Current => local ? subject.LocalRotation : subject.Rotation;

@@ -14,7 +14,7 @@ public enum TextAlign
 }
 
 /// <summary>A line (or lines) of text inside its object's rectangle.</summary>
-public sealed class Label : Widget
+public sealed partial class Label : Widget, IWidgetDrawable
 {
     public string Text { get; set; } = "";
 

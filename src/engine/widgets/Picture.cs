@@ -16,7 +16,7 @@ public enum FillKind
 }
 
 /// <summary>An image widget: a named sprite or shape tinted by a colour, optionally partly filled.</summary>
-public sealed class Picture : Widget
+public sealed partial class Picture : Widget, IWidgetDrawable
 {
     public Picture() => CatchesTouches = true;
 

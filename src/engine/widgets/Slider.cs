@@ -14,7 +14,7 @@ public enum SliderDirection
 /// A bar that shows a value between <see cref="MinValue"/> and <see cref="MaxValue"/> by filling its rectangle
 /// from one side. The value is kept inside the range.
 /// </summary>
-public sealed class Slider : Component, ISlidable, IColorable, IFadable, ITouchTarget
+public sealed partial class Slider : Component, ISlidable, IColorable, IFadable, ITouchTarget, IWidgetDrawable
 {
     private float minValue;
     private float maxValue = 1f;

@@ -138,7 +138,7 @@ public class Audio : Component
     /// </summary>
     private sealed class DelayedSound : IEnumerator
     {
-        private static readonly Stack<DelayedSound> spare = new();
+        private static readonly Spares<DelayedSound> spare = new(static () => new DelayedSound(), fill: 4);
         private readonly WaitTime wait = new(0f, unscaled: false);
         private Audio? owner;
         private string sound = "";
@@ -149,7 +149,7 @@ public class Audio : Component
 
         public static DelayedSound Rent(Audio owner, string sound, int index, float delay)
         {
-            var d = spare.Count > 0 ? spare.Pop() : new DelayedSound();
+            var d = spare.Take();
             d.owner = owner;
             d.sound = sound;
             d.index = index;
@@ -173,7 +173,7 @@ public class Audio : Component
                     var audio = owner!;
                     owner = null;
                     _ = audio.PlaySound(sound, index);
-                    spare.Push(this);
+                    spare.Return(this);
                     return false;
                 default:
                     return false;

@@ -9,7 +9,7 @@ namespace Corvane;
 /// </summary>
 public class DisableAfterPlay : Component
 {
-    public const string AfterPlayCall = "AfterPlay";
+    public const string AfterPlayCall = nameof(AfterPlay);
 
     public Emitter? PS;
 

@@ -130,42 +130,6 @@ public partial class GameBoard
 
     public void OnBadSwapComplete() => bIsSwapping = false;
 
-
-    /// <summary>
-    /// The second half of a refused swap's swing: both pieces back to where they were. One per swing under way,
-    /// kept for the next swing once its callback has run.
-    /// </summary>
-    private sealed class BadSwapReturn
-    {
-        private static readonly Stack<BadSwapReturn> spare = new();
-        private readonly Action run;
-        private GameBoard? board;
-        private Tile? a;
-        private Tile? b;
-        private Vector3 pa;
-        private Vector3 pb;
-
-        private BadSwapReturn() => run = Run;
-
-        public static Action Rent(GameBoard board, Tile a, Tile b, Vector3 pa, Vector3 pb)
-        {
-            if (!spare.TryPop(out var r))
-                r = new BadSwapReturn();
-            (r.board, r.a, r.b, r.pa, r.pb) = (board, a, b, pa, pb);
-            return r.run;
-        }
-
-        private void Run()
-        {
-            var (gb, ta, tb) = (board!, a!, b!);
-            (board, a, b) = (null, null, null);
-            spare.Push(this);
-            ta.SetDrawOrder(0);
-            BoardMotion.MoveTo(tb, pb, BadSwapDuration, 0f, null);
-            BoardMotion.MoveTo(ta, pa, BadSwapDuration, 0f, static b => ((GameBoard)b).OnBadSwapComplete(), gb);
-        }
-    }
-
     /// <summary>
     /// Detects every run and clears them, the vertical ones first; a piece where a vertical and a horizontal
     /// run cross is cleared once, with the horizontal run. True when anything was cleared.

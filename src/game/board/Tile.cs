@@ -7,8 +7,15 @@ namespace BearDuel;
 /// Base of every piece on the board: a component on a pooled scene object, placed in cell (<see cref="X"/>,
 /// <see cref="Y"/>). Its falls and its request to swap with a neighbour live here; the board judges the swap.
 /// </summary>
-public class Tile : Component
+public class Tile : Component, IDrawClip
 {
+    /// <summary>A piece is seen only below its board's top edge: a refill gem drops in from above unseen.</summary>
+    bool IDrawClip.TryGetClip(DrawContext draw, out RectF clip)
+    {
+        clip = default;
+        return board != null && board.RefillClip(draw, out clip);
+    }
+
     /// <summary>The piece's picture; swaps change its draw order.</summary>
     public SpriteShape? SR;
 

@@ -1,10 +1,166 @@
+using System.Numerics;
 using Hearth;
 
 namespace BearDuel;
 
-/// <summary>Marks a bear model's root with its look, for the window to draw the figure in its animator's pose.</summary>
-public class BearFigure : Component
+/// <summary>
+/// Marks a bear model's root with its look and draws the figure: the look's parts in their depth order, posed from
+/// the animator's state and phase (<see cref="BearModel"/>), in the model's own plane, facing the side its front
+/// turns to (so the lobby's drag turns it like a card).
+/// </summary>
+public class BearFigure : WorldDrawable
 {
+    /// <summary>How much larger than its model units a figure is drawn, so the bears fill the stage.</summary>
+    public const float FigureScale = 1.4f;
+
+    private static readonly Rgba PowerGlow = Rgba.Hex("#FFB300");
+
+    private static readonly string[] HeadParts = { "Head", "Ear", "Snout", "Nose", "Eye", "Brow", "Flame", "Crown", "Horn", "Hat" };
+
     /// <summary>The look drawn.</summary>
     public BearLook? Look;
+
+    private enum PartGroup
+    {
+        Body,
+        Head,
+        Arm,
+        Leg,
+    }
+
+    public override void Draw(DrawContext draw)
+    {
+        var look = Look;
+        if (look == null)
+            return;
+        var model = Owner;
+        var pose = BearModel.Of(model.Get<Animator>());
+        var frame = FigureFrame(model.Transform);
+
+        if (pose.Glow > 0.01f)
+        {
+            var centre = draw.Project(Vector3.Transform(new Vector3(0f, 0.8f, 0f), frame));
+            var top = draw.Project(Vector3.Transform(new Vector3(0f, 1.8f, 0f), frame));
+            float r = MathF.Max(8f, Vector2.Distance(centre, top));
+            draw.RadialGlow(centre, r * 1.25f, PowerGlow.WithAlpha(0.6f * pose.Glow));
+        }
+
+        float lean = pose.Lean * MathF.PI / 180f;
+        float tilt = pose.HeadTilt * MathF.PI / 180f;
+        var neck = new Vector2(0.1f, 1.05f);
+        var parts = look.Parts;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            var centre = part.Center;
+            float angle = part.Angle;
+            var group = GroupOf(part.Name);
+            switch (group)
+            {
+                case PartGroup.Arm:
+                    {
+                        // Arms swing about their shoulder, the top of the arm.
+                        float swing = part.Name.Contains("Front", StringComparison.Ordinal) ? pose.ArmFront : pose.ArmBack;
+                        float rest = part.Name.Contains("Front", StringComparison.Ordinal) ? 10f : -10f;
+                        float turn = -(swing - rest);
+                        var shoulder = centre + new Vector2(0f, part.Size.Y * 0.4f);
+                        centre = shoulder + DrawContext.Rotate(centre - shoulder, turn * MathF.PI / 180f);
+                        angle += turn;
+                        break;
+                    }
+                case PartGroup.Leg:
+                    centre.X += part.Name.Contains("Front", StringComparison.Ordinal) ? pose.LegFront : pose.LegBack;
+                    break;
+                case PartGroup.Head:
+                    centre = neck + DrawContext.Rotate(centre - neck, -tilt);
+                    angle -= pose.HeadTilt;
+                    break;
+            }
+            if (group != PartGroup.Leg || pose.Fallen)
+            {
+                centre = DrawContext.Rotate(centre, -lean);
+                angle -= pose.Lean;
+            }
+            centre = new Vector2(centre.X * pose.Grow, centre.Y * pose.Squash * pose.Grow) + pose.Shift;
+            var size = part.Size * pose.Grow * (group == PartGroup.Leg ? Vector2.One : new Vector2(1f, pose.Squash));
+            if (pose.EyesShut && part.Name.StartsWith("Eye", StringComparison.Ordinal) && !part.Name.StartsWith("EyePatch", StringComparison.Ordinal))
+                size.Y *= 0.25f;
+            var color = look.Palette.Of(part.Tint);
+            if (pose.Flash > 0)
+                color = Rgba.Lerp(color, Rgba.White, 0.65f * pose.Flash).WithAlpha(color.A);
+            FigurePart(draw, frame, part.Shape, centre, size, angle, color, part.Tint == BearTint.Eye);
+        }
+    }
+
+    /// <summary>
+    /// Where a figure stands and which way it faces. The model's front is its local +z; the figure is drawn side
+    /// on, so it faces the side the turned front points to (+x of the drawing is world right), the same rule for
+    /// both bears. The figure is flat, so a turn about the vertical axis does not squeeze it to a sliver: seen
+    /// head-on it is only narrowed a little, which is how the lobby's drag shows.
+    /// </summary>
+    internal static Matrix4x4 FigureFrame(SceneTransform model)
+    {
+        var forward = Vector3.TransformNormal(Axes.Forward, model.LocalToWorld);
+        var flat = new Vector2(forward.X, forward.Z);
+        float cos = flat.LengthSquared() > 1e-8f ? flat.X / flat.Length() : 1f;
+        float facing = cos >= 0f ? 1f : -1f;
+        float width = 0.75f + (0.25f * MathF.Abs(cos));
+        var scale = model.LossyScale * FigureScale;
+        return Matrix4x4.CreateScale(facing * width * MathF.Abs(scale.X), MathF.Abs(scale.Y), 1f) * Matrix4x4.CreateTranslation(model.Position);
+    }
+
+    private static PartGroup GroupOf(string name)
+    {
+        if (name.StartsWith("Arm", StringComparison.Ordinal))
+            return PartGroup.Arm;
+        if (name.StartsWith("Leg", StringComparison.Ordinal))
+            return PartGroup.Leg;
+        foreach (var h in HeadParts)
+        {
+            if (name.StartsWith(h, StringComparison.Ordinal))
+                return PartGroup.Head;
+        }
+        return PartGroup.Body;
+    }
+
+    /// <summary>One part of a figure: a darker rim, the lit body pulled up towards the light; eyes get a glint.</summary>
+    private static void FigurePart(DrawContext draw, Matrix4x4 frame, BearPartShape shape, Vector2 centre, Vector2 size, float degrees, Rgba color, bool eye)
+    {
+        if (shape == BearPartShape.Crown)
+        {
+            // A band and three points.
+            var band = new Vector2(size.X, size.Y * 0.45f);
+            FigurePart(draw, frame, BearPartShape.RoundedBox, centre - new Vector2(0f, size.Y * 0.27f), band, degrees, color, false);
+            for (int i = -1; i <= 1; i++)
+            {
+                var tip = centre + new Vector2(i * size.X * 0.33f, size.Y * 0.18f);
+                FigurePart(draw, frame, BearPartShape.Triangle, tip, new Vector2(size.X * 0.34f, size.Y * 0.6f), degrees, color, false);
+            }
+            return;
+        }
+        string key = shape switch
+        {
+            BearPartShape.RoundedBox => "pill",
+            BearPartShape.Triangle => "triangle",
+            _ => "circle",
+        };
+        Span<Vector2> outline = stackalloc Vector2[ShapeOutlines.MaxPoints];
+        int n = ShapeOutlines.Fill(key, size, outline);
+        float small = MathF.Min(size.X, size.Y);
+        float a = degrees * MathF.PI / 180f;
+        if (small > 0.09f)
+        {
+            draw.FigureRing(frame, outline[..n], centre, a, 1f, Vector2.Zero, DrawContext.Shade(color, 0.72f));
+            draw.FigureRing(frame, outline[..n], centre, a, 0.86f, new Vector2(-0.03f, 0.04f) * size, color);
+        }
+        else
+        {
+            draw.FigureRing(frame, outline[..n], centre, a, 1f, Vector2.Zero, color);
+        }
+        if (eye)
+        {
+            int g = ShapeOutlines.Fill("circle", size * 0.4f, outline);
+            draw.FigureRing(frame, outline[..g], centre + (size * new Vector2(0.18f, 0.2f)), 0f, 1f, Vector2.Zero, Rgba.White.WithAlpha(0.9f * color.A));
+        }
+    }
 }

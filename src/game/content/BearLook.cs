@@ -52,7 +52,7 @@ public sealed record BearPalette(Rgba Fur, Rgba Belly, Rgba Snout, Rgba Ear, Rgb
 /// The look of one bear of the catalogue: its parts and their proportions, and its colours. The parts describe the
 /// figure seen from its side, facing +x. In the world the figure's front is its root's local +z: the fight turns the
 /// player's bear to yaw 120 so that its front points to the right and a little towards the camera; a window draws
-/// the side view mirrored when the front points to -x, in the pose of <see cref="BearPoses.Of"/>.
+/// the side view mirrored when the front points to -x, in the pose of <see cref="BearModel.Of"/>.
 /// </summary>
 public sealed record BearLook(string UID, string Title, BearPalette Palette, IReadOnlyList<BearPart> Parts)
 {

@@ -321,7 +321,7 @@ public class Bear : Component
         if (HP >= 1)
             LiveAnimator?.SetTrigger(WINTrigger);
         else
-            CallLater("SetLoseAnimator", 0.25f);
+            CallLater(nameof(SetLoseAnimator), 0.25f);
     }
 
     public void SetLoseAnimator() => LiveAnimator?.SetTrigger(LOSETrigger);

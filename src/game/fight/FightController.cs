@@ -139,7 +139,7 @@ public class FightController : AManager<FightController>
             return;
         if (EnemyBear.HP >= 1 && PlayerBear.HP >= 1)
         {
-            Board?.CallLater("ChangeTurn", 1f);
+            Board?.CallLater(nameof(GameBoard.ChangeTurn), 1f);
             Hud?.TurnTimer?.RestoreTimer();
             return;
         }

@@ -7,7 +7,7 @@ namespace BearDuel;
 /// the player's first turn of their first duel starts, stops the game's time while it shows, goes at any press or
 /// key, and is remembered in the store so it never offers itself again; the settings panel's "How to play" shows
 /// it whenever asked. Only a played run offers it: headless, screenshot, scripted and bench runs leave
-/// <see cref="Offered"/> off, so their output stays as it was.
+/// <see cref="Offered"/> false, so their output stays as it was.
 /// </summary>
 public class FirstRunHelp : Component, IPointerPress
 {
@@ -21,8 +21,8 @@ public class FirstRunHelp : Component, IPointerPress
 
     static FirstRunHelp() => Runtime.ResetHooks += () => current = null;
 
-    /// <summary>The help offers itself on a first duel (set by the window for a run a person plays).</summary>
-    public static bool Offered { get; set; }
+    /// <summary>The help offers itself on a first duel: only when a person plays at the window.</summary>
+    public static bool Offered => WindowControl.Interactive;
 
     /// <summary>The help of the loaded scene, or null.</summary>
     public static FirstRunHelp? Current => Alive(current) ? current : null;

@@ -54,7 +54,7 @@ public class HealthUI : Component
     public void SetExplodedCount(int ExpCount)
     {
         ExplodedCount += ExpCount;
-        CallLater("SetPlusText", 1.5f);
+        CallLater(nameof(SetPlusText), 1.5f);
     }
 
     public void SetPlusText()

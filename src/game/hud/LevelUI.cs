@@ -90,7 +90,7 @@ public class LevelUI : Component
     {
         if (ComboText != null)
             ComboText.SetActive(true);
-        CallLater("DisableComboText", 2f);
+        CallLater(nameof(DisableComboText), 2f);
     }
 
     public void DisableComboText()
@@ -124,7 +124,7 @@ public class LevelUI : Component
         var effect = Confetti.Length > 1 ? Confetti[bIsPlayerDead ? 0 : 1] : null;
         if (effect != null)
             effect.SetActive(true);
-        CallLater("OnConfettiShown", 2f);
+        CallLater(nameof(OnConfettiShown), 2f);
     }
 
     public void OnConfettiShown()

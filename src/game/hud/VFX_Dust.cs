@@ -20,8 +20,8 @@ public class VFX_Dust : Component
         _ = GemColor;
         this.bIsPlayerTurn = bIsPlayerTurn;
         Owner.SetActive(false);
-        CancelCall("StartVFX");
-        CallLater("StartVFX", 0.05f);
+        CancelCall(nameof(StartVFX));
+        CallLater(nameof(StartVFX), 0.05f);
     }
 
     public void StartVFX()
@@ -62,8 +62,8 @@ public class VFX_Dust : Component
 
     public void OnPathComplete()
     {
-        CancelCall("DestroyThis");
-        CallLater("DestroyThis", 0.05f);
+        CancelCall(nameof(DestroyThis));
+        CallLater(nameof(DestroyThis), 0.05f);
         if (FightController.Exist)
             FightController.I.BoostBear(bIsPlayerTurn);
     }

@@ -214,7 +214,7 @@ public class LobbyUI : Component
 
     // Stars not in flight wait under an inactive holder outside the canvas, with the template's own values.
     private SceneObject? starHolder;
-    private readonly List<UIResVFX> spareStars = new();
+    private readonly Spares<UIResVFX> spareStars = new();
 
     /// <summary>Makes the reward stars once, when the lobby is first shown, so that no reward makes one during play.</summary>
     private void MakeStarPool()
@@ -229,7 +229,7 @@ public class LobbyUI : Component
             if (star == null)
                 return;
             star.Home = this;
-            spareStars.Add(star);
+            spareStars.Return(star);
         }
     }
 
@@ -240,10 +240,8 @@ public class LobbyUI : Component
     internal UIResVFX RentStar(SceneTransform? parent)
     {
         var template = ResVFXTemplate!;
-        while (spareStars.Count > 0)
+        while (spareStars.TryTake(out var star))
         {
-            var star = spareStars[^1];
-            spareStars.RemoveAt(spareStars.Count - 1);
             if (!star.IsAlive)
                 continue;
             var t = star.Transform;
@@ -273,7 +271,7 @@ public class LobbyUI : Component
         Hearth.Tweening.Tweens.KillOf(star.Owner);
         star.Owner.SetActive(false);
         star.Transform.SetParent(starHolder.Transform, keepWorld: false);
-        spareStars.Add(star);
+        spareStars.Return(star);
     }
 
     /// <summary>Hides the searching indicator.</summary>

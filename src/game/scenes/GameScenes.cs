@@ -1,6 +1,8 @@
 using Corvane;
 using Hearth;
 
+[assembly: GameEntry(typeof(BearDuel.GameScenesEntry))]
+
 namespace BearDuel;
 
 /// <summary>
@@ -15,6 +17,13 @@ public static class GameScenes
     /// <summary>Registers the loading scene and "LevelScene"; call after each <see cref="Runtime.Reset"/>.</summary>
     public static string Register()
     {
+        BoardLooks.Register();
+        // The window's pause key and its losing the focus go to the settings panel, the game's pause menu.
+        WindowControl.PauseToggle = SettingsPanel.Toggle;
+        WindowControl.FocusLost = () => SettingsPanel.Current?.Open();
+        // While the first-run help shows, any key dismisses it.
+        WindowControl.WantsAnyKey = () => FirstRunHelp.Current?.IsShown == true;
+        WindowControl.AnyKeyPressed = () => FirstRunHelp.TakeKey();
         Runtime.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Runtime.Scenes.Register(BearsGame.LevelSceneName, LevelScene.Build);
         Runtime.Scenes.Loaded += EnsureAudio;
@@ -100,4 +109,10 @@ public static class GameScenes
         audio.MusicSource.Loop = true;
         audio.Init();
     }
+}
+
+/// <summary>The game as a host starts it: <see cref="GameScenes.Register"/>.</summary>
+public sealed class GameScenesEntry : IGameEntry
+{
+    public string Prepare() => GameScenes.Register();
 }
