@@ -121,6 +121,30 @@ public class ArtTests : RuntimeTest
     }
 
     [Theory]
+    [InlineData(145f, true, 1)] // the lobby's rest: three-quarter to the viewer, facing right
+    [InlineData(55f, true, 1)] // a quarter turn by dragging: side on, facing right
+    [InlineData(235f, true, -1)] // a quarter turn the other way: side on, facing left
+    [InlineData(325f, false, 0)] // a half turn: its back to the viewer, no face, the tail shows
+    public void TheLobbyBearsDrawingFollowsItsTurnFromFrontToSideToBack(float yaw, bool faceShows, int side)
+    {
+        FightCamera();
+        var holder = new SceneObject("Bear");
+        holder.Add<Bear>().bIsPlayer = true;
+        holder.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        var look = BearLooks.Of("Evilbear_1")!;
+        BearModels.Build(look, holder.Transform);
+
+        var cmds = World();
+        var body = cmds.Where(c => c.Color == look.Palette.Fur).MaxBy(c => c.Rect.Width * c.Rect.Height);
+        var snout = cmds.LastOrDefault(c => c.Color == look.Palette.Snout);
+        Assert.Equal(faceShows, snout.Color == look.Palette.Snout);
+        if (faceShows)
+            Assert.Equal(side, Math.Sign(snout.Rect.Center.X - body.Rect.Center.X));
+        else
+            Assert.Contains(cmds, c => c.Color == DrawContext.Shade(look.Palette.Fur, 0.85f));
+    }
+
+    [Theory]
     [InlineData("IdleLobby", BearMove.Idle)]
     [InlineData("Idle", BearMove.Idle)]
     [InlineData("Run", BearMove.Run)]
