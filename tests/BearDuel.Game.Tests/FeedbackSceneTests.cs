@@ -55,6 +55,29 @@ public sealed class FeedbackSceneTests : SceneTestBase
     }
 
     [Fact]
+    public void TheCascadePopChimesHigherEachPassAndSpeaksBothLanguages()
+    {
+        var parts = BootToLobby();
+        PlayToPlayerTurn(parts);
+        var pop = parts.LevelUI.CascadePop!;
+        Played.Clear();
+
+        parts.LevelUI.ShowCascade(2);
+        HeadlessHost.Run(0.3f);
+        parts.LevelUI.ShowCascade(3);
+        HeadlessHost.Run(0.3f);
+        parts.LevelUI.ShowCascade(9);
+
+        Assert.Equal(new[] { "S_Cascade_01", "S_Cascade_02", "S_Cascade_05" }, Played.Where(p => p.StartsWith("S_Cascade", StringComparison.Ordinal)));
+        Assert.Equal("Cascade ×9", pop.Label!.Text);
+        Locale.I!.ChangeLanguage(Constants.Lang.ru);
+        HeadlessHost.Frames(2);
+        Assert.Equal("Каскад ×9", pop.Label.Text);
+        HeadlessHost.Run(1f);
+        Assert.False(pop.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void TheLobbyShowsWinsNextLevelAndTheNameOfTheBearOnShow()
     {
         var parts = BootToLobby();

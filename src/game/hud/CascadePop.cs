@@ -18,6 +18,9 @@ public class CascadePop : Component
     /// <summary>Sound type of the pop; its clips climb in pitch, one per pass from the second on.</summary>
     public const string Sound = "Cascade";
 
+    /// <summary>How many chimes the sound type has, lowest first.</summary>
+    public const int SoundSteps = 5;
+
     /// <summary>Seconds of the spring-in, of the whole pop, and of its fade at the end.</summary>
     public const float GrowTime = 0.18f;
 
@@ -47,7 +50,8 @@ public class CascadePop : Component
         Owner.SetActive(true);
         Texts.Format(Label, Sid, Fallback, pass);
         Apply();
-        Audio.Get()?.PlaySound(Sound, Math.Max(0, pass - 2));
+        // The chime climbs a step per pass and stays on the highest from the sixth pass on.
+        Audio.Get()?.PlaySound(Sound, Math.Clamp(pass - 2, 0, SoundSteps - 1));
     }
 
     protected override void OnFrame()
