@@ -26,6 +26,27 @@ public class HostTests : RuntimeTest
     }
 
     [Fact]
+    public void AFirstSceneBuiltAsideRunsAsOneBuiltInPlace()
+    {
+        // The window builds its first scene on a worker thread while it opens; the game must not tell the difference.
+        static string Played(bool aside)
+        {
+            Runtime.Reset();
+            Dice.Seed(77);
+            if (aside)
+                GameStart.Finish(GameStart.BootAside());
+            else
+                GameStart.Boot();
+            HeadlessHost.Run(3f);
+            var objects = new List<SceneObject>();
+            Runtime.Scenes.Current.Collect(objects);
+            return $"{Runtime.Scenes.Current.Name} {Dice.Value} " + string.Join(",", objects.Select(o => $"{o.Name}:{o.ActiveSelf}"));
+        }
+
+        Assert.Equal(Played(aside: false), Played(aside: true));
+    }
+
+    [Fact]
     public void SimulatePlaysWholeDuelsOnTheNamedSaveAndASecondRunContinuesFromIt()
     {
         string folder = Path.Combine(Path.GetTempPath(), "bd-sim-" + Guid.NewGuid().ToString("N"));

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using System.Runtime.InteropServices;
 using BearDuel.Desktop.Host;
 using BearDuel.Desktop.Input;
@@ -12,30 +11,34 @@ using Raylib_cs;
 namespace BearDuel.Desktop.Bench;
 
 /// <summary>
-/// <c>--bench-draw N</c>: measures the window. In one run, in the window the game opens with (540 × 960):
+/// <c>--bench-draw N</c>: measures the window. In one run:
 /// <list type="number">
-/// <item>start-up: process start to the first drawn frame, and to the lobby taking clicks (the loading bar's own
-/// 1.5 s of game time reported apart);</item>
+/// <item>start-up, in the order the window starts the game: process start to the first drawn frame, and to the lobby
+/// taking clicks (the loading bar's own 1.5 s of game time reported apart);</item>
 /// <item>a bare loop: N frames that only clear and present an empty frame;</item>
-/// <item>the fight: the game fast-forwarded into a duel (no drawing), then N frames of the duel drawn the way the
-/// window draws it (engine frame, composer, painter straight into the window's letterbox), with a bot playing the
-/// player's side;</item>
-/// <item>the same fight at the window's 60 fps cap, to see that 60 fps holds;</item>
-/// <item>a variant of the fight drawn the way the window drew before: into a 1080 × 1920 canvas texture, shrunk into
-/// the window;</item>
-/// <item>the peak resident size (VmHWM) of the process.</item>
+/// <item>then at 540 × 960 and again at 1080 × 1920: the fight (the game fast-forwarded into a duel, undrawn, then
+/// drawn the way the window draws it, a bot playing the player's side) and the plain scene of <see cref="PlainScene"/>
+/// drawn straight with raylib, each for N frames uncapped and N frames at the window's 60 fps cap;</item>
+/// <item>the peak resident size (VmHWM) and the managed heap.</item>
 /// </list>
-/// Phases 2 and 3 run uncapped: what is compared is the CPU time per frame of the whole process (render threads
-/// of a software GL driver included), median over the frames. The game runs on a fixed 1/60 s step.
+/// CPU per frame is the whole process's CPU time (the render threads of a software GL driver included), uncapped,
+/// the median over windows of 60 frames, taken the same way for both scenes. Frame rate and the p99 frame interval
+/// are taken at the cap. The run ends with one <c>draw:</c> line per size and one for the first frame, for scripts.
 /// Options after <c>--bench-draw N</c>: <c>--seed S</c>; <c>--window-shot FILE</c> saves the window's picture after the
-/// capped fight (a PNG at the window's size, as the player sees it). The save lives in a scratch folder removed at the end.
+/// capped fight at 540 × 960 (a PNG at the window's size, as the player sees it). The save lives in a scratch folder
+/// removed at the end.
 /// </summary>
 public static class DrawBench
 {
     public const string Option = "--bench-draw";
 
+    /// <summary>Frames per window over which CPU per frame is averaged before taking the median.</summary>
+    public const int Window = 60;
+
     private const int ClockProcessCpuTime = 2;
     private const int ClockThreadCpuTime = 3;
+
+    private static readonly (int Width, int Height)[] Sizes = { (540, 960), (1080, 1920) };
 
     /// <summary>True when the command line asks for this bench; it then runs and <paramref name="exitCode"/> is its result.</summary>
     public static bool TryRun(string[] args, out int exitCode)
@@ -91,11 +94,15 @@ public static class DrawBench
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double SinceStart() => (DateTime.UtcNow - started).TotalSeconds;
 
+        // 1. start-up, in the window's own order (DesktopHost.Run): sound, the first scene built aside, window, fonts.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        using var audio = AudioOutput.Open();
+        var boot = GameStart.BootAside();
         Raylib.InitWindow(DesktopHost.StartWidth, DesktopHost.StartHeight, DesktopHost.Title);
         if (!Raylib.IsWindowReady())
         {
+            GameStart.Abandon(boot);
             Console.Error.WriteLine("BearDuel: the window could not be opened (is a display available? try xvfb-run).");
             return 1;
         }
@@ -105,47 +112,14 @@ public static class DrawBench
         using var fonts = FontSet.Load();
         double fontsLoaded = SinceStart();
         string rssFonts = Status("VmRSS");
-        using var audio = AudioOutput.Open();
         var painter = new RaylibPainter(fonts);
         var composer = new FrameComposer();
-        double audioOpen = SinceStart();
-        GameStart.Boot();
+        GameStart.Finish(boot);
         double booted = SinceStart();
 
-        var split = new double[4];
-        // Variant: the way the window drew before, the canvas at 1080 × 1920 into a texture, then shrunk into the window.
-        RenderTexture2D? full = null;
-        bool former = false;
-        void DrawFrame()
-        {
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            double t0 = ThreadCpuSeconds();
-            composer.Compose();
-            double t1 = ThreadCpuSeconds();
-            split[1] += t1 - t0;
-            if (!former)
-            {
-                // What DesktopHost.DrawFrame does, timed in its parts.
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                painter.PaintFrame(composer, box);
-                double t2 = ThreadCpuSeconds();
-                split[2] += t2 - t1;
-                Raylib.EndDrawing();
-                split[3] += ThreadCpuSeconds() - t2;
-                return;
-            }
-            if (full == null)
-            {
-                full = Raylib.LoadRenderTexture((int)Letterbox.Canvas.X, (int)Letterbox.Canvas.Y);
-                Raylib.SetTextureFilter(full.Value.Texture, TextureFilter.Bilinear);
-            }
-            DesktopHost.DrawThroughCanvas(painter, composer, full.Value, box);
-        }
-
-        // 1. start-up, on real frame times as the window runs
+        var fight = new FightFrames(painter, composer, audio);
         Runtime.Frame(HeadlessHost.DefaultStep);
-        DrawFrame();
+        fight.Draw();
         double firstFrame = SinceStart();
         double loadingStart = Clock.UnscaledTime;
         double? loadingDone = null;
@@ -155,24 +129,24 @@ public static class DrawBench
             audio.Update();
             if (loadingDone == null && Runtime.Scenes.Current.Name == BearsGame.LevelSceneName)
                 loadingDone = Clock.UnscaledTime - loadingStart;
-            DrawFrame();
+            fight.Draw();
         }
         double lobby = SinceStart();
         string rssLobby = Status("VmRSS");
         Report($"start-up: first frame drawn {firstFrame:0.000} s after process start; lobby takes clicks at {lobby:0.000} s " +
             $"(the loading scene's {loadingDone ?? double.NaN:0.00} s of game time included; without it {lobby - (loadingDone ?? 0):0.000} s); " +
-            $"window open at {windowOpen:0.000} s, canvas and fonts ready {fontsLoaded:0.000} s, sound {audioOpen:0.000} s, first scene built {booted:0.000} s");
+            $"window open at {windowOpen:0.000} s, fonts ready {fontsLoaded:0.000} s, first scene built (aside, since before the window) {booted:0.000} s");
 
-        // 2. the bare loop: clear and present an empty frame of the same size, uncapped
+        // 2. the bare loop: clear and present an empty frame, uncapped
         Raylib.SetTargetFPS(0);
-        var bare = Frames(frames, () =>
+        var bare = Frames(frames, static () =>
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Raylib.EndDrawing();
         });
 
-        // 3. the fight, uncapped
+        // 3. the fight and the plain scene at each size
         var parts = LevelScene.Last;
         if (parts == null || !EnterDuel(parts))
         {
@@ -180,17 +154,6 @@ public static class DrawBench
             return 1;
         }
         var bot = new Simulation.PointerBot();
-        long allocated = 0;
-        void FightFrame()
-        {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            double f0 = ThreadCpuSeconds();
-            Runtime.Frame(HeadlessHost.DefaultStep);
-            split[0] += ThreadCpuSeconds() - f0;
-            audio.Update();
-            DrawFrame();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
-        }
         bool Between()
         {
             // A fallen bear ends the duel: restart and play the next one, outside the measured frames.
@@ -199,50 +162,107 @@ public static class DrawBench
                 parts = NextDuel(parts);
                 if (parts == null)
                     return false;
+                fight.Restarted = true;
             }
             bot.Step(parts.Board);
             return true;
         }
-        Array.Clear(split);
-        allocated = 0;
-        var fight = Frames(frames, FightFrame, Between);
-        double bytesPerFrame = allocated / (double)frames;
-        var fightSplit = split.Select(v => v * 1000 / frames).ToArray();
-
-        // 4. the fight at the window's cap
-        Raylib.SetTargetFPS(60);
-        var capped = Frames(Math.Min(frames, 600), FightFrame, Between);
-        string peakGame = Status("VmHWM");
-        if (windowShot != null)
+        var plain = new PlainScene(fonts.Get(isBold: true));
+        void PlainFrame()
         {
-            // The window as a player sees it, at its own size (a screenshot run saves the whole design canvas).
-            var im = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(im, windowShot);
-            Raylib.UnloadImage(im);
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            plain.Draw(box);
+            Raylib.EndDrawing();
         }
 
-        // 5. a variant of the fight, uncapped: the canvas drawn at 1080 × 1920 and shrunk, as the window did before
-        Raylib.SetTargetFPS(0);
-        former = true;
-        var larger = Frames(frames, FightFrame, Between);
-        former = false;
+        Report(bare.Line($"bare loop (clear + present) at {DesktopHost.StartWidth}x{DesktopHost.StartHeight}", uncapped: true));
+        var lines = new List<string>();
+        string peakGame = "unknown";
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            var (width, height) = Sizes[i];
+            var size = Resize(width, height);
+            Raylib.SetTargetFPS(0);
+            fight.Start(frames);
+            var fightFree = Frames(frames, fight.Frame, Between, fight);
+            var fightRun = fight.Take();
+            var plainFree = Frames(frames, PlainFrame);
+            Raylib.SetTargetFPS(60);
+            fight.Start(frames);
+            var fightCapped = Frames(frames, fight.Frame, Between, fight);
+            var cappedRun = fight.Take();
+            var plainCapped = Frames(frames, PlainFrame);
+            if (i == 0)
+            {
+                peakGame = Status("VmHWM");
+                if (windowShot != null)
+                    SaveWindow(windowShot, fight);
+            }
 
-        Report(bare.Line("bare loop (clear + present)"));
-        Report(fight.Line("fight scene (frame + draw)"));
-        Report(string.Create(CultureInfo.InvariantCulture, $"ratio fight / bare, median CPU per frame: {fight.MedianCpuMs / bare.MedianCpuMs:0.00}"));
-        Report(string.Create(CultureInfo.InvariantCulture, $"fight, main thread CPU per frame (mean): engine frame {fightSplit[0]:0.000} ms, compose {fightSplit[1]:0.000} ms, paint calls {fightSplit[2]:0.000} ms, present {fightSplit[3]:0.000} ms; allocated {bytesPerFrame:0} B per frame (engine frame, compose, paint)"));
-        Report(capped.Line("fight scene at the 60 fps cap"));
-        Report(larger.Line("variant: fight drawn into a 1080 x 1920 canvas texture and shrunk into the window (the former way)"));
-        Report(string.Create(CultureInfo.InvariantCulture, $"ratio variant / bare, median CPU per frame: {larger.MedianCpuMs / bare.MedianCpuMs:0.00}; variant / fight: {larger.MedianCpuMs / fight.MedianCpuMs:0.00}"));
-        Report($"memory: peak resident during the duel {peakGame} (after the former way's variant too: {Status("VmHWM")}), resident now {Status("VmRSS")}; resident after the window opened {rssWindow}, " +
-            $"after the canvas and fonts {rssFonts}, at the lobby {rssLobby}; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB");
+            string at = $"{size.Width}x{size.Height}";
+            Report(fightFree.Line($"fight at {at}, uncapped", uncapped: true));
+            Report(plainFree.Line($"plain scene at {at}, uncapped", uncapped: true));
+            Report(fightCapped.Line($"fight at {at}, 60 fps cap", uncapped: false));
+            Report(plainCapped.Line($"plain scene at {at}, 60 fps cap", uncapped: false));
+            var both = FightRun.Join(fightRun, cappedRun);
+            Report(string.Create(CultureInfo.InvariantCulture,
+                $"fight at {at}, main thread CPU per frame (mean, uncapped): engine frame {fightRun.EngineMs:0.000} ms, compose {fightRun.ComposeMs:0.000} ms, paint calls {fightRun.PaintMs:0.000} ms, present {fightRun.PresentMs:0.000} ms; " +
+                $"allocated {both.BytesPerQuietFrame:0.0} B per frame over {both.QuietFrames} frames without a save, {both.BytesPerSaveFrame:0} B per frame over {both.SaveFrames} frames with one"));
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"draw: size={at} fight_cpu_ms={fightFree.CpuMs:0.00} anchor_cpu_ms={plainFree.CpuMs:0.00} ratio={fightFree.CpuMs / plainFree.CpuMs:0.00} " +
+                $"fps={fightCapped.Fps:0.0} p99_interval_ms={fightCapped.P99IntervalMs:0.00} anchor_fps={plainCapped.Fps:0.0} anchor_p99_interval_ms={plainCapped.P99IntervalMs:0.00} " +
+                $"paint_main_ms={fightRun.PaintWindowMs:0.00} alloc_b_per_frame={both.BytesPerQuietFrame:0.0}"));
+            if (size.Width != width || size.Height != height)
+                Report($"note: the window was asked for {width}x{height} and is {at} (a larger virtual screen: xvfb-run -a -s '-screen 0 1200x2000x24')");
+        }
+        lines.Add(string.Create(CultureInfo.InvariantCulture, $"draw: first_frame_s={firstFrame:0.000}"));
+
+        // Collections so far, then the heap as a full collection leaves it (the figures of the last collection are
+        // empty before there has been one).
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var gc = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        Report($"memory: peak resident during the duel at 540x960 {peakGame} (after both sizes: {Status("VmHWM")}), resident now {Status("VmRSS")}; resident after the window opened {rssWindow}, " +
+            string.Create(CultureInfo.InvariantCulture,
+            $"after the fonts {rssFonts}, at the lobby {rssLobby}; managed heap after a full collection {gc.HeapSizeBytes / 1048576.0:0.0} MB ({gc.TotalCommittedBytes / 1048576.0:0.0} MB committed); " +
+            $"collections during the run: {gen0} gen0, {gen1} gen1, {gen2} gen2"));
+        Report($"cores: {Environment.ProcessorCount} (a software GL driver draws on every one of them)");
+        foreach (string line in lines)
+            Report(line);
 
         painter.Dispose();
         fonts.Dispose();
-        if (full is { } used)
-            Raylib.UnloadRenderTexture(used);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>Asks for a window size and waits (a few frames at most) until the window has it; returns the size it has.</summary>
+    private static (int Width, int Height) Resize(int width, int height)
+    {
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+        {
+            Raylib.SetWindowSize(width, height);
+            for (int i = 0; i < 60 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                Raylib.EndDrawing();
+            }
+        }
+        return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static void SaveWindow(string file, FightFrames fight)
+    {
+        // The window as a player sees it, at its own size (a screenshot run saves the whole design canvas).
+        fight.Draw();
+        var im = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(im, file);
+        Raylib.UnloadImage(im);
     }
 
     private static void Report(string line)
@@ -251,39 +271,184 @@ public static class DrawBench
         Console.Out.Flush();
     }
 
-    private sealed record Phase(int Frames, double MedianCpuMs, double P90CpuMs, double MedianWallMs, double Fps)
+    /// <summary>What one phase measured.</summary>
+    private sealed record Phase(int Frames, double CpuMs, double P90FrameCpuMs, double Fps, double P99IntervalMs, double MedianIntervalMs)
     {
-        public string Line(string what) => string.Create(
-            CultureInfo.InvariantCulture,
-            $"{what}: {Frames} frames, CPU per frame median {MedianCpuMs:0.000} ms (p90 {P90CpuMs:0.000}), wall per frame median {MedianWallMs:0.000} ms, {Fps:0.0} fps");
+        public string Line(string what, bool uncapped) => uncapped
+            ? string.Create(CultureInfo.InvariantCulture,
+                $"{what}: {Frames} frames, CPU per frame {CpuMs:0.000} ms (median of {Window}-frame windows; p90 of single frames {P90FrameCpuMs:0.000}), {Fps:0.0} fps")
+            : string.Create(CultureInfo.InvariantCulture,
+                $"{what}: {Frames} frames, {Fps:0.0} fps, frame interval median {MedianIntervalMs:0.00} ms, p99 {P99IntervalMs:0.00} ms");
     }
 
-    private static Phase Frames(int n, Action frame, Func<bool>? between = null)
+    /// <summary>
+    /// Runs up to <paramref name="n"/> frames. <paramref name="between"/> runs before each frame outside the measure;
+    /// when it restarts a duel (<see cref="FightFrames.Restarted"/>), the interval into that frame is not counted.
+    /// </summary>
+    private static Phase Frames(int n, Action frame, Func<bool>? between = null, FightFrames? fight = null)
     {
         var cpu = new double[n];
-        var wall = new double[n];
-        var clock = Stopwatch.StartNew();
-        double skipped = 0;
+        var intervals = new List<double>(n);
+        long last = 0;
+        int done = 0;
         for (int i = 0; i < n && !Raylib.WindowShouldClose(); i++)
         {
-            if (between != null)
+            if (between != null && !between())
+                break;
+            if (fight != null && fight.Restarted)
             {
-                long b0 = Stopwatch.GetTimestamp();
-                bool ok = between();
-                skipped += Stopwatch.GetElapsedTime(b0).TotalSeconds;
-                if (!ok)
-                    break;
+                fight.Restarted = false;
+                last = 0;
             }
             double c0 = CpuSeconds();
-            long w0 = Stopwatch.GetTimestamp();
             frame();
-            wall[i] = Stopwatch.GetElapsedTime(w0).TotalMilliseconds;
             cpu[i] = (CpuSeconds() - c0) * 1000;
+            long now = Stopwatch.GetTimestamp();
+            if (last != 0)
+                intervals.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+            done++;
         }
-        double seconds = clock.Elapsed.TotalSeconds - skipped;
-        Array.Sort(cpu);
-        Array.Sort(wall);
-        return new Phase(n, cpu[n / 2], cpu[(int)(n * 0.9)], wall[n / 2], n / seconds);
+        var measured = cpu.AsSpan(0, done).ToArray();
+        double windowed = WindowMedian(measured);
+        Array.Sort(measured);
+        double p90 = done > 0 ? measured[(int)(done * 0.9)] : double.NaN;
+        intervals.Sort();
+        double total = intervals.Sum();
+        double fps = total > 0 ? intervals.Count * 1000 / total : double.NaN;
+        return new Phase(done, windowed, p90, fps, Percentile(intervals, 0.99), Percentile(intervals, 0.5));
+    }
+
+    /// <summary>The median over consecutive windows of <see cref="Window"/> frames of each window's mean (all frames as one window when fewer).</summary>
+    internal static double WindowMedian(ReadOnlySpan<double> perFrame)
+    {
+        if (perFrame.Length == 0)
+            return double.NaN;
+        int windows = Math.Max(1, perFrame.Length / Window);
+        int size = perFrame.Length < Window ? perFrame.Length : Window;
+        var means = new double[windows];
+        for (int w = 0; w < windows; w++)
+        {
+            double sum = 0;
+            for (int i = 0; i < size; i++)
+                sum += perFrame[(w * size) + i];
+            means[w] = sum / size;
+        }
+        Array.Sort(means);
+        return windows % 2 == 1 ? means[windows / 2] : (means[(windows / 2) - 1] + means[windows / 2]) / 2;
+    }
+
+    /// <summary>The value below which the fraction <paramref name="p"/> of the sorted values lie (nearest rank).</summary>
+    internal static double Percentile(IReadOnlyList<double> sorted, double p)
+    {
+        if (sorted.Count == 0)
+            return double.NaN;
+        int rank = (int)Math.Ceiling(p * sorted.Count);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Count - 1)];
+    }
+
+    /// <summary>The fight's frames as the window runs them, timed in their parts on the main thread.</summary>
+    private sealed class FightFrames
+    {
+        private readonly RaylibPainter painter;
+        private readonly FrameComposer composer;
+        private readonly AudioOutput audio;
+        private double engine, compose, paint, present;
+        private double[] paintPerFrame = Array.Empty<double>();
+        private int count;
+        private long quietBytes, saveBytes;
+        private int quietFrames, saveFrames;
+
+        public FightFrames(RaylibPainter painter, FrameComposer composer, AudioOutput audio)
+        {
+            this.painter = painter;
+            this.composer = composer;
+            this.audio = audio;
+        }
+
+        /// <summary>Set when a duel was restarted before the coming frame.</summary>
+        public bool Restarted { get; set; }
+
+        public void Start(int frames)
+        {
+            engine = compose = paint = present = 0;
+            paintPerFrame = new double[frames];
+            count = 0;
+            quietBytes = saveBytes = 0;
+            quietFrames = saveFrames = 0;
+        }
+
+        /// <summary>One window frame of the duel on the fixed step: engine frame, sound, compose, paint, present.</summary>
+        public void Frame()
+        {
+            long saves = KeyValueStore.SavedCount;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            double t0 = ThreadCpuSeconds();
+            Runtime.Frame(HeadlessHost.DefaultStep);
+            audio.Update();
+            double t1 = ThreadCpuSeconds();
+            engine += t1 - t0;
+            double painted = Draw();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (KeyValueStore.SavedCount != saves)
+            {
+                saveBytes += bytes;
+                saveFrames++;
+            }
+            else
+            {
+                quietBytes += bytes;
+                quietFrames++;
+            }
+            if (count < paintPerFrame.Length)
+                paintPerFrame[count++] = painted * 1000;
+        }
+
+        /// <summary>Composes and draws the scene into the window as DesktopHost.DrawFrame does; returns the paint calls' main-thread CPU seconds.</summary>
+        public double Draw()
+        {
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            double t0 = ThreadCpuSeconds();
+            composer.Compose();
+            double t1 = ThreadCpuSeconds();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            double t2 = ThreadCpuSeconds();
+            painter.PaintFrame(composer, box);
+            double t3 = ThreadCpuSeconds();
+            Raylib.EndDrawing();
+            double t4 = ThreadCpuSeconds();
+            compose += t1 - t0;
+            paint += t3 - t2;
+            present += (t4 - t3) + (t2 - t1);
+            return t3 - t2;
+        }
+
+        public FightRun Take()
+        {
+            int n = Math.Max(1, count);
+            return new FightRun(
+                engine * 1000 / n, compose * 1000 / n, paint * 1000 / n, present * 1000 / n,
+                WindowMedian(paintPerFrame.AsSpan(0, count)), quietBytes, quietFrames, saveBytes, saveFrames);
+        }
+    }
+
+    /// <summary>Main-thread figures of a fight phase: means per frame, the paint calls' windowed median, allocation split by saves.</summary>
+    private sealed record FightRun(
+        double EngineMs, double ComposeMs, double PaintMs, double PresentMs, double PaintWindowMs,
+        long QuietBytes, int QuietFrames, long SaveBytes, int SaveFrames)
+    {
+        public double BytesPerQuietFrame => QuietFrames > 0 ? QuietBytes / (double)QuietFrames : double.NaN;
+
+        public double BytesPerSaveFrame => SaveFrames > 0 ? SaveBytes / (double)SaveFrames : 0;
+
+        public static FightRun Join(FightRun a, FightRun b) => a with
+        {
+            QuietBytes = a.QuietBytes + b.QuietBytes,
+            QuietFrames = a.QuietFrames + b.QuietFrames,
+            SaveBytes = a.SaveBytes + b.SaveBytes,
+            SaveFrames = a.SaveFrames + b.SaveFrames,
+        };
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -47,9 +47,14 @@ public sealed class DesktopHost
         if (!screenshot)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The first scene is built while the window opens and the fonts bake: the sound device first, as the scene's
+        // channels reach it.
+        using var audio = AudioOutput.Open();
+        var boot = GameStart.BootAside();
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
+            GameStart.Abandon(boot);
             Log.Error("The window could not be opened (is a display available? try xvfb-run).");
             return 1;
         }
@@ -68,11 +73,10 @@ public sealed class DesktopHost
             Raylib.SetTextureFilter(target.Value.Texture, TextureFilter.Bilinear);
         }
         using var fonts = FontSet.Load();
-        using var audio = AudioOutput.Open();
         var painter = new RaylibPainter(fonts);
         var composer = new FrameComposer();
 
-        GameStart.Boot();
+        GameStart.Finish(boot);
         // A person at the window, not a screenshot or a scripted run: the game may greet them (first-run help).
         WindowControl.Interactive = !screenshot && script == null;
         // The game's settings panel asks the window for fullscreen and quitting through these hooks.

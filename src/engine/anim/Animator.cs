@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Hearth;
 
@@ -55,6 +56,7 @@ public sealed class Animator : Component
     /// <summary>Where in the current pass the state is, 0 to 1 (the fraction of a looping state's time).</summary>
     public float Phase => PhaseOf(State);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float PhaseOf(Run s)
     {
         if (s.Current == null)
@@ -239,6 +241,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>Advances every live animator (the frame's timer step).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void StepAll(float delta, float unscaledDelta)
     {
         if (steppingVersion != liveVersion)
@@ -263,6 +266,7 @@ public sealed class Animator : Component
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(float dt)
     {
         var s = State;
@@ -319,6 +323,7 @@ public sealed class Animator : Component
         s.BlendElapsed = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private AnimatorTransition? Choose(Run s, AnimatorState state, float from, float to)
     {
         // A transition without an exit time depends on the parameters alone: when none held at the last step in this
@@ -347,6 +352,7 @@ public sealed class Animator : Component
         return null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Holds(Run s, AnimatorTransition t, AnimatorState state, float from, float to)
     {
         if (t.ExitTime is float exit)
@@ -384,6 +390,7 @@ public sealed class Animator : Component
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FireEvents(Run s, AnimatorState state, float from, float to)
     {
         var events = state.EventList;

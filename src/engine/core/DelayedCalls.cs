@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Hearth;
 
@@ -92,6 +93,7 @@ public static class DelayedCalls
 
     private static MethodInvoker? Resolve(Type type, string method) => methods.GetOrAdd((type, method), Find);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Step(float delta)
     {
         int count = pending.Count;
@@ -129,6 +131,7 @@ public static class DelayedCalls
     }
 
     /// <summary>Drops cancelled and finished calls, keeping the order of the rest, and keeps their records for reuse.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Compact()
     {
         int keep = 0;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Hearth;
 
@@ -184,6 +185,7 @@ public static class Routines
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Step(float delta, float unscaledDelta)
     {
         int count = running.Count;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Hearth;
 
@@ -227,6 +228,7 @@ public static class Runtime
     /// walk then finds its place again after the component it just ran, so each runs at most once and none that
     /// is still due is skipped. Components created during the walk have not started and wait for the next frame.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Walk(StepList list, bool afterFrame)
     {
         int version = list.Version;

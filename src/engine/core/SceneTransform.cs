@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth;
 
@@ -75,6 +76,7 @@ public class SceneTransform
     /// <summary>The matrix that takes this object's local space to world space (row vectors).</summary>
     public Matrix4x4 LocalToWorld
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth;
 
@@ -53,6 +54,7 @@ public sealed class ScreenTransform : SceneTransform
     /// for its rectangle and then again for its pivot walked the tree twice per level, so the cost doubled with every
     /// level of nesting; this walks it once.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (CanvasRect Rect, Vector2 Pivot, Vector3 Scale) Layout()
     {
         CanvasRect parentRect;

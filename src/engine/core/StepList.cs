@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hearth;
 
 /// <summary>
@@ -36,6 +38,7 @@ internal sealed class StepList
     }
 
     /// <summary>The index of the first component created after the one of creation number <paramref name="order"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int IndexAfter(long order)
     {
         int lo = 0, hi = items.Count;

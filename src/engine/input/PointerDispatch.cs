@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hearth;
 
 /// <summary>
@@ -17,6 +19,7 @@ internal static class PointerDispatch
     private static SceneObject? hit;
     private static System.Numerics.Vector3 worldPoint;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Step()
     {
         under.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth;
 
@@ -49,6 +50,7 @@ public sealed class CameraRig : Component
         return t < 0.5f ? 4f * t * t * t : 1f - (MathF.Pow((-2f * t) + 2f, 3f) / 2f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void StepAll()
     {
         for (int i = 0; i < live.Count; i++)
@@ -67,6 +69,7 @@ public sealed class CameraRig : Component
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Step(float dt)
     {
         var cam = Owner.Get<Camera>();

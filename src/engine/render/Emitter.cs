@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth;
 
@@ -202,6 +203,7 @@ public sealed partial class Emitter : Component, IWorldDrawable
         return particles;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Particle Spawn(Vector3 origin, Quaternion rotation)
     {
         var dir = Vector3.Transform(Direction.LengthSquared() > 0 ? Vector3.Normalize(Direction) : Axes.Up, rotation);
@@ -249,6 +251,7 @@ public sealed partial class Emitter : Component, IWorldDrawable
             ArrayPool<Particle>.Shared.Return(particles);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void StepAll()
     {
         for (int i = 0; i < live.Count; i++)
@@ -267,6 +270,7 @@ public sealed partial class Emitter : Component, IWorldDrawable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         EnsureArray();
@@ -303,6 +307,7 @@ public sealed partial class Emitter : Component, IWorldDrawable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Simulate(float dt)
     {
         var gravity = new Vector3(0, -Gravity, 0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth.Tweening;
 
@@ -79,6 +80,7 @@ internal sealed class CatmullRomPath
     }
 
     /// <summary>The position at <paramref name="fraction"/> (0..1) of the path's length.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 At(float fraction)
     {
         float total = Length;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hearth.Tweening;
 
 /// <summary>
@@ -12,6 +14,7 @@ public static class Easing
     private const float ElasticC4 = 2f * MathF.PI / 3f;
     private const float ElasticC5 = 2f * MathF.PI / 4.5f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f)

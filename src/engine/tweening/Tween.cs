@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hearth.Tweening;
 
 /// <summary>
@@ -349,6 +351,7 @@ public abstract class Tween
     /// Moves the tween's play head to <paramref name="to"/> seconds of its own timeline (delay included) and
     /// applies the value there, calling start, step and completion as they are crossed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Goto(double to)
     {
         if (killed || done)
@@ -415,6 +418,7 @@ public abstract class Tween
         Invoke(onStep, "step");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyAt(int run, double t)
     {
         if (loopKind == LoopKind.Yoyo && (run & 1) == 1)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hearth.Tweening;
 
 /// <summary>
@@ -136,6 +138,7 @@ public static partial class Tweens
         live.Add(tween);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Step(float delta, float unscaledDelta)
     {
         long frame = Clock.FrameCount;
@@ -163,6 +166,7 @@ public static partial class Tweens
     /// and hold the dead objects, for ever), keeping the order of the rest. Dropped pooled tweens go back to
     /// their kind's pool; a tween is in the list at most once, so it is given back at most once per use.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Compact()
     {
         int keep = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth;
 
@@ -53,6 +54,7 @@ public static class Widgets
     /// active and on the canvases' sort orders, so it is rebuilt only when one of those has changed. False when the
     /// list is empty.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Refresh()
     {
         bool changed = topsVersion != Runtime.HierarchyVersion;
@@ -166,6 +168,7 @@ public static class Widgets
         return CatchesOwnTouches(obj) && GroupsLetTouchesStop(obj);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FindTouchTargets()
     {
         targets.Clear();
@@ -196,6 +199,7 @@ public static class Widgets
     }
 
     /// <summary>Target <paramref name="index"/> has a touch target that catches touches and is enabled.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool TargetCatches(int index)
     {
         int end = index + 1 < targetStarts.Count ? targetStarts[index + 1] : touchComponents.Count;
@@ -241,6 +245,7 @@ public static class Widgets
     }
 
     /// <summary>The top-most object that takes touches and whose rectangle holds the canvas point, or null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SceneObject? HitTest(Vector2 canvasPoint)
     {
         Refresh();
