@@ -111,6 +111,10 @@ public sealed class FeedbackSceneTests : SceneTestBase
         HeadlessHost.Run(2f);
         Assert.Equal(left, parts.LevelUI.TurnTimer.TimerSlider.Value);
 
+        // Leaving the window while it shows opens nothing under it; the help keeps the time.
+        WindowControl.LoseFocus();
+        Assert.False(SettingsPanel.Current!.IsOpen);
+
         Assert.True(FirstRunHelp.TakeKey());
         Assert.False(help.IsShown);
         Assert.Equal(1f, Clock.Scale);

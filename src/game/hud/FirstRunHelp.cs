@@ -84,8 +84,10 @@ public class FirstRunHelp : Component, IPointerPress
 
     protected override void OnDestroyed()
     {
-        // A scene load takes the help away: the game's time must not stay stopped.
-        GiveTimeBack();
+        // A scene load takes the help away: the game's time must not stay stopped. Shown over the settings panel, it
+        // found the time stopped already, and the panel gives it back itself.
+        if (timeScaleBefore > 0f)
+            GiveTimeBack();
         if (ReferenceEquals(current, this))
             current = null;
     }
