@@ -200,7 +200,7 @@ public static class BearModel
                     float slam = p > 0.5f && p < 0.75f ? (p - 0.5f) / 0.25f : p >= 0.75f ? 1f - ((p - 0.75f) / 0.25f) : 0f;
                     // Straight up and a little back, lower than a full leap: the head stays clear of the coin counter.
                     shift.Y = 0.6f * rise;
-                    shift.X = -0.1f * MathF.Sin(p * MathF.PI);
+                    shift.X = -0.15f * MathF.Sin(p * MathF.PI);
                     armFront = 180f - (140f * slam);
                     armBack = armFront;
                     lean = 25f * slam;

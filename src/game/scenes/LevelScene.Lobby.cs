@@ -68,12 +68,13 @@ public static partial class LevelScene
         lobby.PriceView = view;
         buy.Owner.SetActive(false);
 
-        var counterObj = Ui.Box("LobbyRess", canvas, 390, 228, 300, 80);
+        // Narrow enough that the bears' heads pass beside it when they leap or power up on the stage below.
+        var counterObj = Ui.Box("LobbyRess", canvas, CounterBox.X, CounterBox.Y, CounterBox.Z, CounterBox.W);
         Ui.Picture(counterObj, "rounded", "#111633");
         var counter = counterObj.Add<LobbyRess>();
-        var icon = Ui.Centered("SoftIcon", counterObj, 45, 40, 64, 64);
+        var icon = Ui.Centered("SoftIcon", counterObj, 40, 40, 64, 64);
         Ui.Picture(icon, "coin", "#FDD835");
-        counter.SoftAmountLabel = Ui.Text("SoftAmount", counterObj, 90, 0, 195, 80, "0", 56, "#FFFFFF", bold: true, TextAlign.Left);
+        counter.SoftAmountLabel = Ui.Text("SoftAmount", counterObj, 78, 0, 118, 80, "0", 56, "#FFFFFF", bold: true, TextAlign.Left);
         lobby.LobbyRess = counter;
         lobby.SoftDestination = icon.Transform;
         parts.Counter = counter;
@@ -94,6 +95,9 @@ public static partial class LevelScene
         lobby.ResVFXTemplate = star.Add<UIResVFX>();
         star.SetActive(false);
     }
+
+    /// <summary>The coin counter's box on the canvas (x, y, width, height): top centre, in the lobby and the fight.</summary>
+    public static readonly Vector4 CounterBox = new(440, 228, 200, 80);
 
     /// <summary>Top of the lobby's title, under the progress line.</summary>
     private const float LobbyTitleY = 390f;
