@@ -21,7 +21,7 @@ public static class BoardBench
     /// <summary>Seconds each case runs before it is timed.</summary>
     public static double WarmSeconds { get; set; } = 0.5;
 
-    private static readonly GemColor[] Colors = { GemColor.Red, GemColor.Yellow, GemColor.Blue, GemColor.Green, GemColor.Purple };
+    internal static readonly GemColor[] Colors = { GemColor.Red, GemColor.Yellow, GemColor.Blue, GemColor.Green, GemColor.Purple };
 
     public static void Run(int repeat)
     {
@@ -77,7 +77,7 @@ public static class BoardBench
             $"{rule,-24} {n,2}x{n,-2} {n * n,5} {us,8:0.00} {us * 1000 / (n * n),9:0.0} {us / baseline,6:0.0}x {bytes,7:0} {what}"));
 
     /// <summary>A board of n × n gems of given colours, under an inactive root so nothing steps.</summary>
-    private sealed class BenchBoard : IDisposable
+    internal sealed class BenchBoard : IDisposable
     {
         private readonly int n;
         private readonly GemColor[,] colors;
@@ -184,6 +184,19 @@ public static class BoardBench
                 HeadlessHost.Tick();
             }
             return (ticks * 1e6 / Stopwatch.Frequency / calls, bytes / (double)calls, matches);
+        }
+
+        /// <summary>One call of the swap search, as the micro benchmarks time it.</summary>
+        public int Detect() => board.DetectPossibleSwaps().Count;
+
+        /// <summary>One resolution pass; <see cref="Restore"/> puts the board back for the next.</summary>
+        public bool HandleMatches() => board.HandleMatches();
+
+        /// <summary>Refills the cleared cells with their colours and lets the cleared pieces go.</summary>
+        public void Restore()
+        {
+            Refill();
+            HeadlessHost.Tick();
         }
 
         public void Dispose() => Runtime.Reset();

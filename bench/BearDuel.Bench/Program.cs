@@ -9,6 +9,7 @@ namespace BearDuel.Bench;
 /// <item><c>frames</c>: allocation and frame-step time of a steady headless scene (<c>--scene duel|busy|still</c>: the game's own duel, or an engine-only stand-in,
 /// <c>--frames N</c>, <c>--warmup N</c> frames and <c>--warmup-seconds S</c> (default 10) of warm-up, <c>--seed N</c>);</item>
 /// <item><c>board</c>: the board rules on 7 × 7, 14 × 14 and 28 × 28 boards (<c>--repeat N</c>);</item>
+/// <item><c>micro</c>: the micro benchmarks under BenchmarkDotNet (<see cref="MicroBench"/>);</item>
 /// <item><c>simulate</c>: game seconds per wall second of the game's headless runs (<c>--duels N</c>);</item>
 /// <item><c>all</c>: the frame and board benchmarks, short.</item>
 /// </list>
@@ -19,7 +20,7 @@ public static class Program
     {
         if (args.Length == 0 || args[0] is "-h" or "--help")
         {
-            Console.WriteLine("usage: BearDuel.Bench frames [--scene duel|busy|still] [--frames N] [--warmup N] [--warmup-seconds S] [--seed N] [--alloc-types 1] | board [--repeat N] | simulate [--duels N] [--seed N] | all");
+            Console.WriteLine("usage: BearDuel.Bench frames [--scene duel|busy|still] [--frames N] [--warmup N] [--warmup-seconds S] [--seed N] [--alloc-types 1] | board [--repeat N] | micro [BenchmarkDotNet options] | simulate [--duels N] [--seed N] | all");
             return args.Length == 0 ? 2 : 0;
         }
         var opts = Options(args);
@@ -30,6 +31,8 @@ public static class Program
             case "simulate":
                 SimulateBench.Run(Int(opts, "duels", 60), Int(opts, "seed", 1));
                 return 0;
+            case "micro":
+                return MicroBench.Run(args[1..]);
             case "board":
                 BoardBench.Run(Int(opts, "repeat", 2000));
                 return 0;

@@ -1,7 +1,6 @@
 using BearDuel.Desktop.Cli;
 using BearDuel.Desktop.Host;
 using BearDuel.Desktop.Input;
-using BearDuel.Desktop.Sim;
 using Hearth;
 
 namespace BearDuel.Desktop;
@@ -18,6 +17,10 @@ public static class Program
     {
         if (Bench.DrawBench.TryRun(args, out int benchExit))
             return benchExit;
+        if (WindowIcon.TryRun(args, out int iconExit))
+            return iconExit;
+        if (Bench.IdleBench.TryRun(args, out int idleExit))
+            return idleExit;
         Options options;
         try
         {
@@ -52,35 +55,16 @@ public static class Program
         var sink = new TextLogSink(Console.Error);
         Log.Attach(sink);
         FileLogSink? file = null;
+        DataFolderLock? folderLock = null;
         try
         {
-            string dataDir = options.ResolveDataDir();
-            try
-            {
-                Directory.CreateDirectory(dataDir);
-                file = FileLogSink.TryOpen(Path.Combine(dataDir, LogFileName));
-                if (file != null)
-                    Log.Attach(file);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"The data folder {dataDir} cannot be created: {ex.Message}");
-            }
-            Log.Info($"Data folder: {dataDir}");
-            // A screenshot is the same picture every run: without a seed of its own it takes a fixed one.
-            int? seed = options.Seed ?? (options.ScreenshotFile != null ? ScreenshotSeed : null);
-            if (seed != null)
-            {
-                Dice.Seed(seed.Value);
-                Log.Info($"Random seed: {seed.Value}");
-            }
-
-            // Headless runs keep the player's own save out of it unless a folder was named for them.
-            if (options.SimulateRuns is int runs)
-                return SimulateCommand.CreateRunner(options.Seed, options.DataDir != null ? dataDir : null).Run(runs, Console.Out);
-            KeyValueStore.Open(dataDir);
-            Corvane.UrlOpener.Current = new DesktopUrlOpener();
-            return new DesktopHost(options, script).Run();
+            return Start(options, script, ref file, ref folderLock);
+        }
+        catch (Exception ex)
+        {
+            // Nothing may end the program with a stack trace: one line says what stopped it.
+            Console.Error.WriteLine($"BearDuel: stopped by an unexpected fault ({ex.GetType().Name}: {FirstLine(ex.Message)}).");
+            return 1;
         }
         finally
         {
@@ -90,6 +74,78 @@ public static class Program
                 Log.Detach(file);
                 file.Dispose();
             }
+            folderLock?.Dispose();
         }
+    }
+
+    private static int Start(Options options, PointerScript? script, ref FileLogSink? file, ref DataFolderLock? folderLock)
+    {
+        // Headless runs keep the player's own folder out of it, log included, unless a folder was named for them.
+        bool scratch = options.SimulateRuns != null && options.DataDir == null;
+        string dataDir = options.ResolveDataDir();
+        bool readOnly = false;
+        if (!scratch)
+        {
+            switch (DataFolderLock.Claim(dataDir, out folderLock, out string detail))
+            {
+                case FolderClaim.InUse:
+                    Console.Error.WriteLine($"BearDuel: the data folder {dataDir} is in use by another running game.");
+                    return CommandLine.FolderInUseExitCode;
+                case FolderClaim.Unusable:
+                    Console.Error.WriteLine($"BearDuel: cannot use the data folder {dataDir}: {detail.TrimEnd('.')}.");
+                    return CommandLine.FolderUnusableExitCode;
+                case FolderClaim.ReadOnly:
+                    readOnly = true;
+                    break;
+            }
+            if (!readOnly)
+            {
+                file = FileLogSink.TryOpen(Path.Combine(dataDir, LogFileName));
+                if (file != null)
+                    Log.Attach(file);
+            }
+            Log.Info($"Data folder: {dataDir}");
+            if (readOnly)
+                Log.Warning($"The data folder {dataDir} cannot be written; the game plays without saving.");
+        }
+        // A screenshot is the same picture every run: without a seed of its own it takes a fixed one.
+        // A recording's seed replays with it, unless --seed says otherwise.
+        int? seed = options.Seed ?? script?.Seed ?? (options.ScreenshotFile != null ? ScreenshotSeed : null);
+        // A recording must name its seed to replay, so an unseeded one picks a seed of its own.
+        if (seed == null && options.RecordFile != null)
+            seed = Random.Shared.Next();
+        if (seed != null)
+        {
+            Dice.Seed(seed.Value);
+            Log.Info($"Random seed: {seed.Value}");
+        }
+
+        if (!scratch && !KeyValueStore.TryOpen(dataDir, out string? refusal))
+        {
+            Console.Error.WriteLine($"BearDuel: cannot use the data folder {dataDir}: {refusal!.TrimEnd('.')}.");
+            return CommandLine.FolderUnusableExitCode;
+        }
+        if (readOnly)
+            KeyValueStore.NoteReadOnly();
+        if (options.SimulateRuns is int runs)
+        {
+            // The run opens the store itself (now free of anything that is not a regular file).
+            KeyValueStore.Close();
+            if (options.Campaigning)
+                return SimulateCampaignsCommand.Run(runs, options, scratch ? null : dataDir);
+            return SimulateCommand.CreateRunner(options.Seed, scratch ? null : dataDir).Run(runs, Console.Out);
+        }
+        Corvane.UrlOpener.Current = new DesktopUrlOpener();
+        using var recorder = options.RecordFile != null ? RunRecorder.Open(options.RecordFile, seed ?? 0) : null;
+        // Asked to record and cannot: say so and stop, rather than play a run nobody can replay.
+        if (options.RecordFile != null && recorder == null)
+            return CommandLine.UsageExitCode;
+        return new DesktopHost(options, script, recorder).Run();
+    }
+
+    private static string FirstLine(string text)
+    {
+        int nl = text.IndexOfAny(['\r', '\n']);
+        return nl < 0 ? text : text[..nl];
     }
 }

@@ -56,9 +56,17 @@ public class CommandLineTests
     public void HelpWinsOverEverythingElseAndNamesEveryOption()
     {
         Assert.True(CommandLine.Parse(new[] { "--at", "1", "--help" }).Help);
-        foreach (var name in new[] { "--help", "--data-dir", "--seed", "--screenshot", "--at", "--window-shot", "--simulate", "--script" })
+        foreach (var name in new[] { "--help", "--data-dir", "--seed", "--screenshot", "--at", "--window-shot", "--simulate", "--script", "--no-rest" })
             Assert.Contains(name, CommandLine.HelpText);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false, "--no-rest")]
+    [InlineData(false, "--screenshot", "a.png")] // pictures and scripted runs are the same every time
+    [InlineData(false, "--script", "a.txt")]
+    public void TheWindowRestsOnlyWhenAPersonPlaysAndNotWithNoRest(bool rests, params string[] args) =>
+        Assert.Equal(rests, CommandLine.Parse(args).Rests);
 
     [Theory]
     [InlineData("/x/data", "/x/data", "/home/u", "/x/data")]

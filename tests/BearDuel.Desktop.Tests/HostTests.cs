@@ -1,5 +1,4 @@
 using BearDuel.Desktop.Host;
-using BearDuel.Desktop.Sim;
 using Hearth;
 
 namespace BearDuel.Desktop.Tests;

@@ -174,6 +174,9 @@ public sealed class DamagedSaveTests : ProgressTestBase
         var user = StartGame();
 
         Assert.Equal((FInventory.DefaultBear, 3, 345), Seen(user));
+        // Mended in memory, written at the next save point.
+        Assert.Equal(chosen, User.LoadFUser()!.ChosenBear);
+        BearsGame.Save();
         Assert.Equal(FInventory.DefaultBear, User.LoadFUser()!.ChosenBear);
         KeyValueStore.Close();
         Assert.Equal(0, Simulation.Run(1, 5, folder, TextWriter.Null));

@@ -115,8 +115,11 @@ public sealed class FeedbackSceneTests : SceneTestBase
         WindowControl.LoseFocus();
         Assert.False(SettingsPanel.Current!.IsOpen);
 
-        Assert.True(FirstRunHelp.TakeKey());
+        // Any key dismisses it, Esc included, which then opens nothing.
+        KeyInput.Feed(InputKey.Escape);
+        HeadlessHost.Frames(2);
         Assert.False(help.IsShown);
+        Assert.False(SettingsPanel.Current!.IsOpen);
         Assert.Equal(1f, Clock.Scale);
         Assert.False(FirstRunHelp.TakeKey());
 

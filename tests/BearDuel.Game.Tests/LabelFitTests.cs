@@ -37,9 +37,13 @@ public sealed class LabelFitTests : SceneTestBase
                 string shown = LocaleFormatText.Fill(format, ["100", "100"]);
                 float box = text.Owner.Screen.Rect.Width;
                 float margin = MathF.Max(MinMargin, box * MarginShare);
-                float width = (label.Bold ? bold! : regular!).Width(shown, label.FontSize);
-                if (width > box - (2 * margin))
-                    misfits.Add($"{lang} {text.Owner.Name} \"{shown}\": {width:0} px in {box:0} px");
+                // A caption of several lines ("\N" in the language file) is as wide as its longest line and must fit in height.
+                var lines = (text.IsCheckForNewline ? shown.Replace("\\N", "\n", StringComparison.Ordinal) : shown).Split('\n');
+                var face = label.Bold ? bold! : regular!;
+                float width = lines.Max(l => face.Width(l, label.FontSize));
+                float height = lines.Length * label.FontSize;
+                if (width > box - (2 * margin) || height > text.Owner.Screen.Rect.Height)
+                    misfits.Add($"{lang} {text.Owner.Name} \"{shown}\": {width:0} × {height:0} px in {box:0} × {text.Owner.Screen.Rect.Height:0} px");
             }
         }
         Assert.True(misfits.Count == 0, string.Join("\n", misfits));

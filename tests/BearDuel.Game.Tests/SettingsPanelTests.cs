@@ -179,4 +179,21 @@ public sealed class SettingsPanelTests : SceneTestBase
         RestartProgram();
         Assert.True(FpsCounter.Shown);
     }
+    [Fact]
+    public void SoundInBackgroundIsOffUntilThePlayerTurnsItOnAndStaysSo()
+    {
+        var parts = BootToLobby();
+        var panel = OpenByGear(parts.LobbyUI.Owner);
+        Assert.False(GameSettings.SoundInBackground);
+        Assert.Equal(("Sound in\nbackground", "Off"), (LabelOf("BackgroundSoundCaption").Text, panel.BackgroundSoundState!.Text));
+        ButtonOf(panel.Owner, "BackgroundSoundButton").Click();
+        Assert.Equal((true, "On", 1), (GameSettings.SoundInBackground, panel.BackgroundSoundState.Text, KeyValueStore.GetInt(GameSettings.SoundInBackgroundKey, 0)));
+
+        parts = RestartProgram();
+        panel = OpenByGear(parts.LobbyUI.Owner);
+        Assert.Equal((true, "On"), (GameSettings.SoundInBackground, panel.BackgroundSoundState!.Text));
+        ButtonOf(panel.Owner, "LanguageButton").Click();
+        HeadlessHost.Frames(2);
+        Assert.Equal(("Звук в фоне", "Вкл"), (LabelOf("BackgroundSoundCaption").Text, panel.BackgroundSoundState.Text));
+    }
 }

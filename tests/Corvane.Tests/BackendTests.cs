@@ -342,16 +342,19 @@ public sealed class BackendCertificateTests : CorvaneTest
     }
 
     [Fact]
-    public void The_pin_adds_one_certificate_to_the_standard_validation()
+    public void ThePinnedCertificatePassesForTheLocalHostOnlyAndTheStandardValidationStays()
     {
-        var pin = CertificatePin.FromThumbprint(CertificatePin.ThumbprintOf(LocalCertificate))!;
+        var pin = CertificatePin.FromThumbprint(CertificatePin.ThumbprintOf(LocalCertificate), "dev.local")!;
 
-        Assert.True(pin.Accepts(OtherCertificate, SslPolicyErrors.None));
-        Assert.True(pin.Accepts(LocalCertificate, SslPolicyErrors.RemoteCertificateChainErrors));
-        Assert.False(pin.Accepts(OtherCertificate, SslPolicyErrors.RemoteCertificateChainErrors));
-        Assert.False(pin.Accepts(OtherCertificate, SslPolicyErrors.RemoteCertificateNameMismatch));
-        Assert.False(pin.Accepts(null, SslPolicyErrors.RemoteCertificateNotAvailable));
-        Assert.Null(CertificatePin.FromThumbprint("ABCD"));
-        Assert.Null(CertificatePin.FromThumbprint(null));
+        Assert.True(pin.Accepts(OtherCertificate, SslPolicyErrors.None, "example.org"));
+        Assert.True(pin.Accepts(LocalCertificate, SslPolicyErrors.RemoteCertificateChainErrors | SslPolicyErrors.RemoteCertificateNameMismatch, "DEV.local"));
+        Assert.False(pin.Accepts(LocalCertificate, SslPolicyErrors.RemoteCertificateChainErrors, "example.org"));
+        Assert.False(pin.Accepts(LocalCertificate, SslPolicyErrors.RemoteCertificateNameMismatch, null));
+        Assert.False(pin.Accepts(OtherCertificate, SslPolicyErrors.RemoteCertificateChainErrors, "dev.local"));
+        Assert.False(pin.Accepts(OtherCertificate, SslPolicyErrors.RemoteCertificateNameMismatch, "dev.local"));
+        Assert.False(pin.Accepts(null, SslPolicyErrors.RemoteCertificateNotAvailable, "dev.local"));
+        Assert.Null(CertificatePin.FromThumbprint("ABCD", "dev.local"));
+        Assert.Null(CertificatePin.FromThumbprint(null, "dev.local"));
+        Assert.Null(CertificatePin.FromThumbprint(CertificatePin.ThumbprintOf(LocalCertificate), ""));
     }
 }

@@ -298,4 +298,25 @@ public sealed class LocaleTests : CorvaneTest
 
     private static string GameContentFolder([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "src", "game", "content"));
+    [Theory]
+    [InlineData(99, "LANG=ru_RU.UTF-8", Constants.Lang.ru)]
+    [InlineData(-1, "LANG=de_DE.UTF-8", Constants.Lang.en)]
+    public void AStoredLanguageTheGameDoesNotHaveIsRepairedOnceAndWrittenAtTheNextSave(int stored, string variables, Constants.Lang repaired)
+    {
+        environment = variables.Split(' ').Select(v => v.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        TextAssets.Register("Locale_en", En);
+        TextAssets.Register("Locale_ru", Ru);
+        KeyValueStore.Open(emptyFolder);
+        KeyValueStore.SetInt(Constants.UserPrefKeys.Lang, stored);
+        Assert.True(KeyValueStore.Save());
+        long saves = KeyValueStore.SavedCount;
+
+        var locale = StartLocale();
+
+        Assert.Equal(repaired, locale.CurrentLanguage);
+        Assert.Empty(Logged.Errors);
+        Assert.Single(Logged.Warnings, w => w.Message.StartsWith($"Save repaired on load: stored language {stored} ", StringComparison.Ordinal));
+        Assert.Equal(saves, KeyValueStore.SavedCount);
+        Assert.Equal(repaired, Persistence.Lang);
+    }
 }

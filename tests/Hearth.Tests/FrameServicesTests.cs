@@ -30,7 +30,7 @@ public class FrameServicesTests : EngineTest
         Assert.Equal(
             new[]
             {
-                "Input pointer", "Input input hooks", "- widgets", "- pointer casters",
+                "Input pointer", "Input keys", "Input input hooks", "- widgets", "- pointer casters",
                 "Timers routines", "Timers delayed calls", "Timers tweens", "Timers asset loader", "Timers camera rigs",
                 "Timers emitters", "Timers animators", "Timers service hooks",
                 "- cameras", "- virtual cameras", "- colliders", "- exclusion pairs", "- world drawables",

@@ -116,10 +116,15 @@ public sealed class DamageCases
             ? ("profile", SaveBaseline.ProfileEntry, Expect.ProfileDefault)
             : ("inventory", SaveBaseline.InventoryEntry, Expect.InventoryDefault);
 
+    /// <summary>
+    /// A case that replaces one record's entry. A replaced record comes without a check value, as a save made before
+    /// check values existed (the readers and the repairs are what it tries), except for flipped bits, which keep the
+    /// sound record's check value, as a damaged disk would.
+    /// </summary>
     private DamageCase Entry(string kind, string detail, Expect expect, string entry, Func<SaveBaseline, string> value, bool silent = false) =>
         new(kind, detail, expect, (dir, b) =>
         {
-            b.Write(dir, s => KeyValueStore.SetString(entry, value(s)));
+            b.Write(dir, s => KeyValueStore.SetString(entry, value(s)), keepChecks: kind == FlippedBits);
             return null;
         }, silent);
 
@@ -148,10 +153,11 @@ public sealed class DamageCases
 
     private DamageCase Flipped()
     {
-        var (name, entry, _) = PickRecord();
+        var (name, entry, refused) = PickRecord();
         int flips = rng.Next(1, 4);
         var positions = Enumerable.Range(0, flips).Select(_ => (rng.Next(), rng.Next(8))).ToArray();
-        return Entry(FlippedBits, $"{name}, {flips} bit(s)", Expect.Either, entry, b =>
+        // The record's check value catches every flip, also one that leaves valid JSON.
+        return Entry(FlippedBits, $"{name}, {flips} bit(s)", refused, entry, b =>
         {
             var bytes = Convert.FromBase64String(KeyValueStoreValue(b, entry));
             foreach (var (at, bit) in positions)
@@ -240,7 +246,9 @@ public sealed class DamageCases
             {
                 var odd = new BearDuel.FUser { ChosenBear = SaveBaseline.SecondBear, HPLevel = hp, PowerLevel = power, Wins = wins };
                 b.Write(dir, s => KeyValueStore.SetString(SaveBaseline.ProfileEntry, s.Encrypt(DataJson.Serialize(odd))));
-                return b.Values with { HPLevel = hp, PowerLevel = power, Wins = wins };
+                // Levels below 0 or past where the level formulas overflow, and negative wins, are repaired to 0 on load.
+                static int Level(int level, int max) => level < 0 || level > max ? 0 : level;
+                return b.Values with { HPLevel = Level(hp, SaveRepair.MaxHPLevel), PowerLevel = Level(power, SaveRepair.MaxPowerLevel), Wins = Math.Max(0, wins) };
             });
         }
         int bear = rng.Next(2) == 0 ? v : 1;
@@ -252,7 +260,8 @@ public sealed class DamageCases
             store.Add(new Item(FInventory.Bear, SaveBaseline.SecondBear, bear, 0), true);
             b.Write(dir, s => KeyValueStore.SetString(SaveBaseline.InventoryEntry, s.Encrypt(DataJson.Serialize(store))));
             // A second bear of amount 0 or less is not owned, so the choice of it goes back to the default bear.
-            return b.Values with { Soft = v, ChosenBear = bear >= 1 ? SaveBaseline.SecondBear : FInventory.DefaultBear };
+            // A negative amount is repaired to 0 on load.
+            return b.Values with { Soft = Math.Max(0, v), ChosenBear = bear >= 1 ? SaveBaseline.SecondBear : FInventory.DefaultBear };
         });
     }
 

@@ -88,7 +88,7 @@ public sealed class DamagedMode
         foreach (var (name, f) in figures)
         {
             string note = f.Refused + f.ReadAltered > 0 && name == DamageCases.FlippedBits
-                ? $"refused {f.Refused}, read as altered values {f.ReadAltered} (no checksum in the save format)"
+                ? $"refused {f.Refused}, read as altered values {f.ReadAltered}"
                 : "";
             Console.WriteLine($"  {name,-30} {f.Cases,6} {f.Failed,7}  {note}");
         }

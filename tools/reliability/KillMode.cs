@@ -149,7 +149,7 @@ public sealed partial class KillMode
         return new Child(typeof(Program).Assembly.Location, false, "no built executable found (build src/desktop, or give --exe)");
     }
 
-    private static string? FindExecutable()
+    internal static string? FindExecutable()
     {
         // Beside this runner in a shared artifacts tree (bin/<project>/<configuration>/), or in the desktop project's own bin.
         var here = new DirectoryInfo(AppContext.BaseDirectory);

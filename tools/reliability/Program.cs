@@ -1,7 +1,7 @@
 namespace BearDuel.Reliability;
 
 /// <summary>
-/// Bear Duel's reliability runner: <c>damaged</c>, <c>kill</c>, <c>soak</c> and <c>storm</c>, each bounded in
+/// Bear Duel's reliability runner: <c>damaged</c>, <c>kill</c>, <c>soak</c>, <c>storm</c> and <c>files</c>, each bounded in
 /// count and time. Prints its figures; exit code 0 when every case passed, 1 on any failure, 2 on bad options.
 /// </summary>
 public static class Program
@@ -18,6 +18,8 @@ public static class Program
           kill      SIGKILL the executable's --simulate at random moments and check the save (default 50 kills)
           soak      many duels in one process: pools, scene objects and heap stay flat (default 1000 duels)
           storm     random pointer events during duels: the grid and the turns stay sound (default 10000 events)
+          files     special files, folders that are not folders, odd records, a second game, the disk between
+                    writes, a full disk: run through the executable (default 1 round)
 
         options:
           --count N        how many cases, kills, duels or events
@@ -58,6 +60,7 @@ public static class Program
             "kill" => new KillMode(options).Run(),
             "soak" => new SoakMode(options).Run(),
             "storm" => new StormMode(options).Run(),
+            "files" => new FilesMode(options).Run(),
             "simulate-host" => GameParts.Host(options),
             _ => Usage,
         };

@@ -48,11 +48,23 @@ public sealed class SaveBaseline
 
     public string Encrypt(string json) => XOREncryption.Encrypt(json, InstallId + SaveSettings.KeySuffix);
 
+    /// <summary>The check value the game keeps beside a record: a keyed SHA-256 hash of its JSON under the save key.</summary>
+    public string Check(string json) =>
+        Convert.ToHexString(System.Security.Cryptography.HMACSHA256.HashData(System.Text.Encoding.UTF8.GetBytes(InstallId + SaveSettings.KeySuffix), System.Text.Encoding.UTF8.GetBytes(json)));
+
+    /// <summary>The entry holding the check value of an encrypted record's entry ("UserData_cr" → "UserData_ck").</summary>
+    public static string CheckEntryOf(string encryptedEntry) =>
+        encryptedEntry[..^Persistence.EncryptedSuffix.Length] + Persistence.CheckSuffix;
+
     /// <summary>
     /// Writes the sound save into <paramref name="dir"/> through the store, then lets <paramref name="change"/>
     /// alter entries before the file is written. Returns the store file's path.
     /// </summary>
-    public string Write(string dir, Action<SaveBaseline>? change = null)
+    /// <remarks>
+    /// A record that <paramref name="change"/> replaced comes without a check value, as one saved before check values
+    /// existed would, unless <paramref name="keepChecks"/> (damage on the disk keeps the sound record's check value).
+    /// </remarks>
+    public string Write(string dir, Action<SaveBaseline>? change = null, bool keepChecks = false)
     {
         using (Log.Capture())
         {
@@ -61,8 +73,18 @@ public sealed class SaveBaseline
             KeyValueStore.SetString(SaveSettings.InstallIdEntry, InstallId);
             KeyValueStore.SetString(ProfileEntry, Encrypt(ProfileJson));
             KeyValueStore.SetString(InventoryEntry, Encrypt(InventoryJson));
+            KeyValueStore.SetString(CheckEntryOf(ProfileEntry), Check(ProfileJson));
+            KeyValueStore.SetString(CheckEntryOf(InventoryEntry), Check(InventoryJson));
             KeyValueStore.SetInt(Constants.UserPrefKeys.Lang, 0);
             change?.Invoke(this);
+            if (!keepChecks)
+            {
+                foreach (var (entry, json) in new[] { (ProfileEntry, ProfileJson), (InventoryEntry, InventoryJson) })
+                {
+                    if (KeyValueStore.GetString(entry) != Encrypt(json))
+                        KeyValueStore.Delete(CheckEntryOf(entry));
+                }
+            }
             if (!KeyValueStore.Save())
                 throw new IOException($"could not write the baseline save in {dir}");
             string path = KeyValueStore.FilePath!;

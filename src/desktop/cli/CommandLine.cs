@@ -16,11 +16,18 @@ public static class CommandLine
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>Another running game holds the data folder.</summary>
+    public const int FolderInUseExitCode = 3;
+
+    /// <summary>The data folder cannot be used: not a folder, cannot be made, or holds a store or log that is not a regular file and cannot be moved aside.</summary>
+    public const int FolderUnusableExitCode = 4;
+
     public const string HelpText =
         """
         Usage: BearDuel [options]
 
-        With no option, opens the game in a resizable 540 x 960 window.
+        With no option, opens the game in a resizable window where it was left (the first time 9:16,
+        about 80% of the screen's height).
 
         Options:
           --help                 Show this text and exit.
@@ -34,11 +41,35 @@ public static class CommandLine
                                  at that frame (a PNG at the window's size).
           --simulate N           No window: play N runs in the headless host, print one JSON line
                                  per run and a summary line; exit 0 only if every run ended cleanly.
+          --campaigns C          With --simulate: play C independent campaigns of N duels each, every one
+                                 from a fresh profile and a seed made from --seed and its number.
+          --jobs K               With --simulate: spread the campaigns over K child processes; the
+                                 output is the same for every K.
+          --report DIR           With --simulate: write a balance report, DIR/report.html with its
+                                 charts and DIR/duels.csv.
           --script FILE          Feed timed pointer events from FILE instead of the mouse.
                                  One event a line, "SECONDS down|move|up X Y", X and Y on the
-                                 1080 x 1920 design canvas; '#' starts a comment.
+                                 1080 x 1920 design canvas; '#' starts a comment. Also
+                                 "SECONDS key NAME" (up down left right enter space escape u i)
+                                 and "SECONDS pad NAME" (up down left right a b x y start).
+                                 A recording plays back the run it recorded (its seed too,
+                                 unless --seed is given).
+          --record FILE          Write the run to FILE as a script that --script replays: the
+                                 seed, every pointer, key and pad event, each frame's time step
+                                 and the window's focus and size. Written as it goes.
+          --no-rest              Draw every frame even while paused or minimised (the window
+                                 otherwise rests then), to compare what resting saves.
 
-        Keys: F11 toggles fullscreen. Closing the window saves and exits.
+        Keys: Esc (pad Start) opens the pause and settings panel, Esc again resumes. Duel: arrows
+        (pad cross) move the cursor, Enter or Space (pad A) picks the gem under it, then an arrow
+        swaps it with that neighbour; pad B lets go. Lobby: left/right browse the bears, Enter (A)
+        Play or Buy, U (X) buys hit points, I (Y) power. Panels: up/down move the focus, Enter (A)
+        presses, left/right move a slider. F11 toggles fullscreen. Losing the window's focus opens
+        the pause panel. Closing the window saves and exits.
+
+        Exit codes: 0 done; 1 a headless run, screenshot or start failed; 2 bad options;
+        3 the data folder is in use by another running game; 4 the data folder cannot be used
+        (not a folder, or its store or log is not a regular file and cannot be moved aside).
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -78,8 +109,26 @@ public static class CommandLine
                 case "--simulate":
                     o = o with { SimulateRuns = ParseInt(arg, Value(), min: 1) };
                     break;
+                case "--campaigns":
+                    o = o with { Campaigns = ParseInt(arg, Value(), min: 1) };
+                    break;
+                case "--jobs":
+                    o = o with { Jobs = ParseInt(arg, Value(), min: 1) };
+                    break;
+                case "--report":
+                    o = o with { ReportDir = NonEmpty(arg, Value()) };
+                    break;
+                case "--campaign-worker":
+                    o = o with { CampaignWorker = ParseInt(arg, Value(), min: 1) };
+                    break;
                 case "--script":
                     o = o with { ScriptFile = NonEmpty(arg, Value()) };
+                    break;
+                case "--record":
+                    o = o with { RecordFile = NonEmpty(arg, Value()) };
+                    break;
+                case "--no-rest":
+                    o = o with { NoRest = true };
                     break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"Unknown option {arg}." : $"Unexpected argument \"{arg}\".");
@@ -96,9 +145,29 @@ public static class CommandLine
             o = o with { ScreenshotAt = 1f };
         if (o.SimulateRuns != null && o.ScreenshotFile != null)
             throw new UsageException("Options --simulate and --screenshot cannot be used together.");
+        if (o.SimulateRuns == null && (o.Campaigns != 1 || o.Jobs != 1 || o.ReportDir != null || o.CampaignWorker != null))
+            throw new UsageException("Options --campaigns, --jobs and --report need --simulate N.");
+        if (o.CampaignWorker > o.Jobs)
+            throw new UsageException("Option --campaign-worker needs a number no greater than --jobs.");
         if (o.SimulateRuns != null && o.ScriptFile != null)
             throw new UsageException("Options --simulate and --script cannot be used together.");
+        if (o.SimulateRuns != null && o.RecordFile != null)
+            throw new UsageException("Options --simulate and --record cannot be used together.");
+        if (o.RecordFile != null && o.ScriptFile != null && SamePath(o.RecordFile, o.ScriptFile))
+            throw new UsageException("Option --record must not name the --script file.");
         return o;
+    }
+
+    private static bool SamePath(string a, string b)
+    {
+        try
+        {
+            return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     private static string NonEmpty(string option, string value) =>

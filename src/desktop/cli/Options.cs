@@ -24,7 +24,34 @@ public sealed record Options
     /// <summary>A file of timed pointer events fed in place of the mouse.</summary>
     public string? ScriptFile { get; init; }
 
+    /// <summary>Write the run, as a script that replays it, to this file.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>Independent campaigns of <see cref="SimulateRuns"/> duels each (default 1).</summary>
+    public int Campaigns { get; init; } = 1;
+
+    /// <summary>Child processes the campaigns are spread over (default 1).</summary>
+    public int Jobs { get; init; } = 1;
+
+    /// <summary>Folder for the balance report of a headless run.</summary>
+    public string? ReportDir { get; init; }
+
+    /// <summary>Set in a child process of a run with several jobs: which share of the campaigns it plays.</summary>
+    public int? CampaignWorker { get; init; }
+
+    /// <summary>A headless run that goes through the campaign runner rather than printing one campaign straight out.</summary>
+    public bool Campaigning => Campaigns > 1 || Jobs > 1 || ReportDir != null || CampaignWorker != null;
+
     public bool Windowed => SimulateRuns == null;
+
+    /// <summary>Never let the window rest: every turn of its loop runs and draws a frame (for comparison).</summary>
+    public bool NoRest { get; init; }
+
+    /// <summary>A person plays: no screenshot is being taken and no script feeds the pointer.</summary>
+    public bool Interactive => ScreenshotFile == null && ScriptFile == null;
+
+    /// <summary>The window may rest when paused or minimised: only when a person plays, and not with --no-rest.</summary>
+    public bool Rests => Interactive && !NoRest;
 
     /// <summary>The data folder: the option, else $XDG_DATA_HOME/BearDuel, else ~/.local/share/BearDuel.</summary>
     public string ResolveDataDir(Func<string, string?>? env = null)

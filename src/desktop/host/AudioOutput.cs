@@ -26,6 +26,9 @@ public sealed class AudioOutput : IDisposable
     /// <summary>Once a frame, after the engine frame.</summary>
     public void Update() => device?.Update();
 
+    /// <summary>Silences the device while the window is in the background, or gives the sound back.</summary>
+    public void SetSilenced(bool silenced) => device?.SetSilenced(silenced);
+
     public static AudioOutput Open()
     {
         if (!MayHaveDevice())

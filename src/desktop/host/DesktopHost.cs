@@ -27,13 +27,25 @@ public sealed class DesktopHost
     private readonly Options options;
     private readonly PointerScript? script;
     private readonly PointerFeed pointer;
+    private readonly RunRecorder? recorder;
 
-    public DesktopHost(Options options, PointerScript? script)
+    public DesktopHost(Options options, PointerScript? script, RunRecorder? recorder = null)
     {
         this.options = options;
         this.script = script;
+        this.recorder = recorder;
         pointer = new PointerFeed(PointerBridge.Feed);
+        Rest = new RestPolicy(options.Rests);
     }
+
+    /// <summary>Plain windowed play: no screenshot and no script. Only it reads and keeps the window's place.</summary>
+    public bool PlainPlay => options.ScreenshotFile == null && script == null;
+
+    /// <summary>When the window rests (paused, minimised); off for --no-rest, screenshots and scripted runs.</summary>
+    public RestPolicy Rest { get; }
+
+    /// <summary>Called at the top of every turn of the window's loop (a bench drives the window with it); false ends the loop.</summary>
+    public Func<bool>? EachTurn { get; init; }
 
     public static float ClampFrameTime(float seconds) =>
         float.IsFinite(seconds) && seconds > 0 ? MathF.Min(seconds, MaxFrameTime) : 0f;
@@ -58,12 +70,17 @@ public sealed class DesktopHost
             Log.Error("The window could not be opened (is a display available? try xvfb-run).");
             return 1;
         }
+        var place = PlainPlay ? WindowPlace.Restore() : null;
         Raylib.SetExitKey(KeyboardKey.Null);
+        int targetFps = 60;
+        if (!screenshot)
+            WindowIcon.Apply();
         if (!screenshot)
         {
             // Vertical sync paces the loop where the driver honours it; the frame cap keeps it from spinning where not.
             int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(hz is >= 30 and <= 240 ? hz : 60);
+            targetFps = hz is >= 30 and <= 240 ? hz : 60;
+            Raylib.SetTargetFPS(targetFps);
         }
 
         RenderTexture2D? target = null;
@@ -78,11 +95,16 @@ public sealed class DesktopHost
 
         GameStart.Finish(boot);
         // A person at the window, not a screenshot or a scripted run: the game may greet them (first-run help).
-        WindowControl.Interactive = !screenshot && script == null;
+        WindowControl.Interactive = options.Interactive;
         // The game's settings panel asks the window for fullscreen and quitting through these hooks.
         stopRequested = false;
         bool quitFromGame = false;
         WindowKeys.Attach(Raylib.ToggleBorderlessWindowed, () => quitFromGame = stopRequested = true);
+        if (place is { Fullscreen: true })
+            WindowControl.RequestFullscreen(true);
+        var feed = new FrameFeed(script, recorder, pointer) { IsScreenshot = screenshot };
+        bool timedShot = screenshot && script is { HasSteps: true };
+        bool shotReached = false;
 
         // Ctrl+C in the terminal and a polite kill close the window the same way the close button does: saving.
         Console.CancelKeyPress += OnCancelKey;
@@ -92,43 +114,72 @@ public sealed class DesktopHost
             stopRequested = true;
         });
 
+        var rest = Rest;
+        var activity = new WindowActivity();
+        var background = new BackgroundSound(audio.SetSilenced);
+        bool alwaysRun = false;
+        float displayStep = 1f / targetFps;
+
         int exitCode = 0;
         int shotFrames = screenshot ? (int)MathF.Round(options.ScreenshotAt!.Value / HeadlessHost.DefaultStep) : 0;
         int framesRun = 0;
-        bool focused = true;
         bool shotTaken = false;
+        float shotAt = options.ScreenshotAt ?? 0f;
         while (!Raylib.WindowShouldClose() && !stopRequested)
         {
+            if (EachTurn != null && !EachTurn())
+                break;
+            if (options.Interactive)
+            {
+                bool changed = activity.Look();
+                bool soundInBackground = GameSettings.SoundInBackground;
+                background.Update(activity.Focused, activity.Minimised, soundInBackground);
+                // Minimised, the window's library would stop the loop in its own event wait; the window rests by
+                // itself instead, so a playing music stream stays fed and a stop request is seen.
+                if (alwaysRun != (rest.Enabled || soundInBackground))
+                {
+                    alwaysRun = !alwaysRun;
+                    if (alwaysRun)
+                        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+                    else
+                        Raylib.ClearWindowState(ConfigFlags.AlwaysRunWindow);
+                }
+                var step = rest.Next(new WindowView(activity.Minimised, RestingIsSafe(), changed), Raylib.GetTime());
+                if (step == LoopStep.Redraw)
+                {
+                    composer.Compose();
+                    DrawFrame(painter, composer, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                    continue;
+                }
+                if (step == LoopStep.Sleep)
+                {
+                    audio.Update();
+                    Thread.Sleep(rest.SleepMilliseconds);
+                    Raylib.PollInputEvents();
+                    continue;
+                }
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 WindowKeys.FullscreenKey();
-            // A key the game wants for itself (any key dismisses the first-run help) does nothing else.
-            bool keyTaken = WindowControl.KeyWanted() && Raylib.GetKeyPressed() != 0;
-            if (keyTaken)
-                WindowControl.PressAnyKey();
-            if (!screenshot)
-            {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !keyTaken)
-                    WindowKeys.PauseKey();
-                // Leaving the window pauses the game (the panel opens), but only as focus goes, so it can be closed.
-                bool nowFocused = Raylib.IsWindowFocused();
-                if (focused && !nowFocused)
-                    WindowControl.LoseFocus();
-                focused = nowFocused;
-            }
+            place?.Track();
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            bool runFrame = !screenshot || framesRun < shotFrames;
+            bool runFrame = !screenshot || (timedShot ? !shotReached : framesRun < shotFrames);
             if (runFrame)
             {
-                float dt = screenshot ? HeadlessHost.DefaultStep : ClampFrameTime(Raylib.GetFrameTime());
-                SamplePointer(box, Clock.UnscaledTime + dt);
+                // Esc, the pad and the window's focus reach the game through the feed (or a script's recording of them).
+                float dt = feed.Begin(box, screenshot ? HeadlessHost.DefaultStep : rest.FrameTime(ClampFrameTime(Raylib.GetFrameTime()), displayStep), live: !screenshot && script == null);
                 Runtime.Frame(dt);
                 audio.Update();
                 framesRun++;
+                // A replayed recording reaches the screenshot's time on its own steps: the frame that ends nearest it.
+                if (timedShot && Clock.UnscaledTime >= shotAt - (dt / 2f))
+                    shotReached = true;
             }
+            bool shotDue = screenshot && (timedShot ? shotReached : framesRun >= shotFrames);
 
             // A screenshot run only needs the frame it saves (and one now and then, so the window stays alive).
-            if (screenshot && framesRun < shotFrames && framesRun % 120 != 0)
+            if (screenshot && !shotDue && framesRun % 120 != 0)
             {
                 Raylib.PollInputEvents();
                 continue;
@@ -145,7 +196,7 @@ public sealed class DesktopHost
                 DrawFrame(painter, composer, box);
             }
 
-            if (screenshot && framesRun >= shotFrames)
+            if (shotDue)
             {
                 exitCode = SaveCanvas(target!.Value, options.ScreenshotFile!) ? 0 : 1;
                 if (options.WindowShotFile != null && !SaveWindow(painter, composer, box, options.WindowShotFile))
@@ -165,6 +216,7 @@ public sealed class DesktopHost
             Log.Info("Quit from the settings panel; closing.");
         else if (stopRequested)
             Log.Info("Stop requested; closing.");
+        place?.Keep();
         SaveState();
         WindowKeys.Detach();
         Runtime.Reset();
@@ -176,6 +228,16 @@ public sealed class DesktopHost
         Raylib.CloseWindow();
         return exitCode;
     }
+
+    /// <summary>
+    /// The picture holds still by itself: the pause panel is open and has finished opening, the game's time stands
+    /// still, and nothing runs on real time (no panel, button or screen change animating).
+    /// </summary>
+    public static bool RestingIsSafe() =>
+        Clock.Scale == 0f
+        && SettingsPanel.Current is { IsOpen: true, IsShowingAnim: false }
+        && !ScreenTransition.Busy
+        && !Hearth.Tweening.Tweens.AnyMovingInRealTime;
 
     /// <summary>The design canvas placed over a target of its own size.</summary>
     public static readonly Letterbox WholeCanvas = Letterbox.Fit(Letterbox.Canvas.X, Letterbox.Canvas.Y);
@@ -216,17 +278,6 @@ public sealed class DesktopHost
     {
         e.Cancel = true;
         stopRequested = true;
-    }
-
-    private void SamplePointer(Letterbox box, double time)
-    {
-        if (script != null)
-        {
-            var (down, pos) = script.Advance(time);
-            pointer.Feed(down, pos);
-            return;
-        }
-        pointer.FromWindow(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), box);
     }
 
     /// <summary>Writes the design canvas as it stands to a PNG.</summary>

@@ -108,6 +108,24 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
             Raylib.SetAudioStreamVolume(loop.Stream, channel.Volume);
     }
 
+    /// <summary>
+    /// Silences everything (the window went to the background) or gives the sound back. Looping music holds its
+    /// place while silenced and goes on from there; effects started meanwhile play unheard.
+    /// </summary>
+    public void SetSilenced(bool silenced)
+    {
+        if (disposed)
+            return;
+        Raylib.SetMasterVolume(silenced ? 0f : 1f);
+        foreach (var (_, loop) in loops)
+        {
+            if (silenced)
+                Raylib.PauseAudioStream(loop.Stream);
+            else
+                Raylib.ResumeAudioStream(loop.Stream);
+        }
+    }
+
     /// <summary>Tops up every buffer the stream has finished playing.</summary>
     private void Feed(AudioStream stream, LoopFeed feed)
     {

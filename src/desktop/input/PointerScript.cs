@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hearth;
 
 namespace BearDuel.Desktop.Input;
 
@@ -18,7 +19,7 @@ public readonly record struct ScriptedPointer(float Time, PointerAction Action, 
 /// 1080 × 1920 design canvas (origin top left). Blank lines and text after '#' are ignored. Events play in the
 /// order of their times (lines with the same time in file order).
 /// </summary>
-public sealed class PointerScript
+public sealed partial class PointerScript
 {
     private readonly List<ScriptedPointer> events;
     private int next;
@@ -41,6 +42,7 @@ public sealed class PointerScript
     public static PointerScript Parse(string text, string source = "script")
     {
         var list = new List<ScriptedPointer>();
+        var extra = new ScriptExtras();
         string[] lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -52,8 +54,10 @@ public sealed class PointerScript
             if (parts.Length == 0)
                 continue;
             string where = $"{source}:{n + 1}";
+            if (extra.TryParse(parts, where))
+                continue;
             if (parts.Length != 4)
-                throw new FormatException($"{where}: expected \"SECONDS down|move|up X Y\", got \"{line.Trim()}\".");
+                throw new FormatException($"{where}: expected \"SECONDS down|move|up X Y\", got \"{ScriptQuote.Of(line.Trim())}\".");
             float t = Number(parts[0], where, "time");
             if (t < 0)
                 throw new FormatException($"{where}: the time must not be negative.");
@@ -62,18 +66,21 @@ public sealed class PointerScript
                 "down" => PointerAction.Down,
                 "move" => PointerAction.Move,
                 "up" => PointerAction.Up,
-                _ => throw new FormatException($"{where}: unknown event \"{parts[1]}\" (down, move or up)."),
+                _ => throw new FormatException($"{where}: unknown event \"{ScriptQuote.Of(parts[1])}\" (down, move or up)."),
             };
             list.Add(new ScriptedPointer(t, action, new Vector2(Number(parts[2], where, "x"), Number(parts[3], where, "y"))));
         }
         // A stable sort: events at the same time keep their file order.
-        return new PointerScript(list.Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e).ToList());
+        return new PointerScript(list.Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e).ToList())
+        {
+            extras = extra.Sorted(),
+        };
     }
 
-    private static float Number(string s, string where, string what)
+    internal static float Number(string s, string where, string what)
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-            throw new FormatException($"{where}: the {what} \"{s}\" is not a number.");
+            throw new FormatException($"{where}: the {what} \"{ScriptQuote.Of(s)}\" is not a number.");
         return v;
     }
 

@@ -27,6 +27,8 @@ public sealed class FontSet : IDisposable
         "/usr/share/fonts/truetype",
         "/usr/local/share/fonts",
         "/usr/share/fonts",
+        // A release build carries the faces beside the executable for machines without them.
+        Path.Combine(AppContext.BaseDirectory, "fonts"),
     };
 
     private readonly List<Font> loaded = new();

@@ -50,6 +50,7 @@ public static class Runtime
     {
         var s = new FrameServices();
         s.Add("pointer", FrameStage.Input, Pointer.Step, Pointer.Reset);
+        s.Add("keys", FrameStage.Input, KeyInput.Step, KeyInput.Reset);
         s.Add("input hooks", FrameStage.Input, static () => InputStep?.Invoke(), static () => InputStep = null);
         s.Add("widgets", FrameStage.Input, null, Widgets.Reset);
         s.Add("pointer casters", FrameStage.Input, null, PointerCaster.Reset);

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Security;
 using System.Text;
 
 namespace Hearth.Net;
@@ -64,7 +65,7 @@ public sealed class HttpCall
 
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(3);
 
-    /// <summary>A certificate accepted beside the ones the system trusts; null for the standard validation alone.</summary>
+    /// <summary>A certificate accepted for its own host beside the ones the system trusts; null for the standard validation alone.</summary>
     public CertificatePin? TrustedCertificate { get; set; }
 
     public IReadOnlyList<KeyValuePair<string, string>> Headers => headers;
@@ -197,7 +198,7 @@ internal static class HttpClients
 
     public static HttpClient For(CertificatePin? pin)
     {
-        string key = pin?.Thumbprint ?? "";
+        string key = pin == null ? "" : pin.Thumbprint + "@" + pin.Host;
         lock (gate)
         {
             if (clients.TryGetValue(key, out var client))
@@ -210,7 +211,7 @@ internal static class HttpClients
                 MaxAutomaticRedirections = 5,
             };
             if (pin != null)
-                handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, _, errors) => pin.Accepts(certificate, errors);
+                handler.SslOptions.RemoteCertificateValidationCallback = (sender, certificate, _, errors) => pin.Accepts(certificate, errors, (sender as SslStream)?.TargetHostName);
             client = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
             clients[key] = client;
             return client;

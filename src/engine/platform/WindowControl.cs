@@ -99,37 +99,4 @@ public static class WindowControl
 
     /// <summary>A person plays at the window: not a screenshot, scripted or headless run. Kept by the host.</summary>
     public static bool Interactive { get; set; }
-
-    /// <summary>True while the game wants the next key press for itself (a card that any key dismisses). Set by the game.</summary>
-    public static Func<bool>? WantsAnyKey { get; set; }
-
-    /// <summary>What the game does with that key press. Set by the game, called by the host.</summary>
-    public static Action? AnyKeyPressed { get; set; }
-
-    /// <summary>Whether the game wants the next key press now.</summary>
-    public static bool KeyWanted()
-    {
-        try
-        {
-            return WantsAnyKey?.Invoke() == true;
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Asking for a key press failed: {ex.Message}");
-            return false;
-        }
-    }
-
-    /// <summary>The host hands the game a key press it wanted; the host's own keys ignore that press.</summary>
-    public static void PressAnyKey()
-    {
-        try
-        {
-            AnyKeyPressed?.Invoke();
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"A key press failed: {ex.Message}");
-        }
-    }
 }

@@ -77,13 +77,45 @@ public static class KeyValueStore
     /// Entries not saved from a previously opened store are dropped. Never throws: a folder that cannot be made
     /// or a file that cannot be read leaves the store in memory with an error logged.
     /// </summary>
-    public static void Open(string dataDir)
+    public static void Open(string dataDir) => TryOpen(dataDir, out _);
+
+    /// <summary>
+    /// <see cref="Open"/>, telling whether the folder could be used: false (the store in memory, the reason in
+    /// <paramref name="refusal"/>) when its store file is not a regular file and cannot be moved aside. A folder
+    /// that cannot be made or read also leaves the store in memory, with an error logged, and gives true.
+    /// </summary>
+    public static bool TryOpen(string dataDir, out string? refusal)
     {
-        var opened = StoreFile.Open(dataDir);
+        var opened = StoreFile.Open(dataDir, out refusal);
         lock (gate)
         {
             current.Release();
             current = opened;
+        }
+        return refusal == null;
+    }
+
+    /// <summary>
+    /// Why the last save did not reach the disk (<see cref="Hearth.SaveProblem.None"/> after one that did, and for a
+    /// store in memory). A folder found read-only when it was opened reports <see cref="Hearth.SaveProblem.ReadOnly"/>
+    /// from the start, through <see cref="NoteReadOnly"/>.
+    /// </summary>
+    public static SaveProblem SaveProblem
+    {
+        get
+        {
+            lock (gate)
+                return current.Problem;
+        }
+    }
+
+    /// <summary>The data folder was found read-only: saves will fail, and the player is told before the first one.</summary>
+    public static void NoteReadOnly()
+    {
+        lock (gate)
+        {
+            if (current.FilePath != null)
+                current.Problem = SaveProblem.ReadOnly;
         }
     }
 

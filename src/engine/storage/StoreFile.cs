@@ -53,8 +53,17 @@ internal sealed class StoreFile
 
     public static StoreFile InMemory() => new(null);
 
-    public static StoreFile Open(string dataDir)
+    /// <summary>Why the last save failed; <see cref="SaveProblem.None"/> after one that worked.</summary>
+    public SaveProblem Problem { get; set; }
+
+    /// <summary>
+    /// Opens the store of <paramref name="dataDir"/>. A store file or temporary file that is not a regular file (a
+    /// folder, a named pipe, a device, a dangling link) is moved aside first; when it cannot be moved,
+    /// <paramref name="refusal"/> says so and the store stays in memory.
+    /// </summary>
+    public static StoreFile Open(string dataDir, out string? refusal)
     {
+        refusal = null;
         string folder;
         try
         {
@@ -69,6 +78,19 @@ internal sealed class StoreFile
 
         var store = new StoreFile(folder);
         string path = store.FilePath!;
+        foreach (string name in (ReadOnlySpan<string>)[path, path + TempSuffix])
+        {
+            if (FileKinds.IsOpenable(name))
+                continue;
+            string? aside = FileKinds.SetAside(name, out string? why);
+            if (aside == null)
+            {
+                refusal = $"{name} is not a regular file and cannot be moved aside ({why})";
+                Log.Error($"KeyValueStore: {refusal}; entries are kept in memory only.");
+                return InMemory();
+            }
+            Log.Error($"KeyValueStore: {name} is not a regular file; it was moved to {aside}.");
+        }
         TryDelete(path + TempSuffix);
         if (!File.Exists(path))
         {
@@ -245,12 +267,17 @@ internal sealed class StoreFile
                 saveBuffer = new ArrayBufferWriter<byte>(4096);
             BeforeReplace?.Invoke(temp);
             File.Move(temp, FilePath, overwrite: true);
+            // The rename is only on the disk once the folder is.
+            if (KeyValueStore.FlushToDisk)
+                FolderSync.Sync(Folder!);
+            Recovered();
             return true;
         }
         catch (Exception ex)
         {
             TryDelete(temp);
-            Log.Error($"KeyValueStore: saving {FilePath} failed ({ex.GetType().Name}: {ex.Message}); the previous file is kept.");
+            if (Failed(ex))
+                Log.Error($"KeyValueStore: saving {FilePath} failed ({ex.GetType().Name}: {ex.Message}); the previous file is kept.");
             return false;
         }
     }
@@ -276,14 +303,37 @@ internal sealed class StoreFile
             scratchLength = buffer.WrittenCount;
             if (buffer.Capacity > KeptBufferBytes)
                 saveBuffer = new ArrayBufferWriter<byte>(4096);
+            Recovered();
             return true;
         }
         catch (Exception ex)
         {
             Release();
-            Log.Error($"KeyValueStore: saving {FilePath} failed ({ex.GetType().Name}: {ex.Message}).");
+            if (Failed(ex))
+                Log.Error($"KeyValueStore: saving {FilePath} failed ({ex.GetType().Name}: {ex.Message}).");
             return false;
         }
+    }
+
+    // Saves come at every hit: a failure is logged once per cause, and again only after saving has worked in between.
+    private SaveProblem logged;
+
+    /// <summary>Records why a save failed; true when this cause has not been logged since the last save that worked.</summary>
+    private bool Failed(Exception ex)
+    {
+        Problem = Directory.Exists(Folder) ? SaveProblems.Of(ex) : SaveProblem.FolderGone;
+        if (logged == Problem)
+            return false;
+        logged = Problem;
+        return true;
+    }
+
+    private void Recovered()
+    {
+        if (logged != SaveProblem.None)
+            Log.Info($"KeyValueStore: saving {FilePath} works again.");
+        logged = SaveProblem.None;
+        Problem = SaveProblem.None;
     }
 
     /// <summary>Lets go of a scratch store's file handle (the store is closed, switched or saves atomically again).</summary>

@@ -33,6 +33,24 @@ public static partial class Tweens
         }
     }
 
+    /// <summary>
+    /// Whether a top-level tween on real (unscaled) time is playing: something still moves while the game's time
+    /// stands still, so a paused window must keep drawing.
+    /// </summary>
+    public static bool AnyMovingInRealTime
+    {
+        get
+        {
+            for (int i = 0; i < live.Count; i++)
+            {
+                var t = live[i];
+                if (t.Parent == null && t.IsUnscaled && t.IsPlaying)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>A number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="setter"/> each step.</summary>
     public static Tween Float(float from, float to, float seconds, Action<float> setter) =>
         new FloatTween(from, to, seconds, setter);

@@ -158,6 +158,15 @@ public class Locale : Component
         if (!Persistence.IsHasSavedLang())
             Persistence.Lang = SystemLanguageToStr(DeviceLanguage.Code);
         CurrentLanguage = Persistence.Lang;
+        if (CurrentLanguage < 0 || CurrentLanguage >= Constants.Lang.NUM)
+        {
+            // No language of the game has that number: the device's language is taken, as on a first run, and it is
+            // written at the next save, like any other change.
+            var repaired = SystemLanguageToStr(DeviceLanguage.Code);
+            Log.Warning($"Save repaired on load: stored language {(int)CurrentLanguage} is not a language of the game: {repaired} used.");
+            KeyValueStore.SetInt(Constants.UserPrefKeys.Lang, (int)repaired);
+            CurrentLanguage = repaired;
+        }
 
         var data = new LocaleData();
         yield return LoadLanguageData(CurrentLanguage.ToString(), data);

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using Hearth;
 
@@ -8,8 +9,14 @@ namespace Corvane;
 /// <summary>
 /// The framework's one gateway to the key-value store: small settings, time stamps, the visit statistic and
 /// the encrypted records. Keeps nothing in memory. Every write is flushed to disk at once, so nothing saved
-/// is lost when the program is killed.
+/// is lost when the program is killed; writes made inside a <see cref="SavePoint"/> reach the disk together, in
+/// one write of the store, when the outermost save point ends.
 /// </summary>
+/// <remarks>
+/// Each encrypted record has a check value beside it (record key + "_ck"): a keyed SHA-256 hash of its JSON under
+/// the save key. A record whose check fails is treated as a damaged one. Records saved before check values existed
+/// have none; they load as before and get one at their next save.
+/// </remarks>
 public static class Persistence
 {
     /// <summary>The one date-time text format (invariant culture, local time, minute precision).</summary>
@@ -17,6 +24,41 @@ public static class Persistence
 
     /// <summary>Suffix of an encrypted record's entry.</summary>
     public const string EncryptedSuffix = "_cr";
+
+    /// <summary>Suffix of the entry holding an encrypted record's check value.</summary>
+    public const string CheckSuffix = "_ck";
+
+    private static int savePointDepth;
+    private static bool flushPending;
+
+    /// <summary>
+    /// Starts a save point: until the returned scope is disposed, writes stay in memory, and then they reach the disk
+    /// in one write of the store, so a kill at any moment leaves all of them old or all of them new. Save points nest.
+    /// </summary>
+    public static SavePointScope SavePoint()
+    {
+        savePointDepth++;
+        return new SavePointScope(true);
+    }
+
+    /// <summary>Ends a save point started by <see cref="SavePoint"/>.</summary>
+    public readonly ref struct SavePointScope
+    {
+        private readonly bool started;
+
+        internal SavePointScope(bool started) => this.started = started;
+
+        public void Dispose()
+        {
+            if (!started || savePointDepth == 0)
+                return;
+            if (--savePointDepth == 0 && flushPending)
+            {
+                flushPending = false;
+                Flush();
+            }
+        }
+    }
 
     private const string VibrationKey = "VibrOnOff";
     private const string SoundsKey = "SFXOnOff";
@@ -145,6 +187,12 @@ public static class Persistence
                 return defaultValue;
             }
             var json = XOREncryption.Decrypt(stored, SaveKey());
+            var check = KeyValueStore.GetString(CheckKeyOf(Key), "");
+            if (check.Length > 0 && !CheckMatches(json, check))
+            {
+                Log.Error($"The stored record {Key} does not match its check value; it is treated as damaged.");
+                return defaultValue;
+            }
             return DataJson.Deserialize<T>(json);
         }
         catch (Exception ex)
@@ -186,9 +234,13 @@ public static class Persistence
             Grow(ref base64Chars, ((length + 2) / 3) * 4);
             Convert.TryToBase64Chars(cipher, base64Chars, out int written);
             var text = base64Chars.AsSpan(0, written);
+            Span<byte> mac = stackalloc byte[32];
+            HMACSHA256.HashData(key, json.WrittenSpan, mac);
+            Convert.TryToHexString(mac, checkChars, out int checkLength);
 
             string entry = EncryptedKeyOf(Key);
             KeyValueStore.SetString(entry, text);
+            KeyValueStore.SetString(CheckKeyOf(Key), checkChars.AsSpan(0, checkLength));
             if (KeyValueStore.Has(Key))
                 KeyValueStore.Delete(Key);
             Flush();
@@ -240,6 +292,30 @@ public static class Persistence
         return keyBytes;
     }
 
+    private static readonly char[] checkChars = new char[64];
+    private static readonly Dictionary<string, string> checkKeys = new();
+
+    private static string CheckKeyOf(string key)
+    {
+        if (!checkKeys.TryGetValue(key, out var entry))
+        {
+            entry = key + CheckSuffix;
+            if (checkKeys.Count < 64)
+                checkKeys[key] = entry;
+        }
+        return entry;
+    }
+
+    private static bool CheckMatches(string json, string check)
+    {
+        Span<byte> mac = stackalloc byte[32];
+        HMACSHA256.HashData(SaveKeyBytes(), Encoding.UTF8.GetBytes(json), mac);
+        Span<byte> stored = stackalloc byte[32];
+        if (check.Length != 64 || Convert.FromHexString(check, stored, out _, out int written) != System.Buffers.OperationStatus.Done || written != 32)
+            return false;
+        return CryptographicOperations.FixedTimeEquals(mac, stored);
+    }
+
     private static string EncryptedKeyOf(string key)
     {
         if (!encryptedKeys.TryGetValue(key, out var entry))
@@ -265,6 +341,11 @@ public static class Persistence
 
     private static void Flush()
     {
+        if (savePointDepth > 0)
+        {
+            flushPending = true;
+            return;
+        }
         try
         {
             KeyValueStore.Save();

@@ -130,7 +130,7 @@ public class ServerConnection : Component
 
         var call = new HttpCall(method, SERVER_URL + uri);
         if (ServerType == EServerType.LOCAL)
-            call.TrustedCertificate = LocalCertificate();
+            call.TrustedCertificate = LocalCertificate(LOCAL_SERVER_URL);
 
         if (sendToken)
         {
@@ -175,12 +175,15 @@ public class ServerConnection : Component
         }
     }
 
-    private static CertificatePin? LocalCertificate()
+    /// <summary>The local server's pinned certificate, accepted for the host of its configured address only.</summary>
+    private static CertificatePin? LocalCertificate(string? localUrl)
     {
         var thumbprint = BackendSettings.LocalCertificateThumbprint;
         if (string.IsNullOrWhiteSpace(thumbprint))
             return null;
-        var pin = CertificatePin.FromThumbprint(thumbprint);
+        if (!Uri.TryCreate(localUrl, UriKind.Absolute, out var local))
+            return null;
+        var pin = CertificatePin.FromThumbprint(thumbprint, local.IdnHost);
         if (pin == null)
             Log.Warning("The local server's certificate thumbprint is not a SHA-256 thumbprint; only certificates the system trusts are accepted.");
         return pin;

@@ -7,7 +7,7 @@ namespace BearDuel;
 /// other piece the pointer then reaches is asked for as its swap partner. The board judges the request.
 /// Only the first touch counts: the engine's pointer follows the first touch alone.
 /// </summary>
-public class InputController : Component
+public partial class InputController : Component
 {
     /// <summary>The board forbids input. One value for the whole game, kept across scene loads.</summary>
     public static bool InputLocked;
@@ -33,7 +33,10 @@ public class InputController : Component
             return;
 
         if (Pointer.WentUp)
+        {
             bDragging = false;
+            EndClick();
+        }
 
         if (Pointer.WentDown)
         {
@@ -41,6 +44,8 @@ public class InputController : Component
                 return;
             bDragging = true;
             var pressed = TileUnderPointer();
+            if (ClickPress(pressed))
+                return;
             if (pressed != null && pressed != SelectedTile)
             {
                 SelectedTile = pressed;
@@ -56,13 +61,14 @@ public class InputController : Component
                 var selected = SelectedTile;
                 SelectedTile = null;
                 bDragging = false;
+                pressHadSelection = false;
                 selected.OnAnotherTileSwap(over);
             }
         }
     }
 
     /// <summary>The piece whose collider the ray from the main camera through the pointer hits first, or null.</summary>
-    private static Tile? TileUnderPointer()
+    internal static Tile? TileUnderPointer()
     {
         var cam = Camera.Main;
         if (cam == null)

@@ -70,7 +70,7 @@ public class FirstRunHelp : Component, IPointerPress
         }
     }
 
-    /// <summary>A key went down: it dismisses the help when it shows. True when it did (the key does nothing else).</summary>
+    /// <summary>A key or pad button went down: it dismisses the help when it shows. True when it did (the press then does nothing else).</summary>
     public static bool TakeKey()
     {
         var help = Current;

@@ -34,15 +34,20 @@ public class User : Component
     /// <summary>Loads or creates the inventory and the profile; a first run stores both once.</summary>
     public void Load()
     {
+        var repairs = new List<string>();
         var inv = FInventory.Load();
         if (inv?.AllItems == null)
             inv = FInventory.New();
+        else
+            SaveRepair.Inventory(inv, repairs);
         Inv = inv;
         Inv.BeginPlay();
         Data = SaveGateway.Load<FUser>(UserDataKey) ?? new FUser();
-        // A chosen bear the player does not own (a damaged record, or a profile beside a replaced inventory) is
-        // repaired like an empty one: nothing could show or fight it.
-        if (string.IsNullOrEmpty(Data.ChosenBear) || (Data.ChosenBear != FInventory.DefaultBear && !Inv.HasBear(Data.ChosenBear)))
+        // What no play could have stored (an unknown or unowned chosen bear, levels out of range) is mended in memory
+        // and written at the next save point.
+        SaveRepair.Profile(Data, Inv, repairs);
+        SaveRepair.Report(repairs);
+        if (string.IsNullOrEmpty(Data.ChosenBear))
         {
             Data.ChosenBear = FInventory.DefaultBear;
             Save();
@@ -52,13 +57,16 @@ public class User : Component
     /// <summary>The stored profile, or null.</summary>
     public static FUser? LoadFUser() => SaveGateway.Load<FUser>(UserDataKey);
 
-    /// <summary>Writes the profile and the inventory, each put on disk at once, and logs the save with its number.</summary>
+    /// <summary>Writes the profile and the inventory in one write of the store, and logs the save with its number.</summary>
     public void Save()
     {
         long before = SaveGateway.WritesSoFar;
-        if (Data != null)
-            SaveGateway.Store(UserDataKey, Data);
-        Inv?.Save();
+        using (Persistence.SavePoint())
+        {
+            if (Data != null)
+                SaveGateway.Store(UserDataKey, Data);
+            Inv?.Save();
+        }
         if (!SaveGateway.Completed(before))
             return;
         saveCount++;

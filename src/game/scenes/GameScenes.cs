@@ -26,9 +26,6 @@ public static class GameScenes
             if (FirstRunHelp.Current?.IsShown != true)
                 SettingsPanel.Current?.Open();
         };
-        // While the first-run help shows, any key dismisses it.
-        WindowControl.WantsAnyKey = () => FirstRunHelp.Current?.IsShown == true;
-        WindowControl.AnyKeyPressed = () => FirstRunHelp.TakeKey();
         Runtime.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Runtime.Scenes.Register(BearsGame.LevelSceneName, LevelScene.Build);
         Runtime.Scenes.Loaded += EnsureAudio;

@@ -4,11 +4,11 @@ using Hearth;
 namespace BearDuel;
 
 /// <summary>
-/// The player's settings that are not the sound service's own: the frame-rate display, and muting both channels at
-/// once. Volumes stay in the sound service's keys; the mute remembers the volumes it silenced in the service's
+/// The player's settings that are not the sound service's own: the frame-rate display, sound in the background,
+/// and muting both channels at once. Volumes stay in the sound service's keys; the mute remembers the volumes it silenced in the service's
 /// "last active" keys, so unmuting brings them back after a restart too.
 /// </summary>
-public static class GameSettings
+public static partial class GameSettings
 {
     /// <summary>Key of the frame-rate display switch (integer, 1 shown, 0 hidden; hidden when absent).</summary>
     public const string ShowFpsKey = "SHOW_FPS";
@@ -22,6 +22,23 @@ public static class GameSettings
             KeyValueStore.SetInt(ShowFpsKey, value ? 1 : 0);
             KeyValueStore.Save();
             FpsCounter.Apply();
+        }
+    }
+
+    /// <summary>Key of the "Sound in background" switch (integer, 1 on, 0 off; off when absent).</summary>
+    public const string SoundInBackgroundKey = "SOUND_IN_BACKGROUND";
+
+    /// <summary>
+    /// Whether music and effects go on while the window is unfocused or minimised. Off by default: the game falls
+    /// silent in the background.
+    /// </summary>
+    public static bool SoundInBackground
+    {
+        get => KeyValueStore.GetInt(SoundInBackgroundKey, 0) != 0;
+        set
+        {
+            KeyValueStore.SetInt(SoundInBackgroundKey, value ? 1 : 0);
+            KeyValueStore.Save();
         }
     }
 

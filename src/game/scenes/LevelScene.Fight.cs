@@ -219,7 +219,7 @@ public static partial class LevelScene
         var finger = BoardTemplates.EnemyFinger();
         finger.Transform.SetParent(boardObj.Transform, keepWorld: false);
         board.EnemyFinger = finger.Transform;
-        new SceneObject(nameof(InputController)).Add<InputController>();
+        parts.Input = new SceneObject(nameof(InputController)).Add<InputController>();
     }
 
     /// <summary>The fight controller (inactive until a fight starts) and the camera sway on the fight camera.</summary>

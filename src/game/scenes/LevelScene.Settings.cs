@@ -54,7 +54,7 @@ public static partial class LevelScene
         var dim = Ui.Picture(backdrop, "rect", "#000000", catchesTouches: true);
         dim.Alpha = 0f;
 
-        var body = Ui.Centered("Body", root, 540, 960, 880, 1440);
+        var body = Ui.Centered("Body", root, 540, 960, 880, PanelHeight);
         Ui.Picture(body, "rounded", "#26305E", catchesTouches: true);
         var group = body.Add<CanvasGroup>();
         var panel = root.Add<SettingsPanel>();
@@ -74,21 +74,30 @@ public static partial class LevelScene
         panel.FpsState = ToggleRow("Fps", body, 4, "SID_FPS", panel.OnFpsClick, out _);
         panel.FullscreenState = ToggleRow("Fullscreen", body, 5, "SID_FULLSCREEN", panel.OnFullscreenClick, out var fullscreenRow);
         panel.FullscreenRow = fullscreenRow;
+        panel.BackgroundSoundState = ToggleRow("BackgroundSound", body, 6, "SID_SOUND_IN_BACKGROUND", panel.OnBackgroundSoundClick, out var backgroundRow);
+        // The English caption takes two lines ("\N" in the language file).
+        backgroundRow.FindInChildren<LocaleText>()!.IsCheckForNewline = true;
+        panel.ClickToSwapState = ToggleRow("ClickToSwap", body, 7, "SID_CLICK_TO_SWAP", panel.OnClickToSwapClick, out _);
+        panel.HintState = ToggleRow("Hint", body, 8, "SID_HINT", panel.OnHintClick, out _);
 
         var howTo = Row("HowToPlay", body, HowToPlayRow, "SID_HOW_TO_PLAY");
         PanelButton("HowToPlayButton", howTo, SwitchX, 55, SwitchWidth, 110, "#3949AB", "SID_SHOW", () => FirstRunHelp.Current?.Show());
 
-        panel.ResumeButton = PanelButton("ResumeButton", body, 240, 1310, 360, 130, "#43A047", "SID_RESUME", panel.OnResumeClick);
-        panel.QuitButton = PanelButton("QuitButton", body, 640, 1310, 360, 130, "#E53935", "SID_QUIT", panel.OnQuitClick);
+        panel.ResumeButton = PanelButton("ResumeButton", body, 240, ButtonsY, 360, 130, "#43A047", "SID_RESUME", panel.OnResumeClick);
+        panel.QuitButton = PanelButton("QuitButton", body, 640, ButtonsY, 360, 130, "#E53935", "SID_QUIT", panel.OnQuitClick);
 
         root.SetActive(false);
     }
 
-    /// <summary>The row of "How to play", which shows the first-run help again.</summary>
-    private const int HowToPlayRow = 6;
+    /// <summary>The row of "How to play", which shows the first-run help again: the last row.</summary>
+    private const int HowToPlayRow = 9;
 
     private const float FirstRowY = 190f;
-    private const float RowStep = 150f;
+
+    // Ten rows, then the resume and quit buttons below them.
+    private const float PanelHeight = 1790f;
+    private const float ButtonsY = SettingsPanel.ButtonsY;
+    private const float RowStep = 140f;
 
     // The right-hand column of the rows (switches and sliders), clear of the longest caption in either language.
     private const float SwitchX = 650f;

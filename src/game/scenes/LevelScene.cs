@@ -61,6 +61,9 @@ public static partial class LevelScene
         public FightController Fight = null!;
         public SceneObject MainCanvas = null!;
         public SettingsPanel Settings = null!;
+        public InputController Input = null!;
+        public KeyboardPlay Keys = null!;
+        public BoardInputLooks Looks = null!;
     }
 
     /// <summary>The parts of the last build.</summary>
@@ -86,7 +89,9 @@ public static partial class LevelScene
         BuildBoard(parts);
         BuildFight(parts);
         BuildLobby(parts);
+        SaveNotice.Build(parts.MainCanvas, parts.HudRoot);
         BuildSettings(parts);
+        BuildKeyboard(parts);
         parts.LevelUI.FirstRunHelp = BuildHelp(parts);
         WireLobbyMode(parts);
         Texts.LocaliseAll(parts.MainCanvas);

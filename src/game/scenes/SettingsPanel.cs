@@ -6,10 +6,10 @@ namespace BearDuel;
 
 /// <summary>
 /// The settings and pause panel: effects and music volume, mute, language, fullscreen, the frame-rate display,
-/// resume and quit. It is a pop-up on the panel manager's stack; while it is open the game's time stands still
+/// sound in the background, resume and quit. It is a pop-up on the panel manager's stack; while it is open the game's time stands still
 /// (its own animations run on real time) and closing it gives the time back as it was.
 /// </summary>
-public class SettingsPanel : PopupPanel
+public partial class SettingsPanel : PopupPanel
 {
     /// <summary>Sound type of the panel's buttons.</summary>
     public const string ClickSound = "Click";
@@ -21,6 +21,7 @@ public class SettingsPanel : PopupPanel
     public Label? MuteState;
     public Label? FullscreenState;
     public Label? FpsState;
+    public Label? BackgroundSoundState;
 
     /// <summary>The fullscreen row, shown only when the window takes fullscreen requests.</summary>
     public SceneObject? FullscreenRow;
@@ -31,10 +32,13 @@ public class SettingsPanel : PopupPanel
     /// <summary>Beside the quit button, or in the middle when there is none.</summary>
     public Button? ResumeButton;
 
-    /// <summary>Where the resume button's centre goes with and without the quit button.</summary>
-    public Vector2 ResumeBeside = new(240, 1310);
+    /// <summary>Height of the resume and quit buttons' centres in the panel's body.</summary>
+    public const float ButtonsY = 1660f;
 
-    public Vector2 ResumeAlone = new(440, 1310);
+    /// <summary>Where the resume button's centre goes with and without the quit button.</summary>
+    public Vector2 ResumeBeside = new(240, ButtonsY);
+
+    public Vector2 ResumeAlone = new(440, ButtonsY);
 
     private bool pausedTime;
     private float timeScaleBefore = 1f;
@@ -120,7 +124,9 @@ public class SettingsPanel : PopupPanel
             MusicSlider.Value = audio?.BGMusicVolume ?? 1f;
         ShowState(MuteState, GameSettings.IsMuted);
         ShowState(FpsState, GameSettings.ShowFps);
+        ShowState(BackgroundSoundState, GameSettings.SoundInBackground);
         ShowState(FullscreenState, shownFullscreen = WindowControl.IsFullscreen);
+        RefreshPlayRows();
         FullscreenRow?.SetActive(WindowControl.CanChangeFullscreen);
         QuitButton?.Owner.SetActive(WindowControl.CanQuit);
         if (ResumeButton?.Owner.Screen is { } resume)
@@ -187,6 +193,14 @@ public class SettingsPanel : PopupPanel
         PlayClick();
         GameSettings.ShowFps = !GameSettings.ShowFps;
         ShowState(FpsState, GameSettings.ShowFps);
+    }
+
+    /// <summary>"Sound in background": whether the game goes on sounding while the window is not in front.</summary>
+    public void OnBackgroundSoundClick()
+    {
+        PlayClick();
+        GameSettings.SoundInBackground = !GameSettings.SoundInBackground;
+        ShowState(BackgroundSoundState, GameSettings.SoundInBackground);
     }
 
     public void OnResumeClick()

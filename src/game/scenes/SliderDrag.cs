@@ -50,5 +50,15 @@ public class SliderDrag : Component, IPointerPress, IPointerDrag, IPointerReleas
         Slider.Normalized = share;
     }
 
+    /// <summary>Moves the slider by a share of its bar from the keyboard and keeps the value, as a release would.</summary>
+    public void Nudge(float share)
+    {
+        Slider ??= Owner.Get<Slider>();
+        if (Slider == null)
+            return;
+        Slider.Normalized = Math.Clamp(Slider.Normalized + share, 0f, 1f);
+        Committed?.Invoke(Slider.Value);
+    }
+
     protected override void OnDisabled() => held = false;
 }

@@ -1,4 +1,4 @@
-namespace BearDuel.Desktop.Sim;
+namespace BearDuel.Tooling;
 
 /// <summary>
 /// Runs the game without a window for <c>--simulate N</c>: N runs, one JSON line each on the output and a

@@ -1,4 +1,4 @@
-namespace BearDuel.Desktop.Sim;
+namespace BearDuel.Tooling;
 
 /// <summary>Picks the runner behind <c>--simulate</c>.</summary>
 public static class SimulateCommand

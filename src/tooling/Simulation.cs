@@ -4,7 +4,7 @@ using System.Text;
 using Corvane;
 using Hearth;
 
-namespace BearDuel;
+namespace BearDuel.Tooling;
 
 /// <summary>
 /// Plays whole runs without a window: lobby (now and then an upgrade or a bear the bot can afford), Play, the
@@ -31,6 +31,13 @@ public static class Simulation
     private sealed class DuelCount
     {
         public int Turns;
+        public int PlayerMoves;
+        public int EnemyMoves;
+        public int PlayerCascades;
+        public int EnemyCascades;
+        public int PassesThisTurn;
+        public bool PassThisFrame;
+        public void OnPass(int cleared) => PassThisFrame = true;
         public int PlayerHits;
         public int EnemyHits;
         public GameStatus LastStatus = GameStatus.Start;
@@ -44,7 +51,13 @@ public static class Simulation
     /// Plays <paramref name="duels"/> duels with the store in <paramref name="dataDir"/>; 0 when every duel ended with a
     /// winner and no error other than the named ones was logged, 1 otherwise.
     /// </summary>
-    public static int Run(int duels, int? seed, string dataDir, TextWriter output)
+    public static int Run(int duels, int? seed, string dataDir, TextWriter output) => Run(duels, seed, dataDir, output, null);
+
+    /// <summary>
+    /// As <see cref="Run(int, int?, string, TextWriter)"/>, and adds what the balance report reads of each duel to
+    /// <paramref name="records"/> when given. The printed lines are the same either way.
+    /// </summary>
+    public static int Run(int duels, int? seed, string dataDir, TextWriter output, ICollection<DuelRecord>? records)
     {
         // Only the errors are kept: a capture of every line would grow with every duel of a long run.
         using var log = new ErrorLog();
@@ -59,7 +72,7 @@ public static class Simulation
             GameScenes.Boot();
             for (int i = 1; i <= duels && !stuck; i++)
             {
-                var line = PlayOne(i, out bool ended, out bool won);
+                var line = PlayOne(i, out bool ended, out bool won, records);
                 output.WriteLine(line);
                 output.Flush();
                 if (ended)
@@ -113,23 +126,50 @@ public static class Simulation
     private static bool IsNamed(string message) =>
         message.Contains("[ERROR]", StringComparison.Ordinal) || NamedErrors.Any(n => message.StartsWith(n, StringComparison.Ordinal));
 
-    private static string PlayOne(int index, out bool ended, out bool won)
+    private static string PlayOne(int index, out bool ended, out bool won, ICollection<DuelRecord>? records)
     {
         ended = won = false;
         double start = Clock.Time;
         if (!HeadlessHost.RunUntil(LobbyReady, MaxLobbySeconds))
             return Line(index, "none", null, "lobby not ready", start);
         var parts = LevelScene.Last!;
-        ShopAround(parts);
+        string bought = ShopAround(parts);
         if (!HeadlessHost.RunUntil(() => parts.LobbyUI.bCanClick, 5f))
             return Line(index, "none", null, "carousel stuck", start);
         if (!parts.LobbyUI.PlayButton!.Owner.ActiveSelf)
             SwitchToOwnedBear(parts);
         parts.LobbyUI.PlayButton!.Click();
+        var record = records == null ? null : StartRecord(index, bought);
 
         var count = new DuelCount();
         var bot = new PointerBot();
-        bool over = HeadlessHost.RunUntil(() => StepDuel(parts, count, bot), MaxDuelSeconds);
+        parts.Board.ScoreReported += count.OnPass;
+        bool over;
+        try
+        {
+            over = HeadlessHost.RunUntil(() => StepDuel(parts, count, bot), MaxDuelSeconds);
+        }
+        finally
+        {
+            parts.Board.ScoreReported -= count.OnPass;
+        }
+        if (record != null)
+            record = FinishRecord(record, parts, count, over, start);
+        string line = PlayedOut(index, parts, count, over, start, out ended, out won);
+        if (record != null)
+            records!.Add(record with { CoinsAfter = lastLineSoft });
+        return line;
+    }
+
+    /// <summary>The coins the latest duel line showed.</summary>
+    private static int lastLineSoft;
+
+    private static int Soft() =>
+        (BearsGame.Exist ? BearsGame.I.User : null)?.Inv.GetUserItem(FInventory.Res, FInventory.SOFT)?.Amount ?? 0;
+
+    private static string PlayedOut(int index, LevelScene.Parts parts, DuelCount count, bool over, double start, out bool ended, out bool won)
+    {
+        ended = won = false;
         if (!over)
             return Line(index, "none", count, "duel did not end", start);
         won = parts.PlayerBear.HP > 0;
@@ -166,8 +206,11 @@ public static class Simulation
             && parts.LobbyUI.IsActiveAndEnabled && Clock.SinceSceneLoad > 0.5 && !parts.PlayerBear.IsLoading;
     }
 
-    /// <summary>Sometimes an upgrade, sometimes a bear the bot can afford, the way a player would click.</summary>
-    private static void ShopAround(LevelScene.Parts parts)
+    /// <summary>
+    /// Sometimes an upgrade, sometimes a bear the bot can afford, the way a player would click. Returns what it
+    /// clicked to buy: "hp", "power", "bear" or an empty text.
+    /// </summary>
+    private static string ShopAround(LevelScene.Parts parts)
     {
         var lobby = parts.LobbyUI;
         var inv = BearsGame.I.User!.Inv;
@@ -176,10 +219,12 @@ public static class Simulation
         if (roll < 3 && soft >= User.HPUpgradeCost)
         {
             ClickOn(lobby.HPButton);
+            return "hp";
         }
         else if (roll < 5 && soft >= User.PowerUpgradeCost)
         {
             ClickOn(lobby.PowerButton);
+            return "power";
         }
         else if (roll < 7)
         {
@@ -191,10 +236,11 @@ public static class Simulation
                 if (entry?.Data != null && !inv.HasBear(entry.Data.UID) && (entry.Cost?.Amount ?? 0) <= soft)
                 {
                     lobby.BuyButton!.Click();
-                    break;
+                    return "bear";
                 }
             }
         }
+        return string.Empty;
     }
 
     private static void ClickOn(Picture? picture) => picture?.Owner.Get<Button>()?.Click();
@@ -214,10 +260,18 @@ public static class Simulation
     private static bool StepDuel(LevelScene.Parts parts, DuelCount count, PointerBot bot)
     {
         var board = parts.Board;
+        if (count.PassThisFrame)
+        {
+            count.PassesThisTurn++;
+            count.PassThisFrame = false;
+        }
         if (board.GameStatus != count.LastStatus)
         {
+            EndTurn(count);
             if (board.GameStatus is GameStatus.PlayerTurn or GameStatus.EnemyTurn)
                 count.Turns++;
+            count.PlayerMoves += board.GameStatus == GameStatus.PlayerTurn ? 1 : 0;
+            count.EnemyMoves += board.GameStatus == GameStatus.EnemyTurn ? 1 : 0;
             count.LastStatus = board.GameStatus;
         }
         Hook(parts.PlayerBear.AEvents, ref count.PlayerEvents, count.OnPlayerHit);
@@ -226,6 +280,57 @@ public static class Simulation
             return parts.LevelUI.GameEndPanel?.Owner.ActiveInHierarchy == true || board.GameStatus == GameStatus.GameEnd;
         bot.Step(board);
         return false;
+    }
+
+    /// <summary>A turn's move cascades when its clears came in more than one pass.</summary>
+    private static void EndTurn(DuelCount count)
+    {
+        if (count.PassesThisTurn > 1)
+        {
+            if (count.LastStatus == GameStatus.PlayerTurn)
+                count.PlayerCascades++;
+            else if (count.LastStatus == GameStatus.EnemyTurn)
+                count.EnemyCascades++;
+        }
+        count.PassesThisTurn = 0;
+    }
+
+    private static DuelRecord StartRecord(int index, string bought)
+    {
+        var game = BearsGame.I;
+        var data = game.User!.Data;
+        return new DuelRecord
+        {
+            Duel = index,
+            Bought = bought,
+            Bear = data.ChosenBear,
+            HPLevel = data.HPLevel,
+            PowerLevel = data.PowerLevel,
+            CoinsBefore = Soft(),
+        };
+    }
+
+    private static DuelRecord FinishRecord(DuelRecord r, LevelScene.Parts parts, DuelCount count, bool over, double start)
+    {
+        EndTurn(count);
+        var game = BearsGame.I;
+        // Each landed hit takes the hitter's power off the other bear (the last one may take less than that).
+        return r with
+        {
+            Winner = !over ? "none" : parts.PlayerBear.HP > 0 ? "player" : "enemy",
+            OpponentLevel = game.AILevel,
+            OpponentHP = game.AIHP,
+            OpponentPower = game.AIPower,
+            EnemyBear = parts.EnemyBear.UID,
+            Turns = count.Turns,
+            PlayerMoves = count.PlayerMoves,
+            EnemyMoves = count.EnemyMoves,
+            PlayerCascades = count.PlayerCascades,
+            EnemyCascades = count.EnemyCascades,
+            PlayerDamage = count.PlayerHits * parts.PlayerBear.HitPower,
+            EnemyDamage = count.EnemyHits * parts.EnemyBear.HitPower,
+            Seconds = Clock.Time - start,
+        };
     }
 
     private static bool Alive(Routine? r) => r != null && r.IsRunning;
@@ -244,6 +349,7 @@ public static class Simulation
     {
         var user = BearsGame.Exist ? BearsGame.I.User : null;
         int soft = user?.Inv.GetUserItem(FInventory.Res, FInventory.SOFT)?.Amount ?? 0;
+        lastLineSoft = soft;
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"{{\"duel\":{index},\"winner\":{Json(winner)},\"turns\":{count?.Turns ?? 0},\"playerHits\":{count?.PlayerHits ?? 0},\"enemyHits\":{count?.EnemyHits ?? 0},\"soft\":{soft},\"wins\":{user?.Data.Wins ?? 0},\"gameSeconds\":{Clock.Time - start:0.##}");
         if (problem != null)

@@ -1,4 +1,4 @@
-namespace BearDuel.Desktop.Sim;
+namespace BearDuel.Tooling;
 
 /// <summary>
 /// <c>--simulate N</c>: the game's own headless duels (lobby, Play, a bot playing through the touch path, restart).
@@ -19,7 +19,10 @@ public sealed class GameDuelRunner : ISimulateRunner
     /// <summary>The temporary folder the last run played in, when it had no data folder of its own.</summary>
     public string? LastScratchFolder { get; private set; }
 
-    public int Run(int runs, TextWriter output)
+    public int Run(int runs, TextWriter output) => Run(runs, output, null);
+
+    /// <summary>As <see cref="Run(int, TextWriter)"/>, adding each duel's report record to <paramref name="records"/> when given.</summary>
+    public int Run(int runs, TextWriter output, ICollection<DuelRecord>? records)
     {
         string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "BearDuel-sim-" + Guid.NewGuid().ToString("N"));
         LastScratchFolder = dataDir == null ? dir : null;
@@ -30,7 +33,7 @@ public sealed class GameDuelRunner : ISimulateRunner
             // Close restores both).
             Hearth.KeyValueStore.FlushToDisk = dataDir != null;
             Hearth.KeyValueStore.Scratch = dataDir == null;
-            return Simulation.Run(runs, seed, dir, output);
+            return Simulation.Run(runs, seed, dir, output, records);
         }
         finally
         {

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Globalization;
+using BearDuel.Tooling;
+
+namespace BearDuel.Desktop.Cli;
+
+/// <summary>
+/// The command line's side of <c>--simulate N --campaigns C --jobs K --report DIR</c>: builds the plan, starts this
+/// executable again as each job's child process, and hands the rest to the tooling's campaign runner.
+/// </summary>
+public static class SimulateCampaignsCommand
+{
+    public static CampaignPlan PlanOf(int duels, Options options, string? dataDir) =>
+        new(duels, options.Campaigns, options.Jobs, options.Seed, dataDir, options.ReportDir);
+
+    public static int Run(int duels, Options options, string? dataDir)
+    {
+        var plan = PlanOf(duels, options, dataDir);
+        if (options.CampaignWorker is int worker)
+            return Campaigns.RunWorker(plan, worker, Console.Out);
+        var progress = Console.IsErrorRedirected ? null : Console.Error;
+        return Campaigns.Run(plan, Console.Out, progress, StartWorker);
+    }
+
+    /// <summary>This executable again, playing job <paramref name="job"/>'s share of the campaigns.</summary>
+    private static Process StartWorker(CampaignPlan plan, int job)
+    {
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        string self = Environment.ProcessPath ?? "dotnet";
+        start.FileName = self;
+        // Run through the dotnet host (a test, or `dotnet BearDuel.dll`): the child needs the game's assembly named.
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        var inv = CultureInfo.InvariantCulture;
+        foreach (string a in new[]
+        {
+            "--simulate", plan.Duels.ToString(inv), "--campaigns", plan.Count.ToString(inv), "--jobs", plan.Jobs.ToString(inv),
+            "--seed", plan.Seed!.Value.ToString(inv), "--campaign-worker", job.ToString(inv),
+        })
+            start.ArgumentList.Add(a);
+        if (plan.DataDir != null)
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(plan.DataDir);
+        }
+        return Process.Start(start) ?? throw new IOException("A job's process did not start.");
+    }
+}

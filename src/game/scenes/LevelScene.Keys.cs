@@ -1,0 +1,39 @@
+using Hearth;
+
+namespace BearDuel;
+
+public static partial class LevelScene
+{
+    /// <summary>
+    /// Keyboard and pad play, and the board's looks of the input. Built after the input, so each frame the keys
+    /// act after the pointer and the looks show what both left.
+    /// </summary>
+    private static void BuildKeyboard(Parts parts)
+    {
+        var keys = new SceneObject(nameof(KeyboardPlay)).Add<KeyboardPlay>();
+        keys.Input = parts.Input;
+        keys.Lobby = parts.LobbyUI;
+        foreach (var button in parts.LobbyUI.Owner.FindAllInChildren<Button>(includeInactive: true))
+        {
+            switch (button.Owner.Name)
+            {
+                case "LeftArrow":
+                    keys.LeftArrow = button;
+                    break;
+                case "RightArrow":
+                    keys.RightArrow = button;
+                    break;
+                case "HPButton":
+                    keys.HPButton = button;
+                    break;
+                case "PowerButton":
+                    keys.PowerButton = button;
+                    break;
+            }
+        }
+        keys.EndPanel = parts.LevelUI.GameEndPanel;
+        keys.Focus = PanelFocus.Create();
+        parts.Keys = keys;
+        parts.Looks = BoardInputLooks.Create(parts.Board, parts.Input);
+    }
+}

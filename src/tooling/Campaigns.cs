@@ -1,0 +1,337 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace BearDuel.Tooling;
+
+/// <summary>What a run of <c>--simulate N</c> with campaigns asks for.</summary>
+/// <param name="Duels">Duels in each campaign.</param>
+/// <param name="Count">Independent campaigns: each a fresh profile that wins, buys and levels up over its duels.</param>
+/// <param name="Jobs">Child processes the campaigns are spread over; 1 plays them all in this process.</param>
+/// <param name="Seed">The run's seed; campaign i plays from <see cref="Campaigns.SeedOf"/>.</param>
+/// <param name="DataDir">A data folder of the run's own: campaign i keeps its save in DIR/campaign-i.</param>
+/// <param name="ReportDir">Where the balance report goes, or null for none.</param>
+public sealed record CampaignPlan(int Duels, int Count, int Jobs, int? Seed, string? DataDir, string? ReportDir);
+
+/// <summary>
+/// Plays C campaigns of N duels and prints their lines in campaign and duel order, whatever the number of jobs:
+/// every campaign starts from a fresh runtime, store and seed of its own, so where and after what it runs
+/// changes nothing. One campaign prints exactly what a plain <c>--simulate N</c> prints; with more, each line
+/// gains a leading "campaign" field and a last line sums them all up.
+/// </summary>
+public static class Campaigns
+{
+    /// <summary>The seed campaign <paramref name="campaign"/> (from 1) plays from: the run's seed for the first.</summary>
+    public static int SeedOf(int seed, int campaign) => unchecked(seed + ((campaign - 1) * 1_000_003));
+
+    /// <summary>The campaigns worker <paramref name="worker"/> of <paramref name="jobs"/> plays: every jobs-th from it.</summary>
+    public static IEnumerable<int> ShareOf(int worker, int jobs, int count)
+    {
+        for (int c = worker; c <= count; c += jobs)
+            yield return c;
+    }
+
+    /// <summary>
+    /// Plays the plan and writes its lines to <paramref name="output"/>, a progress line to
+    /// <paramref name="progress"/> when given (a terminal), and the report when asked. 0 when every campaign ended cleanly.
+    /// </summary>
+    public static int Run(CampaignPlan plan, TextWriter output, TextWriter? progress, Func<CampaignPlan, int, Process>? startWorker = null)
+    {
+        int seed = plan.Seed ?? Random.Shared.Next();
+        if (plan.Seed == null)
+            Hearth.Log.Info($"Campaign seed: {seed}");
+        var plan2 = plan with { Seed = seed, Jobs = Math.Clamp(plan.Jobs, 1, plan.Count) };
+        var results = new CampaignResult[plan2.Count + 1];
+        using var meter = progress == null ? null : new ProgressLine(progress, plan2.Count * plan2.Duels);
+        var started = Stopwatch.StartNew();
+        if (plan2.Jobs == 1 || startWorker == null)
+        {
+            foreach (int c in ShareOf(1, 1, plan2.Count))
+                results[c] = PlayCampaign(plan2, c, meter);
+        }
+        else
+        {
+            RunWorkers(plan2, results, meter, startWorker);
+        }
+        meter?.Clear();
+
+        int code = Merge(plan2, results, output);
+        if (plan2.ReportDir != null)
+        {
+            var records = results.Skip(1).SelectMany(r => r?.Records ?? []).ToList();
+            var parameters = new ReportParameters(seed, plan2.Duels, plan2.Count, plan2.Jobs, started.Elapsed);
+            try
+            {
+                BalanceReport.Write(plan2.ReportDir, parameters, records);
+                Hearth.Log.Info($"Balance report: {Path.Combine(Path.GetFullPath(plan2.ReportDir), BalanceReport.PageName)}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Hearth.Log.Error($"The balance report cannot be written to {plan2.ReportDir}: {ex.Message}");
+                code = 1;
+            }
+        }
+        return code;
+    }
+
+    /// <summary>One campaign's printed lines and report records.</summary>
+    public sealed class CampaignResult
+    {
+        public List<string> Lines { get; } = new();
+
+        public List<DuelRecord> Records { get; } = new();
+
+        public int Code { get; set; } = 1;
+    }
+
+    /// <summary>Plays campaign <paramref name="campaign"/> in this process.</summary>
+    public static CampaignResult PlayCampaign(CampaignPlan plan, int campaign, ProgressLine? meter)
+    {
+        var result = new CampaignResult();
+        string? dir = plan.DataDir == null ? null : plan.Count == 1 ? plan.DataDir : Path.Combine(plan.DataDir, "campaign-" + campaign.ToString(CultureInfo.InvariantCulture));
+        var lines = new LineCollector(result.Lines, meter);
+        var records = new List<DuelRecord>();
+        result.Code = new GameDuelRunner(SeedOf(plan.Seed!.Value, campaign), dir).Run(plan.Duels, lines, records);
+        lines.Flush();
+        foreach (var r in records)
+            result.Records.Add(r with { Campaign = campaign });
+        return result;
+    }
+
+    /// <summary>
+    /// <c>--campaign-worker J</c>: plays worker J's share of the campaigns and writes each line and record to
+    /// <paramref name="output"/> tagged with its campaign, for the parent to put in order.
+    /// </summary>
+    public static int RunWorker(CampaignPlan plan, int worker, TextWriter output)
+    {
+        int code = 0;
+        foreach (int c in ShareOf(worker, plan.Jobs, plan.Count))
+        {
+            var result = PlayCampaign(plan, c, null);
+            var sb = new StringBuilder();
+            foreach (var line in result.Lines)
+                sb.Append(CultureInfo.InvariantCulture, $"{c}\tL\t{line}\n");
+            foreach (var r in result.Records)
+                sb.Append(CultureInfo.InvariantCulture, $"{c}\tR\t{r.ToCsv()}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"{c}\tE\t{result.Code}\n");
+            output.Write(sb.ToString());
+            output.Flush();
+            code |= result.Code;
+        }
+        return code;
+    }
+
+    private static void RunWorkers(CampaignPlan plan, CampaignResult[] results, ProgressLine? meter, Func<CampaignPlan, int, Process> startWorker)
+    {
+        var gate = new object();
+        var readers = new List<Thread>();
+        var workers = new List<Process>();
+        for (int j = 1; j <= plan.Jobs; j++)
+        {
+            var p = startWorker(plan, j);
+            workers.Add(p);
+            var read = new Thread(() =>
+            {
+                string? line;
+                while ((line = p.StandardOutput.ReadLine()) != null)
+                {
+                    var f = line.Split('\t', 3);
+                    if (f.Length != 3 || !int.TryParse(f[0], NumberStyles.None, CultureInfo.InvariantCulture, out int c) || c < 1 || c > plan.Count)
+                        continue;
+                    lock (gate)
+                    {
+                        var r = results[c] ??= new CampaignResult();
+                        switch (f[1])
+                        {
+                            case "L":
+                                r.Lines.Add(f[2]);
+                                if (f[2].StartsWith("{\"duel\"", StringComparison.Ordinal))
+                                    meter?.Done(1);
+                                break;
+                            case "R":
+                                if (DuelRecord.FromCsv(f[2]) is { } rec)
+                                    r.Records.Add(rec);
+                                break;
+                            case "E":
+                                r.Code = f[2] == "0" ? 0 : 1;
+                                break;
+                        }
+                    }
+                }
+            })
+            { IsBackground = true };
+            var forward = new Thread(() =>
+            {
+                string? line;
+                while ((line = p.StandardError.ReadLine()) != null)
+                {
+                    lock (gate)
+                    {
+                        meter?.Clear();
+                        Console.Error.WriteLine(line);
+                    }
+                }
+            })
+            { IsBackground = true };
+            read.Start();
+            forward.Start();
+            readers.Add(read);
+            readers.Add(forward);
+        }
+        foreach (var p in workers)
+        {
+            while (!p.WaitForExit(250))
+            {
+                lock (gate)
+                    meter?.Draw();
+            }
+        }
+        foreach (var t in readers)
+            t.Join();
+        foreach (var p in workers)
+            p.Dispose();
+    }
+
+    private static int Merge(CampaignPlan plan, CampaignResult?[] results, TextWriter output)
+    {
+        if (plan.Count == 1)
+        {
+            var only = results[1];
+            foreach (var line in only?.Lines ?? [])
+                output.WriteLine(line);
+            output.Flush();
+            return only?.Code ?? 1;
+        }
+        long duels = 0, finished = 0, playerWins = 0, enemyWins = 0, errors = 0, unexpected = 0;
+        bool ok = true;
+        for (int c = 1; c <= plan.Count; c++)
+        {
+            var r = results[c];
+            bool summed = false;
+            foreach (var line in r?.Lines ?? [])
+            {
+                output.WriteLine(Tagged(c, line));
+                if (!line.StartsWith("{\"summary\":true", StringComparison.Ordinal))
+                    continue;
+                using var doc = JsonDocument.Parse(line);
+                var s = doc.RootElement;
+                duels += s.GetProperty("duels").GetInt64();
+                finished += s.GetProperty("finished").GetInt64();
+                playerWins += s.GetProperty("playerWins").GetInt64();
+                enemyWins += s.GetProperty("enemyWins").GetInt64();
+                errors += s.GetProperty("errors").GetInt64();
+                unexpected += s.GetProperty("unexpectedErrors").GetInt64();
+                ok &= s.GetProperty("ok").GetBoolean();
+                summed = true;
+            }
+            if (!summed)
+            {
+                output.WriteLine(Tagged(c, "{\"error\":\"the campaign did not finish\"}"));
+                ok = false;
+            }
+            ok &= r?.Code == 0;
+        }
+        output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{{\"summary\":true,\"campaigns\":{plan.Count},\"duels\":{duels},\"finished\":{finished},\"playerWins\":{playerWins},\"enemyWins\":{enemyWins},\"errors\":{errors},\"unexpectedErrors\":{unexpected},\"ok\":{(ok ? "true" : "false")}}}"));
+        output.Flush();
+        return ok ? 0 : 1;
+    }
+
+    private static string Tagged(int campaign, string line) =>
+        line.StartsWith('{') ? "{\"campaign\":" + campaign.ToString(CultureInfo.InvariantCulture) + "," + line[1..] : line;
+
+    /// <summary>Keeps a campaign's lines and ticks the progress line at each duel.</summary>
+    private sealed class LineCollector : TextWriter
+    {
+        private readonly List<string> lines;
+        private readonly ProgressLine? meter;
+        private readonly StringBuilder pending = new();
+
+        public LineCollector(List<string> lines, ProgressLine? meter)
+        {
+            this.lines = lines;
+            this.meter = meter;
+        }
+
+        public override Encoding Encoding => Encoding.UTF8;
+
+        public override void Write(char value)
+        {
+            if (value == '\n')
+            {
+                string line = pending.ToString().TrimEnd('\r');
+                pending.Clear();
+                lines.Add(line);
+                if (line.StartsWith("{\"duel\"", StringComparison.Ordinal) && meter != null)
+                {
+                    meter.Done(1);
+                    meter.Draw();
+                }
+            }
+            else
+            {
+                pending.Append(value);
+            }
+        }
+
+        public override void Flush()
+        {
+            if (pending.Length > 0)
+                Write('\n');
+        }
+    }
+}
+
+/// <summary>
+/// "duels 120/2000, 35 a second, 0:53 left" on one line of a terminal, redrawn in place and wiped at the end.
+/// </summary>
+public sealed class ProgressLine : IDisposable
+{
+    private readonly TextWriter terminal;
+    private readonly int total;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private int done;
+    private long lastDraw = -1000;
+    private bool shown;
+
+    public ProgressLine(TextWriter terminal, int total)
+    {
+        this.terminal = terminal;
+        this.total = total;
+    }
+
+    public void Done(int duels) => Interlocked.Add(ref done, duels);
+
+    /// <summary>Redraws the line, at most four times a second.</summary>
+    public void Draw()
+    {
+        long now = clock.ElapsedMilliseconds;
+        if (now - lastDraw < 250)
+            return;
+        lastDraw = now;
+        terminal.Write("\r\u001b[K" + Text(Volatile.Read(ref done), total, clock.Elapsed) + "\r");
+        terminal.Flush();
+        shown = true;
+    }
+
+    /// <summary>The line's text for <paramref name="done"/> of <paramref name="total"/> duels after <paramref name="spent"/>.</summary>
+    public static string Text(int done, int total, TimeSpan spent)
+    {
+        double rate = spent.TotalSeconds > 0 ? done / spent.TotalSeconds : 0;
+        string left = rate > 0 && done < total ? TimeSpan.FromSeconds(Math.Ceiling((total - done) / rate)).ToString(@"h\:mm\:ss", CultureInfo.InvariantCulture) : "-";
+        return string.Create(CultureInfo.InvariantCulture, $"duels {done}/{total}, {rate:0.#} a second, {left} left");
+    }
+
+    public void Clear()
+    {
+        if (!shown)
+            return;
+        terminal.Write("\r\u001b[K");
+        terminal.Flush();
+        shown = false;
+    }
+
+    public void Dispose() => Clear();
+}

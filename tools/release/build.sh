@@ -1,0 +1,62 @@
+#!/usr/bin/env bash
+# Release builds of Bear Duel: self-contained, ready-to-run folders and archives for linux-x64, win-x64 and
+# osx-arm64, each with the game's content, the DejaVu faces as the font fallback and the icon the game draws.
+#
+#   bash tools/release/build.sh [OUT] [RID...]
+#
+# OUT defaults to out/release; the RIDs default to all three. Each build lands in OUT/BearDuel-VERSION-RID/ with an
+# archive beside it (.tar.gz for Linux and macOS, .zip for Windows). VERSION is `git describe` of the tree.
+set -euo pipefail
+
+ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
+cd "$ROOT"
+OUT="${1:-$ROOT/out/release}"
+shift || true
+RIDS=("$@")
+[ ${#RIDS[@]} -gt 0 ] || RIDS=(linux-x64 win-x64 osx-arm64)
+ART="${BEARDUEL_ARTIFACTS:-$ROOT/artifacts}/release"
+VERSION="$(git describe --tags --always --dirty 2>/dev/null || echo 0.0.0)"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+mkdir -p "$OUT" "$ART"
+
+# The font fallback: the DejaVu faces the game draws its text with, and their licence.
+FONTS=/usr/share/fonts/truetype/dejavu
+for f in DejaVuSans.ttf DejaVuSans-Bold.ttf; do
+    [ -f "$FONTS/$f" ] || { echo "release: $FONTS/$f is missing (install fonts-dejavu-core)" >&2; exit 1; }
+done
+
+# The icon, drawn by the game's own art code in a build for this machine.
+ICONS="$ART/icons"
+dotnet build src/desktop/BearDuel.Desktop.csproj -c Debug --artifacts-path "$ART/host" -nologo -v:q
+"$ART/host/bin/BearDuel.Desktop/debug/BearDuel" --write-icons "$ICONS"
+
+for rid in "${RIDS[@]}"; do
+    name="BearDuel-$VERSION-$rid"
+    dir="$OUT/$name"
+    rm -rf "$dir"
+    echo "release: $rid"
+    # PrecompileGame=false leaves out the build-for-this-machine settings; the publish below precompiles for $rid.
+    dotnet publish src/desktop/BearDuel.Desktop.csproj -c Release -r "$rid" --self-contained true \
+        -p:PrecompileGame=false -p:PublishReadyToRun=true -p:DebugType=none \
+        -p:InformationalVersion="$VERSION" -p:ApplicationIcon="$ICONS/icon.ico" \
+        --artifacts-path "$ART/$rid" -o "$dir" -nologo -v:q
+    mkdir -p "$dir/fonts"
+    cp "$FONTS/DejaVuSans.ttf" "$FONTS/DejaVuSans-Bold.ttf" "$dir/fonts/"
+    if [ -f /usr/share/doc/fonts-dejavu-core/copyright ]; then cp /usr/share/doc/fonts-dejavu-core/copyright "$dir/fonts/LICENSE"; fi
+    cp "$ICONS/icon.png" "$ICONS/icon.ico" "$dir/"
+    case "$rid" in
+        linux-*)
+            cp tools/release/BearDuel.desktop tools/release/install-menu-entry.sh "$dir/"
+            chmod +x "$dir/BearDuel" "$dir/install-menu-entry.sh"
+            tar -C "$OUT" -czf "$OUT/$name.tar.gz" "$name"
+            ;;
+        osx-*)
+            chmod +x "$dir/BearDuel"
+            tar -C "$OUT" -czf "$OUT/$name.tar.gz" "$name"
+            ;;
+        win-*)
+            (cd "$OUT" && rm -f "$name.zip" && python3 -m zipfile -c "$name.zip" "$name" >/dev/null)
+            ;;
+    esac
+    echo "release: $dir"
+done
