@@ -177,6 +177,30 @@ public class ArtTests : RuntimeTest
         return l < b.X + b.Width && r > b.X && t < b.Y + b.Height && bt > b.Y;
     }
 
+    [Fact]
+    public void TurnedTowardsTheViewerTheFaceMovesFromTheProfilesFrontTowardsTheMiddle()
+    {
+        float SnoutOut(float yaw)
+        {
+            Runtime.Reset();
+            BoardLooks.Register();
+            FightCamera();
+            var holder = new SceneObject("Bear");
+            holder.Add<Bear>().bIsPlayer = true;
+            holder.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            var look = BearLooks.Of("Evilbear_1")!;
+            BearModels.Build(look, holder.Transform);
+            var cmds = World();
+            var body = cmds.Where(c => c.Color == look.Palette.Fur).MaxBy(c => c.Rect.Width * c.Rect.Height);
+            var snout = cmds.Last(c => c.Color == look.Palette.Snout);
+            return (snout.Rect.Center.X - body.Rect.Center.X) / MathF.Abs(body.Rect.Width);
+        }
+
+        float side = SnoutOut(90f);
+        float threeQuarter = SnoutOut(145f);
+        Assert.True(threeQuarter < side - 0.05f, $"three-quarter {threeQuarter:0.00} of the body's width out, side on {side:0.00}");
+    }
+
     [Theory]
     [InlineData(145f, true, 1)] // the lobby's rest: three-quarter to the viewer, facing right
     [InlineData(55f, true, 1)] // a quarter turn by dragging: side on, facing right

@@ -46,7 +46,14 @@ public class BearFigure : WorldDrawable
         }
 
         // Turned away from the viewer the face and belly fade out and the tail shows: the back of the bear.
-        float faceAlpha = Math.Clamp((FrontShare(model.Transform) + BackFrom) / BackBlend, 0f, 1f);
+        float front = FrontShare(model.Transform);
+        float faceAlpha = Math.Clamp((front + BackFrom) / BackBlend, 0f, 1f);
+        // Turned towards the viewer the face and belly move towards the middle of the head and body; side on they
+        // stand at the profile's front.
+        float gather = FaceGather * Math.Clamp(front, 0f, 1f);
+        // The whole face moves as one, its snout towards the middle of the head; the belly towards the body's.
+        float faceShift = ((look.Part("Head")?.Center.X ?? 0f) - (look.Part("Snout")?.Center.X ?? 0f)) * gather;
+        float bellyShift = ((look.Part("Body")?.Center.X ?? 0f) - (look.Part("Belly")?.Center.X ?? 0f)) * gather;
 
         float lean = pose.Lean * MathF.PI / 180f;
         float tilt = pose.HeadTilt * MathF.PI / 180f;
@@ -59,6 +66,8 @@ public class BearFigure : WorldDrawable
             if (face && faceAlpha <= 0.01f)
                 continue;
             var centre = part.Center;
+            if (face)
+                centre.X += part.Name == "Belly" ? bellyShift : faceShift;
             float angle = part.Angle;
             var group = GroupOf(part.Name);
             switch (group)
@@ -113,6 +122,9 @@ public class BearFigure : WorldDrawable
     /// blends into the front view over <see cref="BackBlend"/>: a quarter turn from the lobby's rest still shows the side.
     /// </summary>
     public const float BackFrom = 0.7f;
+
+    /// <summary>How far a face seen head-on has moved from the profile's front towards the middle of the head.</summary>
+    public const float FaceGather = 0.7f;
 
     public const float BackBlend = 0.1f;
 
