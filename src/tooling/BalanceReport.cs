@@ -7,7 +7,7 @@ using ScottPlot;
 namespace BearDuel.Tooling;
 
 /// <summary>The run a report was made from: what it printed at the top of the page.</summary>
-public sealed record ReportParameters(int Seed, int Duels, int Campaigns, int Jobs, TimeSpan Spent);
+public sealed record ReportParameters(int Seed, int Duels, int Campaigns);
 
 /// <summary>
 /// <c>--report DIR</c>: DIR/report.html with its PNG charts beside it and the duel table as CSV, readable offline.
@@ -118,16 +118,19 @@ public static class BalanceReport
         var plt = NewPlot("Win rate by opponent level", "Opponent level (the player's wins so far)", "Player wins (% of duels)");
         Bars(plt, groups.Select(g => WinPct(g)).ToArray(), groups.Select(g => g.Key.ToString(Inv) + $"\n({g.Count()})").ToArray(), Colors.SteelBlue);
         plt.Axes.SetLimitsY(0, 100);
-        var first = groups[0];
-        var last = groups[^1];
+        // The sentence compares the ends that have enough duels to say something.
+        int enough = Math.Min(20, groups.Max(g => g.Count()));
+        var first = groups.First(g => g.Count() >= enough);
+        var last = groups.Last(g => g.Count() >= enough);
         return (Save(plt, dir, "win-by-opponent-level.png"), string.Create(Inv,
-            $"The player's side wins {WinPct(first):0}% of its duels at opponent level {first.Key} and {WinPct(last):0}% at level {last.Key}; the number under each level is how many duels were played there."));
+            $"The player's side wins {WinPct(first):0}% of its duels at opponent level {first.Key} and {WinPct(last):0}% at level {last.Key} (the highest level with {enough} duels or more); the number under each level is how many duels were played there, and levels with few duels say little."));
     }
 
     private static (string, string) WinRateByUpgrades(string dir, List<DuelRecord> done)
     {
         var plt = NewPlot("Win rate by the player's upgrade levels", "Upgrade level", "Player wins (% of duels)");
         string sentence = "";
+        var levels = new SortedSet<int>();
         foreach (var (name, key, color) in new (string, Func<DuelRecord, int>, Color)[] { ("HP level", r => r.HPLevel, Colors.SeaGreen), ("Power level", r => r.PowerLevel, Colors.OrangeRed) })
         {
             var groups = done.GroupBy(key).OrderBy(g => g.Key).ToList();
@@ -136,9 +139,10 @@ public static class BalanceReport
             line.Color = color;
             line.LineWidth = 2;
             line.MarkerSize = 8;
-            WholeTicks(plt, groups.Select(g => (double)g.Key).ToArray());
+            levels.UnionWith(groups.Select(g => g.Key));
             sentence += string.Create(Inv, $"At {name.Replace("level", "", StringComparison.Ordinal).Trim()} level {groups[0].Key} the player wins {WinPct(groups[0]):0}%, at {groups[^1].Key} {WinPct(groups[^1]):0}%. ");
         }
+        WholeTicks(plt, levels.Select(l => (double)l).ToArray());
         plt.Axes.SetLimitsY(0, 100);
         plt.ShowLegend(Alignment.UpperRight);
         return (Save(plt, dir, "win-by-upgrades.png"), sentence + "Each point is every duel fought at that level, whatever the other upgrade. Upgrades are bought with the coins of wins, and wins raise the opponent's level: a falling line means the opponents grow faster than the upgrades.");
@@ -237,7 +241,8 @@ public static class BalanceReport
         enemy.LegendText = "Opponent's moves";
         enemy.Color = Colors.Crimson;
         enemy.LineWidth = 2;
-        plt.Axes.Margins(bottom: 0);
+        plt.Axes.AutoScale();
+        plt.Axes.SetLimitsY(0, plt.Axes.GetLimits().Top * 1.05);
         plt.ShowLegend(Alignment.UpperLeft);
         double pAll = Per(done, r => r.PlayerDamage, r => r.PlayerMoves), eAll = Per(done, r => r.EnemyDamage, r => r.EnemyMoves);
         return (Save(plt, dir, "damage-per-move.png"), string.Create(Inv,
@@ -271,7 +276,8 @@ public static class BalanceReport
         var won = plt.Add.Scatter(groups.Select(g => (double)g.Key).ToArray(), groups.Select(g => g.Average(r => (double)r.CoinsWon)).ToArray());
         won.Color = Colors.DarkOrange;
         won.LineWidth = 2;
-        plt.Axes.Margins(bottom: 0);
+        plt.Axes.AutoScale();
+        plt.Axes.SetLimitsY(0, plt.Axes.GetLimits().Top * 1.05);
         double winAvg = done.Where(r => r.PlayerWon).Select(r => (double)r.CoinsWon).DefaultIfEmpty().Average();
         double lossAvg = done.Where(r => !r.PlayerWon).Select(r => (double)r.CoinsWon).DefaultIfEmpty().Average();
         return (Save(plt, dir, "coins-per-duel.png"), string.Create(Inv,

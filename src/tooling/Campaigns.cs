@@ -44,7 +44,6 @@ public static class Campaigns
         var plan2 = plan with { Seed = seed, Jobs = Math.Clamp(plan.Jobs, 1, plan.Count) };
         var results = new CampaignResult[plan2.Count + 1];
         using var meter = progress == null ? null : new ProgressLine(progress, plan2.Count * plan2.Duels);
-        var started = Stopwatch.StartNew();
         if (plan2.Jobs == 1 || startWorker == null)
         {
             foreach (int c in ShareOf(1, 1, plan2.Count))
@@ -60,7 +59,7 @@ public static class Campaigns
         if (plan2.ReportDir != null)
         {
             var records = results.Skip(1).SelectMany(r => r?.Records ?? []).ToList();
-            var parameters = new ReportParameters(seed, plan2.Duels, plan2.Count, plan2.Jobs, started.Elapsed);
+            var parameters = new ReportParameters(seed, plan2.Duels, plan2.Count);
             try
             {
                 BalanceReport.Write(plan2.ReportDir, parameters, records);
@@ -94,8 +93,9 @@ public static class Campaigns
         var records = new List<DuelRecord>();
         result.Code = new GameDuelRunner(SeedOf(plan.Seed!.Value, campaign), dir).Run(plan.Duels, lines, records);
         lines.Flush();
+        // Kept as a worker's line carries them (seconds to the millisecond), so the report is the same for any jobs.
         foreach (var r in records)
-            result.Records.Add(r with { Campaign = campaign });
+            result.Records.Add(DuelRecord.FromCsv((r with { Campaign = campaign }).ToCsv())!);
         return result;
     }
 
@@ -136,28 +136,8 @@ public static class Campaigns
                 string? line;
                 while ((line = p.StandardOutput.ReadLine()) != null)
                 {
-                    var f = line.Split('\t', 3);
-                    if (f.Length != 3 || !int.TryParse(f[0], NumberStyles.None, CultureInfo.InvariantCulture, out int c) || c < 1 || c > plan.Count)
-                        continue;
                     lock (gate)
-                    {
-                        var r = results[c] ??= new CampaignResult();
-                        switch (f[1])
-                        {
-                            case "L":
-                                r.Lines.Add(f[2]);
-                                if (f[2].StartsWith("{\"duel\"", StringComparison.Ordinal))
-                                    meter?.Done(1);
-                                break;
-                            case "R":
-                                if (DuelRecord.FromCsv(f[2]) is { } rec)
-                                    r.Records.Add(rec);
-                                break;
-                            case "E":
-                                r.Code = f[2] == "0" ? 0 : 1;
-                                break;
-                        }
-                    }
+                        Absorb(line, results, meter);
                 }
             })
             { IsBackground = true };
@@ -191,6 +171,30 @@ public static class Campaigns
             t.Join();
         foreach (var p in workers)
             p.Dispose();
+    }
+
+    /// <summary>Files one line a worker wrote (<see cref="RunWorker"/>) under its campaign; anything else is ignored.</summary>
+    public static void Absorb(string line, CampaignResult?[] results, ProgressLine? meter)
+    {
+        var f = line.Split('\t', 3);
+        if (f.Length != 3 || !int.TryParse(f[0], NumberStyles.None, CultureInfo.InvariantCulture, out int c) || c < 1 || c >= results.Length)
+            return;
+        var r = results[c] ??= new CampaignResult();
+        switch (f[1])
+        {
+            case "L":
+                r.Lines.Add(f[2]);
+                if (f[2].StartsWith("{\"duel\"", StringComparison.Ordinal))
+                    meter?.Done(1);
+                break;
+            case "R":
+                if (DuelRecord.FromCsv(f[2]) is { } rec)
+                    r.Records.Add(rec);
+                break;
+            case "E":
+                r.Code = f[2] == "0" ? 0 : 1;
+                break;
+        }
     }
 
     private static int Merge(CampaignPlan plan, CampaignResult?[] results, TextWriter output)

@@ -37,6 +37,13 @@ public static class Simulation
         public int EnemyCascades;
         public int PassesThisTurn;
         public bool PassThisFrame;
+
+        /// <summary>The opponent as the duel's first turn found it (a win raises the level at once).</summary>
+        public int OpponentLevel = -1;
+        public int OpponentHP;
+        public int OpponentPower;
+        public int PlayerHitPower;
+        public int EnemyHitPower;
         public void OnPass(int cleared) => PassThisFrame = true;
         public int PlayerHits;
         public int EnemyHits;
@@ -270,6 +277,12 @@ public static class Simulation
             EndTurn(count);
             if (board.GameStatus is GameStatus.PlayerTurn or GameStatus.EnemyTurn)
                 count.Turns++;
+            if (count.OpponentLevel < 0 && board.GameStatus is GameStatus.PlayerTurn or GameStatus.EnemyTurn)
+            {
+                var game = BearsGame.I;
+                (count.OpponentLevel, count.OpponentHP, count.OpponentPower) = (game.AILevel, game.AIHP, game.AIPower);
+                (count.PlayerHitPower, count.EnemyHitPower) = (parts.PlayerBear.HitPower, parts.EnemyBear.HitPower);
+            }
             count.PlayerMoves += board.GameStatus == GameStatus.PlayerTurn ? 1 : 0;
             count.EnemyMoves += board.GameStatus == GameStatus.EnemyTurn ? 1 : 0;
             count.LastStatus = board.GameStatus;
@@ -313,22 +326,21 @@ public static class Simulation
     private static DuelRecord FinishRecord(DuelRecord r, LevelScene.Parts parts, DuelCount count, bool over, double start)
     {
         EndTurn(count);
-        var game = BearsGame.I;
         // Each landed hit takes the hitter's power off the other bear (the last one may take less than that).
         return r with
         {
             Winner = !over ? "none" : parts.PlayerBear.HP > 0 ? "player" : "enemy",
-            OpponentLevel = game.AILevel,
-            OpponentHP = game.AIHP,
-            OpponentPower = game.AIPower,
+            OpponentLevel = Math.Max(0, count.OpponentLevel),
+            OpponentHP = count.OpponentHP,
+            OpponentPower = count.OpponentPower,
             EnemyBear = parts.EnemyBear.UID,
             Turns = count.Turns,
             PlayerMoves = count.PlayerMoves,
             EnemyMoves = count.EnemyMoves,
             PlayerCascades = count.PlayerCascades,
             EnemyCascades = count.EnemyCascades,
-            PlayerDamage = count.PlayerHits * parts.PlayerBear.HitPower,
-            EnemyDamage = count.EnemyHits * parts.EnemyBear.HitPower,
+            PlayerDamage = count.PlayerHits * count.PlayerHitPower,
+            EnemyDamage = count.EnemyHits * count.EnemyHitPower,
             Seconds = Clock.Time - start,
         };
     }

@@ -107,6 +107,34 @@ public class RecordReplayTests
         }
     }
 
+    private sealed class FullDisk : StringWriter
+    {
+        public bool Full;
+
+        public override void Flush()
+        {
+            if (Full)
+                throw new IOException("No space left on device");
+            base.Flush();
+        }
+    }
+
+    [Fact]
+    public void AWriteThatFailsEndsTheRecordingNotTheRun()
+    {
+        using var logged = Log.Capture();
+        var disk = new FullDisk();
+        var rec = new RunRecorder(disk, 1);
+        rec.Frame(0.1, 0.1f, false, Vector2.Zero, [], []);
+        disk.Full = true;
+        rec.Frame(0.2, 0.1f, false, Vector2.Zero, [], []);
+        rec.Frame(0.3, 0.1f, false, Vector2.Zero, [], []);
+
+        Assert.True(rec.Stopped);
+        Assert.Single(logged.Errors, e => e.Message == "The recording stopped: No space left on device");
+        Assert.Contains(" step 0.1\n", disk.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void RecordNeedsAFileAndNeverOverwritesTheScriptItPlays()
     {

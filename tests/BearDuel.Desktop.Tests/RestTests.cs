@@ -222,6 +222,27 @@ public sealed class RestTests : RuntimeTest
     }
 
     [Fact]
+    public void MinimisedDuringTheLoadingBarItStopsThereAndGoesOnSmoothly()
+    {
+        var window = new Window();
+        GameStart.Boot();
+        window.Run(0.5);
+        var bar = Runtime.Scenes.Current.AllObjects().Select(o => o.Get<UILoader>()).First(l => l != null)!.Slider!;
+        float at = bar.Value;
+        Assert.InRange(at, 0.05f, 0.95f);
+
+        window.Run(60, minimised: true);
+        Assert.Equal(at, bar.Value);
+        double time = Clock.Time;
+        window.Run(Step / 2, input: true);
+        Assert.InRange(Clock.Time - time, 0, Step + 1e-6);
+        Assert.InRange(bar.Value - at, 0f, 0.05f);
+
+        window.Run(1.5);
+        Assert.NotNull(SettingsPanel.Current);
+    }
+
+    [Fact]
     public void TheTwoFramesAfterARestTakeOneDisplayStepAtMost()
     {
         var policy = new RestPolicy(enabled: true);

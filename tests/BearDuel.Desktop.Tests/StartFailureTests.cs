@@ -76,6 +76,23 @@ public sealed class StartFailureTests : IDisposable
     }
 
     [Fact]
+    public void ALogThatLinksToAFileElsewhereIsMovedAsideAndTheFileIsNeverTouched()
+    {
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        string precious = Path.Combine(folder, "precious.txt");
+        File.WriteAllText(precious, "not the game's");
+        File.CreateSymbolicLink(Path.Combine(data, "BearDuel.log"), precious);
+
+        var (code, _) = Run("--simulate", "1", "--data-dir", data, "--seed", "3");
+
+        Assert.Equal(0, code);
+        Assert.Equal("not the game's", File.ReadAllText(precious));
+        Assert.Single(Directory.GetFileSystemEntries(data, "BearDuel.log.aside-*"));
+        Assert.Contains("[info ] Data folder: ", File.ReadAllText(Path.Combine(data, "BearDuel.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AHeadlessRunWithoutADataFolderWritesNothingIntoThePlayersFolder()
     {
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", folder);

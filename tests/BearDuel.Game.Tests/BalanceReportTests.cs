@@ -48,7 +48,7 @@ public sealed class BalanceReportTests : IDisposable
             for (int d = 1; d <= 4; d++)
                 records.Add(Duel(c, d, d % 2 == 0 ? "player" : "enemy", d / 2));
         }
-        BalanceReport.Write(dir, new ReportParameters(7, 4, 2, 3, TimeSpan.FromSeconds(1)), records);
+        BalanceReport.Write(dir, new ReportParameters(7, 4, 2), records);
 
         string page = File.ReadAllText(Path.Combine(dir, BalanceReport.PageName));
         Assert.Contains("<th>Seed</th><td>7</td>", page);
@@ -66,7 +66,7 @@ public sealed class BalanceReportTests : IDisposable
     [Fact]
     public void ARunWithNoFinishedDuelStillWritesAPage()
     {
-        BalanceReport.Write(dir, new ReportParameters(1, 1, 1, 1, TimeSpan.Zero), [Duel(1, 1, "none", 0)]);
+        BalanceReport.Write(dir, new ReportParameters(1, 1, 1), [Duel(1, 1, "none", 0)]);
         string page = File.ReadAllText(Path.Combine(dir, BalanceReport.PageName));
         Assert.Contains("nothing to chart", page);
         Assert.Empty(Directory.GetFiles(dir, "*.png"));

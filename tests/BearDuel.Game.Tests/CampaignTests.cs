@@ -62,6 +62,27 @@ public sealed class CampaignTests : ProgressTestBase
         Directory.Delete(folder + "-report", recursive: true);
     }
 
+    [Fact]
+    public void AWorkersLinesGiveBackTheCampaignsItPlayed()
+    {
+        var plan = new CampaignPlan(1, 3, 2, 4, null, null);
+        var written = new StringWriter();
+        Assert.Equal(0, Campaigns.RunWorker(plan, 2, written));
+        var results = new Campaigns.CampaignResult?[plan.Count + 1];
+        foreach (var line in written.ToString().Split('\n'))
+            Campaigns.Absorb(line, results, null);
+        Campaigns.Absorb("9\tL\t{\"duel\":1}", results, null);
+        Campaigns.Absorb("not a worker line", results, null);
+
+        // Worker 2 of 2 plays campaign 2 only.
+        Assert.Null(results[1]);
+        Assert.Null(results[3]);
+        var direct = Campaigns.PlayCampaign(plan, 2, null);
+        Assert.Equal(direct.Lines, results[2]!.Lines);
+        Assert.Equal(direct.Records, results[2]!.Records);
+        Assert.Equal(0, results[2]!.Code);
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(2, 1000004)]

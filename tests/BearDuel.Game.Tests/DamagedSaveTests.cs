@@ -93,9 +93,8 @@ public sealed class DamagedSaveTests : ProgressTestBase
         { "profile not Base64", "@@not base64!!", null, Id, (FInventory.DefaultBear, 0, 345) },
         { "profile cut off", Encrypt("{\"ChosenBear\":\"Icebear_1\",\"Wi")[..20], null, Id, (FInventory.DefaultBear, 0, 345) },
         { "profile text not JSON", Encrypt("hello bear"), null, Id, (FInventory.DefaultBear, 0, 345) },
-        { "profile of the wrong shape", Encrypt("{\"ChosenBear\":\"Icebear_1\",\"Wins\":[3]}"), null, Id, (FInventory.DefaultBear, 0, 345) },
-        { "wins beyond 32 bits", Encrypt("{\"ChosenBear\":\"Icebear_1\",\"UserBears\":null,\"HPLevel\":0,\"PowerLevel\":0,\"Wins\":99999999999}"), null, Id, (FInventory.DefaultBear, 0, 345) },
-        { "inventory of the wrong shape", null, Encrypt("{\"Data\":[1,2]}"), Id, (FInventory.DefaultBear, 3, 200) },
+        { "profile that is a list", Encrypt("[{\"ChosenBear\":\"Icebear_1\",\"Wins\":3}]"), null, Id, (FInventory.DefaultBear, 0, 345) },
+        { "inventory that is a text", null, Encrypt("\"SOFT\""), Id, (FInventory.DefaultBear, 3, 200) },
         { "inventory nested very deep", null, Encrypt(new string('[', 100_000) + new string(']', 100_000)), Id, (FInventory.DefaultBear, 3, 200) },
         { "changed install identifier", null, null, "5d7e0c1a-0000-4000-8000-000000000000", (FInventory.DefaultBear, 0, 200) },
     };

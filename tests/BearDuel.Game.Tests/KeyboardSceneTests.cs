@@ -19,8 +19,16 @@ public sealed class KeyboardSceneTests : SceneTestBase
     {
         var parts = BootToLobby();
         int before = parts.LobbyUI.Index;
+        var hints = parts.Keys.LobbyKeyHints!;
+        Assert.False(hints.ActiveSelf);
         Press(InputKey.Right);
         Assert.NotEqual(before, parts.LobbyUI.Index);
+        Assert.True(hints.ActiveSelf, "a key in the lobby shows the lobby's keys");
+        Pointer.Feed(true, new System.Numerics.Vector2(540, 600));
+        HeadlessHost.Tick();
+        Pointer.Feed(false, new System.Numerics.Vector2(540, 600));
+        HeadlessHost.Tick();
+        Assert.False(hints.ActiveSelf, "a mouse press hides them");
         HeadlessHost.RunUntil(() => parts.LobbyUI.bCanClick, 5f);
         Press(InputKey.PadLeft);
         Assert.Equal(before, parts.LobbyUI.Index);
@@ -59,5 +67,40 @@ public sealed class KeyboardSceneTests : SceneTestBase
         HeadlessHost.Frames(40);
         Assert.False(parts.Settings.IsOpen);
         Assert.False(focus.RingBars[0]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnTheEndPanelEnterPressesPlayAgain()
+    {
+        var parts = BootToLobby();
+        PlayToPlayerTurn(parts);
+        parts.LevelUI.GameEndPanel!.Show();
+        HeadlessHost.Run(0.5f);
+        Assert.Equal(KeyScreen.Panel, parts.Keys.Landing);
+
+        Press(InputKey.PadA);
+        Assert.True(HeadlessHost.RunUntil(() => LevelScene.Last != parts, 10f), "the restart loads a fresh level");
+    }
+
+    [Fact]
+    public void TheFirstMoveOfADuelCanBeMadeByKeysAlone()
+    {
+        var parts = BootToLobby();
+        PlayToPlayerTurn(parts);
+        var board = parts.Board;
+        var swap = board.PossibleSwaps[0];
+        var input = parts.Input;
+
+        // The first arrow brings the cursor up; walk it to the first possible swap's first piece, pick, then push.
+        Press(InputKey.Up);
+        for (int i = 0; i < 7 && input.CursorX != swap.tileA.X; i++)
+            Press(input.CursorX < swap.tileA.X ? InputKey.Right : InputKey.Left);
+        for (int i = 0; i < 7 && input.CursorY != swap.tileA.Y; i++)
+            Press(input.CursorY < swap.tileA.Y ? InputKey.Up : InputKey.Down);
+        Press(InputKey.Enter);
+        Assert.Same(swap.tileA, input.SelectedTile);
+        Press(swap.tileB.X > swap.tileA.X ? InputKey.Right : InputKey.Up);
+
+        Assert.True(board.bIsSwapping);
     }
 }

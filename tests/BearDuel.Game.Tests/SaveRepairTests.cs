@@ -4,8 +4,9 @@ using Hearth;
 namespace BearDuel.Tests;
 
 /// <summary>
-/// Records that read as JSON but hold what no play could store are mended on load, logged once and written at the
-/// next save point; a save point reaches the disk in one write.
+/// Records that read as JSON but hold what no play could store (null or wrongly typed tables and fields, unknown
+/// bears, values out of range) are mended field by field on load, logged once and written at the next save point;
+/// a save point reaches the disk in one write.
 /// </summary>
 public sealed class SaveRepairTests : ProgressTestBase
 {
@@ -64,6 +65,10 @@ public sealed class SaveRepairTests : ProgressTestBase
         { "a known bear not owned, chosen", Profile("Goldbear_1"), Inventory(), ("Evilbear_1", 2, 1, 3, 345, true) },
         { "negative soft currency", Profile(), Inventory(soft: -50), ("Icebear_1", 2, 1, 3, 0, true) },
         { "negative levels and wins", Profile(hp: -3, power: int.MinValue, wins: -7), Inventory(), ("Icebear_1", 0, 0, 0, 345, true) },
+        { "a profile field of the wrong type", "{\"ChosenBear\":\"Icebear_1\",\"HPLevel\":2,\"Wins\":[3]}", Inventory(), ("Icebear_1", 2, 0, 0, 345, true) },
+        { "wins beyond 32 bits", Profile(wins: 0).Replace("\"Wins\":0", "\"Wins\":99999999999", StringComparison.Ordinal), Inventory(), ("Icebear_1", 2, 1, 0, 345, true) },
+        { "an item table of the wrong type", Profile(), "{\"Data\":[1,2]}", ("Evilbear_1", 2, 1, 3, 200, true) },
+        { "an item of the wrong type beside sound ones", Profile(), Inventory().Replace("{\"Type\":\"Resource\",\"UID\":\"SOFT\",\"Amount\":345,\"MaxAmount\":0}", "\"lots\"", StringComparison.Ordinal), ("Icebear_1", 2, 1, 3, 0, true) },
         { "levels where the formulas overflow", Profile(hp: SaveRepair.MaxHPLevel + 1, power: SaveRepair.MaxPowerLevel + 1), Inventory(), ("Icebear_1", 0, 0, 3, 345, true) },
     };
 

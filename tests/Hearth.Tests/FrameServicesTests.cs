@@ -44,8 +44,8 @@ public class FrameServicesTests : EngineTest
         Seen.Clear();
         var ticker = new Ticker();
         Runtime.Services.Add("ticker", FrameStage.Timers, ticker);
-        Runtime.Services.Add("broken", FrameStage.Input, static () => throw new InvalidOperationException("boom"), null);
-        Runtime.Services.Add("feeler", FrameStage.Input, static () => Seen.Add("input"), null);
+        Runtime.Services.Add("broken", FrameStage.Input, static () => throw new InvalidOperationException("boom"));
+        Runtime.Services.Add("feeler", FrameStage.Input, static () => Seen.Add("input"));
         new SceneObject("r").Add<Recorder>();
 
         HeadlessHost.Frames(2);
@@ -62,10 +62,10 @@ public class FrameServicesTests : EngineTest
     }
 
     [Fact]
-    public void ARegistrationWithNothingToDoOrATakenNameIsRefused()
+    public void ARegistrationUnderATakenNameOrWithoutANameIsRefused()
     {
-        Assert.Throws<ArgumentException>(() => Runtime.Services.Add("nothing", FrameStage.Timers, new object()));
-        Assert.Throws<ArgumentException>(() => Runtime.Services.Add("nothing", FrameStage.Timers, null, null));
         Assert.Throws<ArgumentException>(() => Runtime.Services.Add("tweens", FrameStage.Timers, new Ticker()));
+        Assert.Throws<ArgumentException>(() => Runtime.Services.Add("colliders", static () => { }));
+        Assert.Throws<ArgumentException>(() => Runtime.Services.Add(" ", FrameStage.Input, static () => { }));
     }
 }

@@ -8,7 +8,7 @@ public class SparesTests
     }
 
     [Fact]
-    public void AFilledStockHandsOutItsOwnBeforeMakingNewOnesAndTakesBackWhatWasReturned()
+    public void AFilledStockHandsOutItsOwnBeforeMakingNewOnesAndKeepsWhatWasReturnedOnce()
     {
         int made = 0;
         var spares = new Spares<Thing>(() =>
@@ -26,13 +26,17 @@ public class SparesTests
         Assert.Equal(4, made);
         Assert.DoesNotContain(fourth, taken);
 
+        // Given back twice, it still waits only once: two owners must never get the same object.
         spares.Return(taken[1]);
+        spares.Return(taken[1]);
+        Assert.Equal(1, spares.Count);
         Assert.Same(taken[1], spares.Take());
-        Assert.Equal(4, made);
+        Assert.NotSame(taken[1], spares.Take());
+        Assert.Equal(5, made);
 
         spares.Return(fourth);
         spares.FillTo(2);
-        Assert.Equal((5, 2), (made, spares.Count));
+        Assert.Equal((6, 2), (made, spares.Count));
         spares.Clear();
         Assert.Equal(0, spares.Count);
     }

@@ -51,7 +51,14 @@ for rid in "${RIDS[@]}"; do
             tar -C "$OUT" -czf "$OUT/$name.tar.gz" "$name"
             ;;
         osx-*)
-            chmod +x "$dir/BearDuel"
+            # A macOS application bundle: the published files in Contents/MacOS, the icon in Contents/Resources.
+            app="$dir/Bear Duel.app"
+            mkdir -p "$app/Contents/Resources"
+            mkdir -p "$dir/.stage" && find "$dir" -mindepth 1 -maxdepth 1 ! -name "Bear Duel.app" ! -name ".stage" -exec mv {} "$dir/.stage/" \;
+            mv "$dir/.stage" "$app/Contents/MacOS"
+            cp "$ICONS/icon.icns" "$app/Contents/Resources/icon.icns"
+            sed -e "s|@VERSION@|1.0.$(git rev-list --count HEAD 2>/dev/null || echo 0)|g" tools/release/Info.plist >"$app/Contents/Info.plist"
+            chmod +x "$app/Contents/MacOS/BearDuel"
             tar -C "$OUT" -czf "$OUT/$name.tar.gz" "$name"
             ;;
         win-*)

@@ -19,8 +19,15 @@ public enum Expect
     Kept,
 
     /// <summary>
-    /// The damage may or may not be noticed (a flipped bit in the cipher text can still give valid JSON: the save
-    /// format carries no checksum). The start must not fail; a refused record must log its failure.
+    /// A record of the right shape with fields or tables of the wrong type, or values no play could store: what is
+    /// sound is kept, the rest repaired to its defaults (the values <see cref="DamageCase.Prepare"/> returns), one
+    /// "Save repaired on load" warning, no error.
+    /// </summary>
+    Repaired,
+
+    /// <summary>
+    /// The damage may or may not be noticed (a record saved without a check value, where a flipped bit can still
+    /// give valid JSON). The start must not fail; a refused record must log its failure.
     /// </summary>
     Either,
 }

@@ -177,33 +177,42 @@ public sealed class DamageCases
     private DamageCase Shape()
     {
         bool profile = rng.Next(2) == 0;
-        // (JSON, refused with a message?) Shapes that still read as a record are sound for the reader.
-        (string Json, Expect Expect, bool Silent)[] shapes = profile
+        // JSON that is no record is refused with a message; a record whose fields or tables have the wrong type is
+        // read field by field, the wrong ones repaired to their defaults (null: the fresh profile or inventory).
+        (string Json, Expect Expect, bool Silent, Func<SaveBaseline, GameValues>? Repaired)[] shapes = profile
             ?
             [
-                ("[1,2,3]", Expect.ProfileDefault, false),
-                ("\"Evilbear_1\"", Expect.ProfileDefault, false),
-                ("42", Expect.ProfileDefault, false),
-                ("true", Expect.ProfileDefault, false),
-                ("{\"ChosenBear\":5}", Expect.ProfileDefault, false),
-                ("{\"ChosenBear\":\"Evilbear_2\",\"HPLevel\":\"two\"}", Expect.ProfileDefault, false),
-                ("{\"ChosenBear\":\"Evilbear_2\",\"UserBears\":{\"a\":1}}", Expect.ProfileDefault, false),
-                ("{\"ChosenBear\":\"Evilbear_2\",\"Wins\":[3]}", Expect.ProfileDefault, false),
-                ("null", Expect.ProfileDefault, true),
-                ("{}", Expect.ProfileDefault, true),
+                ("[1,2,3]", Expect.ProfileDefault, false, null),
+                ("\"Evilbear_1\"", Expect.ProfileDefault, false, null),
+                ("42", Expect.ProfileDefault, false, null),
+                ("true", Expect.ProfileDefault, false, null),
+                ("{\"ChosenBear\":5}", Expect.Repaired, false, b => b.FreshProfile),
+                ("{\"ChosenBear\":\"Evilbear_2\",\"HPLevel\":\"two\"}", Expect.Repaired, false, b => b.FreshProfile),
+                ("{\"ChosenBear\":\"Evilbear_2\",\"UserBears\":{\"a\":1}}", Expect.Repaired, false, b => b.FreshProfile),
+                ("{\"ChosenBear\":\"Icebear_1\",\"HPLevel\":2,\"Wins\":[3]}", Expect.Repaired, false, b => b.Values with { PowerLevel = 0, Wins = 0 }),
+                ("null", Expect.ProfileDefault, true, null),
+                ("{}", Expect.ProfileDefault, true, null),
             ]
             :
             [
-                ("[1,2,3]", Expect.InventoryDefault, false),
-                ("\"SOFT\"", Expect.InventoryDefault, false),
-                ("{\"Data\":[1,2]}", Expect.InventoryDefault, false),
-                ("{\"Data\":{\"Resource\":[]}}", Expect.InventoryDefault, false),
-                ("{\"Data\":{\"Resource\":{\"SOFT\":\"lots\"}}}", Expect.InventoryDefault, false),
-                ("{\"Data\":{\"Resource\":{\"SOFT\":{\"Type\":\"Resource\",\"UID\":\"SOFT\",\"Amount\":\"9\",\"MaxAmount\":0}}}}", Expect.InventoryDefault, false),
-                ("null", Expect.InventoryDefault, true),
+                ("[1,2,3]", Expect.InventoryDefault, false, null),
+                ("\"SOFT\"", Expect.InventoryDefault, false, null),
+                ("{\"Data\":[1,2]}", Expect.Repaired, false, b => b.FreshInventory),
+                ("{\"Data\":{\"Resource\":[]}}", Expect.Repaired, false, b => b.FreshInventory with { Soft = 0 }),
+                ("{\"Data\":{\"Resource\":{\"SOFT\":\"lots\"}}}", Expect.Repaired, false, b => b.FreshInventory with { Soft = 0 }),
+                ("{\"Data\":{\"Resource\":{\"SOFT\":{\"Type\":\"Resource\",\"UID\":\"SOFT\",\"Amount\":\"9\",\"MaxAmount\":0}}}}", Expect.Repaired, false, b => b.FreshInventory with { Soft = 0 }),
+                ("null", Expect.InventoryDefault, true, null),
             ];
-        var (json, expect, silent) = shapes[rng.Next(shapes.Length)];
+        var (json, expect, silent, repaired) = shapes[rng.Next(shapes.Length)];
         string entry = profile ? SaveBaseline.ProfileEntry : SaveBaseline.InventoryEntry;
+        if (repaired != null)
+        {
+            return new(WrongShape, $"{(profile ? "profile" : "inventory")}, {json}", expect, (dir, b) =>
+            {
+                b.Write(dir, s => KeyValueStore.SetString(entry, s.Encrypt(json)));
+                return repaired(b);
+            });
+        }
         return Entry(WrongShape, $"{(profile ? "profile" : "inventory")}, {json}", expect, entry, b => b.Encrypt(json), silent);
     }
 
@@ -226,16 +235,27 @@ public sealed class DamageCases
         bool profile = rng.Next(2) == 0;
         if (rng.Next(3) == 0)
         {
-            // Numbers no 32-bit field can hold: the record is refused.
+            // Numbers no 32-bit field can hold: that field goes back to 0, the rest of the record is kept.
             string number = overflowing[rng.Next(overflowing.Length)];
             if (profile)
             {
                 string field = new[] { "HPLevel", "PowerLevel", "Wins" }[rng.Next(3)];
-                return Entry(Absurd, $"profile {field} {number}", Expect.ProfileDefault, SaveBaseline.ProfileEntry,
-                    b => b.Encrypt(b.ProfileJson.Replace($"\"{field}\":{FieldValue(b.Profile, field)}", $"\"{field}\":{number}", StringComparison.Ordinal)));
+                return new(Absurd, $"profile {field} {number}", Expect.Repaired, (dir, b) =>
+                {
+                    b.Write(dir, s => KeyValueStore.SetString(SaveBaseline.ProfileEntry, s.Encrypt(s.ProfileJson.Replace($"\"{field}\":{FieldValue(s.Profile, field)}", $"\"{field}\":{number}", StringComparison.Ordinal))));
+                    return field switch
+                    {
+                        "HPLevel" => b.Values with { HPLevel = 0 },
+                        "PowerLevel" => b.Values with { PowerLevel = 0 },
+                        _ => b.Values with { Wins = 0 },
+                    };
+                });
             }
-            return Entry(Absurd, $"inventory soft {number}", Expect.InventoryDefault, SaveBaseline.InventoryEntry,
-                b => b.Encrypt(b.InventoryJson.Replace("\"Amount\":345", $"\"Amount\":{number}", StringComparison.Ordinal)));
+            return new(Absurd, $"inventory soft {number}", Expect.Repaired, (dir, b) =>
+            {
+                b.Write(dir, s => KeyValueStore.SetString(SaveBaseline.InventoryEntry, s.Encrypt(s.InventoryJson.Replace("\"Amount\":345", $"\"Amount\":{number}", StringComparison.Ordinal))));
+                return b.Values with { Soft = 0 };
+            });
         }
 
         int v = inRange[rng.Next(inRange.Length)];

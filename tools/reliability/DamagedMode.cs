@@ -162,6 +162,15 @@ public sealed class DamagedMode
                 Same(problems, "values", v, want);
                 outcome = Outcome.Refused;
                 break;
+            case Expect.Repaired:
+                if (errors.Count > 0)
+                    problems.Add($"an error was logged for a record that could be repaired: {errors[0].Message}");
+                if (!start.Logged("Save repaired on load"))
+                    problems.Add("the repair was not logged");
+                if (aside.Length > 0)
+                    problems.Add("a sound store file was set aside");
+                Same(problems, "values", v, expected);
+                break;
             case Expect.Kept:
                 if (errors.Count > 0)
                     problems.Add($"an error was logged for a sound save: {errors[0].Message}");

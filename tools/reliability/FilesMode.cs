@@ -249,9 +249,7 @@ public sealed partial class FilesMode
                     var run = Child(300, "--simulate", "1", "--data-dir", folder, "--seed", "2");
                     if (Trace(run) is string t)
                         return t;
-                    // A record the reader refuses is logged as an error, which fails a headless run; the duel still plays.
-                    bool refused = start == 1 && name.Contains("wrong type", StringComparison.Ordinal);
-                    if (run.Code != (refused ? 1 : 0) || !run.Out.Contains("\"winner\":", StringComparison.Ordinal))
+                    if (run.Code != 0 || !run.Out.Contains("\"winner\":", StringComparison.Ordinal))
                         return $"start {start}: exit {run.Code}, {FirstLine(run.Out)}";
                     if (run.Err.Contains("is not known", StringComparison.Ordinal))
                         return $"start {start}: a bear model was asked for that the game does not know";
@@ -259,8 +257,10 @@ public sealed partial class FilesMode
                     bool repaired = run.Err.Contains("Save repaired on load", StringComparison.Ordinal);
                     if (start == 2 && repaired)
                         return "the repair was not written: the second start repaired again";
-                    if (start == 1 && errorLines > (name.Contains("wrong type", StringComparison.Ordinal) ? 1 : 0))
+                    if (errorLines > 0)
                         return $"start {start}: {errorLines} error lines";
+                    if (start == 1 && !repaired)
+                        return "the repair was not logged";
                 }
                 return null;
             });

@@ -18,7 +18,8 @@ namespace BearDuel.Desktop.Bench;
 /// <item>a bare loop: N frames that only clear and present an empty frame;</item>
 /// <item>then at 540 × 960 and again at 1080 × 1920: the fight (the game fast-forwarded into a duel, undrawn, then
 /// drawn the way the window draws it, a bot playing the player's side) and the plain scene of <see cref="PlainScene"/>
-/// drawn straight with raylib, each for N frames uncapped and N frames at the window's 60 fps cap;</item>
+/// drawn straight with raylib, each for N frames uncapped and N frames at the window's 60 fps cap, after one whole
+/// duel played undrawn (once) and <see cref="WarmUp"/> unmeasured frames of each scene;</item>
 /// <item>the peak resident size (VmHWM) and the managed heap.</item>
 /// </list>
 /// CPU per frame is the whole process's CPU time (the render threads of a software GL driver included), uncapped,
@@ -34,6 +35,9 @@ public static class DrawBench
 
     /// <summary>Frames per window over which CPU per frame is averaged before taking the median.</summary>
     public const int Window = 60;
+
+    /// <summary>Unmeasured frames of each scene before each size's measured ones.</summary>
+    public const int WarmUp = 120;
 
     private const int ClockProcessCpuTime = 2;
     private const int ClockThreadCpuTime = 3;
@@ -178,6 +182,13 @@ public static class DrawBench
         }
 
         Report(bare.Line($"bare loop (clear + present) at {DesktopHost.StartWidth}x{DesktopHost.StartHeight}", uncapped: true));
+        // One whole duel played undrawn first, so what happens once in a run (the first hit, the first cascade, pools
+        // growing to what a duel needs) stays out of the measured frames.
+        for (int k = 0; k < 60 * 600 && !(parts.Fight.IsGameOver() || parts.Board.GameStatus == GameStatus.GameEnd); k++)
+        {
+            bot.Step(parts.Board);
+            Runtime.Frame(HeadlessHost.DefaultStep);
+        }
         var lines = new List<string>();
         string peakGame = "unknown";
         for (int i = 0; i < Sizes.Length; i++)
@@ -185,6 +196,10 @@ public static class DrawBench
             var (width, height) = Sizes[i];
             var size = Resize(width, height);
             Raylib.SetTargetFPS(0);
+            // Unmeasured frames first, so first uses (buffers grown to the new size, code paths taken once) stay out.
+            fight.Start(WarmUp);
+            Frames(WarmUp, fight.Frame, Between, fight);
+            Frames(WarmUp, PlainFrame);
             fight.Start(frames);
             var fightFree = Frames(frames, fight.Frame, Between, fight);
             var fightRun = fight.Take();

@@ -95,6 +95,8 @@ public static class IdleBench
         private double cpuStart;
         private double wallStart;
         private double lobbyCores;
+        private double shareSum;
+        private int shareFrames;
 
         public Driver(List<string> results) => this.results = results;
 
@@ -130,7 +132,12 @@ public static class IdleBench
                         cpuStart = CpuSeconds();
                         wallStart = now;
                     }
-                    else if (measuring && now - wallStart >= MeasureSeconds)
+                    else if (measuring && phase == Phase.Lobby)
+                    {
+                        shareSum += Host!.Picture.LastShare;
+                        shareFrames++;
+                    }
+                    if (measuring && now - wallStart >= MeasureSeconds)
                     {
                         double cores = (CpuSeconds() - cpuStart) / (now - wallStart);
                         Report(cores);
@@ -176,6 +183,7 @@ public static class IdleBench
             {
                 case Phase.Lobby:
                     lobbyCores = cores;
+                    Console.Error.WriteLine($"lobby: {shareFrames} turns, repainted {100 * shareSum / Math.Max(1, shareFrames):0.0} % of the canvas a frame on average");
                     break;
                 case Phase.LobbyNoRest:
                     results.Add($"idle: state=lobby cpu_cores={lobbyCores.ToString("0.000", CultureInfo.InvariantCulture)} norest_cpu_cores={c}");

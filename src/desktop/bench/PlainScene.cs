@@ -43,7 +43,7 @@ internal sealed class PlainScene
 
         float boardSize = (Side * Cell) + ((Side - 1) * Gap);
         float left = (Letterbox.Canvas.X - boardSize) / 2f;
-        const float top = 860f;
+        const float top = 830f;
         float t = frame / 60f;
         for (int row = 0; row < Side; row++)
         {
@@ -53,7 +53,7 @@ internal sealed class PlainScene
                 var cell = new Rectangle(corner.X, corner.Y, Cell * s, Cell * s);
                 Raylib.DrawRectangleRounded(cell, 0.2f, 6, ((row + col) & 1) == 0 ? CellLight : CellDark);
 
-                int kind = ((row * 3) + (col * 5)) % Gems.Length;
+                int kind = ((row * 3) + (col * 2)) % Gems.Length;
                 float bob = MathF.Sin(t * 3f + row + col) * 4f;
                 var centre = new Vector2(corner.X + (Cell * s / 2f), corner.Y + ((Cell / 2f) + bob) * s);
                 Raylib.DrawPoly(centre, 6, Cell * 0.38f * s, (t * 20f) + (kind * 12f), Gems[kind]);
@@ -66,7 +66,7 @@ internal sealed class PlainScene
         float size = 64f * s;
         Raylib.DrawTextEx(font, Texts[0], At(90f, 120f), size, 0f, Color.White);
         Raylib.DrawTextEx(font, Texts[1], At(640f, 120f), size, 0f, Color.White);
-        Raylib.DrawTextEx(font, Texts[2], At(380f, 760f), size, 0f, Color.Gold);
-        Raylib.DrawTextEx(font, Texts[3], At(470f, 1820f), size, 0f, Color.White);
+        Raylib.DrawTextEx(font, Texts[2], At(380f, 720f), size, 0f, Color.Gold);
+        Raylib.DrawTextEx(font, Texts[3], At(470f, 1842f), size, 0f, Color.White);
     }
 }

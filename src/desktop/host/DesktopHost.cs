@@ -44,6 +44,9 @@ public sealed class DesktopHost
     /// <summary>When the window rests (paused, minimised); off for --no-rest, screenshots and scripted runs.</summary>
     public RestPolicy Rest { get; }
 
+    /// <summary>The window's picture while it may rest: each frame repaints only what changed.</summary>
+    public WindowPicture Picture { get; } = new();
+
     /// <summary>Called at the top of every turn of the window's loop (a bench drives the window with it); false ends the loop.</summary>
     public Func<bool>? EachTurn { get; init; }
 
@@ -115,6 +118,7 @@ public sealed class DesktopHost
         });
 
         var rest = Rest;
+        var picture = Picture;
         var activity = new WindowActivity();
         var background = new BackgroundSound(audio.SetSilenced);
         bool alwaysRun = false;
@@ -147,8 +151,7 @@ public sealed class DesktopHost
                 var step = rest.Next(new WindowView(activity.Minimised, RestingIsSafe(), changed), Raylib.GetTime());
                 if (step == LoopStep.Redraw)
                 {
-                    composer.Compose();
-                    DrawFrame(painter, composer, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                    picture.Show();
                     continue;
                 }
                 if (step == LoopStep.Sleep)
@@ -191,8 +194,14 @@ public sealed class DesktopHost
                 // A screenshot is the whole design canvas at its own size; the window shows it scaled.
                 DrawThroughCanvas(painter, composer, canvas, box);
             }
+            else if (rest.Enabled)
+            {
+                // Only what changed since the last frame is painted again.
+                picture.Draw(painter, composer, box);
+            }
             else
             {
+                picture.Forget();
                 DrawFrame(painter, composer, box);
             }
 
@@ -220,6 +229,7 @@ public sealed class DesktopHost
         SaveState();
         WindowKeys.Detach();
         Runtime.Reset();
+        picture.Dispose();
         painter.Dispose();
         fonts.Dispose();
         if (target is { } used)

@@ -22,12 +22,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     /// <summary>
     /// Opens the file, or returns null (and the game goes on logging to standard error only). A name that is not a
-    /// regular file (a named pipe, a device, a folder) is never opened: it is moved aside first, or left alone when it
-    /// cannot be.
+    /// regular file of the folder's own (a named pipe, a device, a folder, a link, which would have the log truncate a
+    /// file elsewhere) is never opened: it is moved aside first, or left alone when it cannot be.
     /// </summary>
     public static FileLogSink? TryOpen(string path)
     {
-        if (!FileKinds.IsOpenable(path))
+        if (!FileKinds.IsOwnRegularFile(path))
         {
             string? aside = FileKinds.SetAside(path, out string? why);
             if (aside == null)
@@ -35,7 +35,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 Log.Warning($"The log file {path} is not a regular file and cannot be moved aside ({why}); the log goes to standard error only.");
                 return null;
             }
-            Log.Warning($"The log file {path} was not a regular file; it was moved to {aside}.");
+            Log.Warning($"The log file {path} was not a regular file of its own; it was moved to {aside}.");
         }
         try
         {

@@ -9,7 +9,7 @@ namespace BearDuel.Desktop.Host;
 /// The game's icon: the first bear's head, drawn from its look's parts with the figure's own outlines and rim
 /// shading, on a rounded square of the game's backdrop colours. Drawn on the CPU (no window needed) at four times
 /// the size and scaled down, so its edges are smooth. The window takes it at start; the release build writes it
-/// as icon.png and icon.ico with <c>--write-icons DIR</c>.
+/// as icon.png, icon.ico and icon.icns with <c>--write-icons DIR</c>.
 /// </summary>
 public static class WindowIcon
 {
@@ -37,7 +37,8 @@ public static class WindowIcon
             var pngs = IcoSizes.Select(Png).ToList();
             File.WriteAllBytes(Path.Combine(args[1], "icon.png"), pngs[^1]);
             File.WriteAllBytes(Path.Combine(args[1], "icon.ico"), Ico(IcoSizes, pngs));
-            Console.Out.WriteLine($"icon.png and icon.ico written to {Path.GetFullPath(args[1])}");
+            File.WriteAllBytes(Path.Combine(args[1], "icon.icns"), Icns(IcoSizes, pngs));
+            Console.Out.WriteLine($"icon.png, icon.ico and icon.icns written to {Path.GetFullPath(args[1])}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -145,6 +146,36 @@ public static class WindowIcon
         {
             Raylib.UnloadImage(img);
         }
+    }
+
+    /// <summary>
+    /// A macOS .icns holding the PNGs of the sizes it has a PNG type for (16, 32 and 256 pixels); other sizes are left
+    /// out. Lengths are big-endian and count their own 8-byte header.
+    /// </summary>
+    public static byte[] Icns(IReadOnlyList<int> sizes, IReadOnlyList<byte[]> pngs)
+    {
+        var types = new Dictionary<int, string> { [16] = "icp4", [32] = "icp5", [256] = "ic08" };
+        using var body = new MemoryStream();
+        for (int i = 0; i < pngs.Count; i++)
+        {
+            if (!types.TryGetValue(sizes[i], out var type))
+                continue;
+            body.Write(System.Text.Encoding.ASCII.GetBytes(type));
+            body.Write(BigEndian(8 + pngs[i].Length));
+            body.Write(pngs[i]);
+        }
+        using var file = new MemoryStream();
+        file.Write("icns"u8);
+        file.Write(BigEndian(8 + (int)body.Length));
+        body.WriteTo(file);
+        return file.ToArray();
+    }
+
+    private static byte[] BigEndian(int value)
+    {
+        var b = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b, value);
+        return b;
     }
 
     /// <summary>An .ico holding each PNG as it is (the format's PNG entries).</summary>

@@ -60,6 +60,25 @@ public sealed class RunRecorder : IDisposable
     /// <summary>One frame: its step, the window events, the pointer (when it changed) and the key presses.</summary>
     public void Frame(double time, float step, bool pointerDown, Vector2 pointer, IReadOnlyList<InputKey> keys, IReadOnlyList<ScriptedWindowEvent> window)
     {
+        if (Stopped)
+            return;
+        try
+        {
+            Write(time, step, pointerDown, pointer, keys, window);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // A full disk or a vanished file ends the recording, never the run: what was written stays.
+            Stopped = true;
+            Log.Error($"The recording stopped: {ex.Message}");
+        }
+    }
+
+    /// <summary>Writing failed once; the rest of the run is not recorded.</summary>
+    public bool Stopped { get; private set; }
+
+    private void Write(double time, float step, bool pointerDown, Vector2 pointer, IReadOnlyList<InputKey> keys, IReadOnlyList<ScriptedWindowEvent> window)
+    {
         string t = F(Stamp(time));
         writer.Write(t);
         writer.Write(" step ");

@@ -101,12 +101,24 @@ public sealed class RaylibPainter : IDisposable
     /// placed by <paramref name="into"/> (the window's letterbox, or the whole canvas for a canvas-sized target).
     /// Nothing is drawn outside it, so the bars stay as the target was cleared.
     /// </summary>
-    public void PaintFrame(FrameComposer composer, Letterbox into)
+    private RectF? cull;
+
+    public void PaintFrame(FrameComposer composer, Letterbox into) => PaintFrame(composer, into, new RectF(0, 0, Letterbox.Canvas.X, Letterbox.Canvas.Y));
+
+    /// <summary>
+    /// As <see cref="PaintFrame(FrameComposer, Letterbox)"/>, touching only the target pixels that show
+    /// <paramref name="only"/> (a canvas rectangle): the rest of the target keeps what it held.
+    /// </summary>
+    public void PaintFrame(FrameComposer composer, Letterbox into, RectF only)
     {
         if (!(into.Scale > 0))
             return;
         box = into;
-        frameClip = ScissorFor(new RectF(0, 0, Letterbox.Canvas.X, Letterbox.Canvas.Y), into);
+        var whole = new RectF(0, 0, Letterbox.Canvas.X, Letterbox.Canvas.Y);
+        var limit = Intersect(only, whole);
+        // Painting a part only, what lies wholly outside it is not even handed to the GL.
+        cull = limit == whole ? null : limit;
+        frameClip = ScissorFor(limit, into);
         Rlgl.PushMatrix();
         Rlgl.Translatef(into.X, into.Y, 0f);
         Rlgl.Scalef(into.Scale, into.Scale, 1f);
@@ -145,6 +157,8 @@ public sealed class RaylibPainter : IDisposable
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
         {
+            if (cull is { } part && commands[i].Shape is not (DrawShape.Clip or DrawShape.Unclip) && !FrameDiff.MayTouch(list, commands[i], part))
+                continue;
             if (commands[i].Shape == DrawShape.Fan)
             {
                 Shapes();
@@ -176,10 +190,24 @@ public sealed class RaylibPainter : IDisposable
         Shape(c);
     }
 
+    /// <summary>A clip inside the frame's own: what falls outside either is not painted.</summary>
     private void Clip(RectF r)
     {
         var s = ScissorFor(r, box);
-        Raylib.BeginScissorMode(s.X, s.Y, s.Width, s.Height);
+        int left = Math.Max(s.X, frameClip.X);
+        int top = Math.Max(s.Y, frameClip.Y);
+        int right = Math.Min(s.X + s.Width, frameClip.X + frameClip.Width);
+        int bottom = Math.Min(s.Y + s.Height, frameClip.Y + frameClip.Height);
+        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float left = MathF.Max(MathF.Min(a.X, a.X + a.Width), b.X);
+        float top = MathF.Max(MathF.Min(a.Y, a.Y + a.Height), b.Y);
+        float right = MathF.Min(MathF.Max(a.X, a.X + a.Width), b.X + b.Width);
+        float bottom = MathF.Min(MathF.Max(a.Y, a.Y + a.Height), b.Y + b.Height);
+        return new RectF(left, top, MathF.Max(0, right - left), MathF.Max(0, bottom - top));
     }
 
     private void Fan(ReadOnlySpan<Vector2> ring, Color color)

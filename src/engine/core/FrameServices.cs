@@ -24,14 +24,15 @@ public interface IResetsWithRuntime
 
 /// <summary>
 /// The engine's services in the order they join the frame. A service opts in by what it implements: a step in
-/// its stage (<see cref="IStepsInFrame"/>), a reset with the runtime (<see cref="IResetsWithRuntime"/>), or both.
+/// its stage (<see cref="IStepsInFrame"/>), a reset with the runtime (<see cref="IResetsWithRuntime"/>), or both;
+/// a static service hands over its step and its reset instead.
 /// Within a stage the steps run in registration order, and every reset runs in registration order. The engine's
 /// own services are registered once, in <see cref="Runtime"/>; a registration added later lasts until the next
 /// <see cref="Runtime.Reset"/>, which calls its reset and then drops it.
 /// </summary>
 public sealed class FrameServices
 {
-    private sealed record Entry(string Name, FrameStage Stage, IStepsInFrame? Step, IResetsWithRuntime? Reset);
+    private sealed record Entry(string Name, FrameStage? Stage, IStepsInFrame? Step, IResetsWithRuntime? Reset);
 
     // A static service is two methods, not an object: this holds them under the two interfaces.
     private sealed class Calls(Action? step, Action? reset) : IStepsInFrame, IResetsWithRuntime
@@ -46,27 +47,36 @@ public sealed class FrameServices
     private readonly List<Entry> timerSteps = new();
     private int permanent;
 
-    /// <summary>Registers a service object; it must implement at least one of the two interfaces.</summary>
-    public void Add(string name, FrameStage stage, object service)
+    /// <summary>Registers a service that steps in <paramref name="stage"/>; one that also resets joins the reset.</summary>
+    public void Add(string name, FrameStage stage, IStepsInFrame service)
     {
         ArgumentNullException.ThrowIfNull(service);
-        var step = service as IStepsInFrame;
-        var reset = service as IResetsWithRuntime;
-        if (step == null && reset == null)
-            throw new ArgumentException($"Service \"{name}\" neither steps in the frame nor resets.", nameof(service));
-        Join(new Entry(name, stage, step, reset));
+        Join(new Entry(name, stage, service, service as IResetsWithRuntime));
     }
 
-    /// <summary>Registers a static service by its step and its reset, either of which may be left out.</summary>
-    public void Add(string name, FrameStage stage, Action? step, Action? reset)
+    /// <summary>Registers a service that only throws its state away with the runtime.</summary>
+    public void Add(string name, IResetsWithRuntime service)
     {
-        if (step == null && reset == null)
-            throw new ArgumentException($"Service \"{name}\" neither steps in the frame nor resets.", nameof(step));
-        var calls = new Calls(step, reset);
-        Join(new Entry(name, stage, step != null ? calls : null, reset != null ? calls : null));
+        ArgumentNullException.ThrowIfNull(service);
+        Join(new Entry(name, null, null, service));
     }
 
-    /// <summary>The registrations in order, each as "stage name", with "-" for a service that only resets.</summary>
+    /// <summary>Registers a static service by its step in <paramref name="stage"/> and, if it has one, its reset.</summary>
+    public void Add(string name, FrameStage stage, Action step, Action? reset = null)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        var calls = new Calls(step, reset);
+        Join(new Entry(name, stage, calls, reset != null ? calls : null));
+    }
+
+    /// <summary>Registers a static service that only throws its state away with the runtime.</summary>
+    public void Add(string name, Action reset)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        Join(new Entry(name, null, null, new Calls(null, reset)));
+    }
+
+    /// <summary>The registrations in order, each as "stage name", with "-" for the stage of a service that only resets.</summary>
     public IReadOnlyList<string> Describe()
     {
         var lines = new List<string>(entries.Count);
@@ -86,8 +96,8 @@ public sealed class FrameServices
             if (e.Name == entry.Name)
                 throw new ArgumentException($"A service named \"{entry.Name}\" is already registered.", nameof(entry));
         }
-        if (!Enum.IsDefined(entry.Stage))
-            throw new ArgumentOutOfRangeException(nameof(entry), entry.Stage, "No such frame stage.");
+        if (entry.Stage is { } stage && !Enum.IsDefined(stage))
+            throw new ArgumentOutOfRangeException(nameof(entry), stage, "No such frame stage.");
         entries.Add(entry);
         if (entry.Step != null)
             (entry.Stage == FrameStage.Input ? inputSteps : timerSteps).Add(entry);

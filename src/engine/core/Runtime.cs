@@ -52,8 +52,8 @@ public static class Runtime
         s.Add("pointer", FrameStage.Input, Pointer.Step, Pointer.Reset);
         s.Add("keys", FrameStage.Input, KeyInput.Step, KeyInput.Reset);
         s.Add("input hooks", FrameStage.Input, static () => InputStep?.Invoke(), static () => InputStep = null);
-        s.Add("widgets", FrameStage.Input, null, Widgets.Reset);
-        s.Add("pointer casters", FrameStage.Input, null, PointerCaster.Reset);
+        s.Add("widgets", Widgets.Reset);
+        s.Add("pointer casters", PointerCaster.Reset);
         s.Add("routines", FrameStage.Timers, static () => Routines.Step(Clock.Delta, Clock.UnscaledDelta), Routines.Reset);
         s.Add("delayed calls", FrameStage.Timers, static () => DelayedCalls.Step(Clock.Delta), DelayedCalls.Reset);
         s.Add("tweens", FrameStage.Timers, static () => Tweening.Tweens.Step(Clock.Delta, Clock.UnscaledDelta), Tweening.Tweens.Reset);
@@ -62,11 +62,11 @@ public static class Runtime
         s.Add("emitters", FrameStage.Timers, Emitter.StepAll, Emitter.Reset);
         s.Add("animators", FrameStage.Timers, static () => Animator.StepAll(Clock.Delta, Clock.UnscaledDelta), Animator.Reset);
         s.Add("service hooks", FrameStage.Timers, static () => ServicesStep?.Invoke(), static () => ServicesStep = null);
-        s.Add("cameras", FrameStage.Timers, null, Camera.Reset);
-        s.Add("virtual cameras", FrameStage.Timers, null, VirtualCamera.Reset);
-        s.Add("colliders", FrameStage.Timers, null, BoxCollider.Reset);
-        s.Add("exclusion pairs", FrameStage.Timers, null, ExclusionPairs.Reset);
-        s.Add("world drawables", FrameStage.Timers, null, WorldDraw.Reset);
+        s.Add("cameras", Camera.Reset);
+        s.Add("virtual cameras", VirtualCamera.Reset);
+        s.Add("colliders", BoxCollider.Reset);
+        s.Add("exclusion pairs", ExclusionPairs.Reset);
+        s.Add("world drawables", WorldDraw.Reset);
         s.Seal();
         return s;
     }
@@ -144,7 +144,6 @@ public static class Runtime
             components.RemoveAll(IsDead);
         }
     }
-
 
     private static readonly Predicate<Component> IsDead = static c => !c.IsAlive;
 

@@ -11,7 +11,7 @@ namespace Hearth;
 public sealed class Spares<T>
     where T : class
 {
-    private readonly Stack<T> stock;
+    private readonly List<T> stock;
     private readonly Func<T>? make;
 
     /// <param name="make">Makes a new one when the stock is empty (and fills it); without it, <see cref="Take"/> and <see cref="FillTo"/> cannot be used.</param>
@@ -19,7 +19,7 @@ public sealed class Spares<T>
     public Spares(Func<T>? make = null, int fill = 0)
     {
         this.make = make;
-        stock = new Stack<T>(Math.Max(fill, 4));
+        stock = new List<T>(Math.Max(fill, 4));
         FillTo(fill);
     }
 
@@ -27,23 +27,42 @@ public sealed class Spares<T>
     public int Count => stock.Count;
 
     /// <summary>A spare one, or a new one when none is left.</summary>
-    public T Take() => stock.TryPop(out var item) ? item : Make();
+    public T Take() => TryTake(out var item) ? item : Make();
 
     /// <summary>A spare one if there is one: for kinds made with arguments, which the caller makes itself otherwise.</summary>
-    public bool TryTake([MaybeNullWhen(false)] out T item) => stock.TryPop(out item);
+    public bool TryTake([MaybeNullWhen(false)] out T item)
+    {
+        int last = stock.Count - 1;
+        if (last < 0)
+        {
+            item = null;
+            return false;
+        }
+        item = stock[last];
+        stock.RemoveAt(last);
+        return true;
+    }
 
-    /// <summary>Gives one back for a later <see cref="Take"/>. Giving the same object back twice would hand it out twice.</summary>
+    /// <summary>
+    /// Gives one back for a later <see cref="Take"/>. One that is already waiting is not added again: it would be
+    /// handed out twice, to two owners at once.
+    /// </summary>
     public void Return(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        stock.Push(item);
+        for (int i = 0; i < stock.Count; i++)
+        {
+            if (ReferenceEquals(stock[i], item))
+                return;
+        }
+        stock.Add(item);
     }
 
     /// <summary>Makes new ones until <paramref name="count"/> are waiting, so the first uses in play make nothing.</summary>
     public void FillTo(int count)
     {
         while (stock.Count < count)
-            stock.Push(Make());
+            stock.Add(Make());
     }
 
     /// <summary>Lets every spare go.</summary>

@@ -62,7 +62,7 @@ public sealed class DataFolderLock : IDisposable
         }
 
         string path = Path.Combine(folder, FileName);
-        if (!FileKinds.IsOpenable(path) && FileKinds.SetAside(path, out string? why) == null)
+        if (!FileKinds.IsOwnRegularFile(path) && FileKinds.SetAside(path, out string? why) == null)
         {
             detail = $"{path} is not a regular file and cannot be moved aside ({why})";
             return FolderClaim.Unusable;

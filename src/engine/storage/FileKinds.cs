@@ -37,8 +37,14 @@ public static class FileKinds
         return Portable(path);
     }
 
-    /// <summary>True when the name is absent or a regular file: the only things the store and the log open.</summary>
+    /// <summary>True when the name is absent or a regular file (or a link to one): the only things the store opens.</summary>
     public static bool IsOpenable(string path) => Of(path) is FileKind.Absent or FileKind.Regular;
+
+    /// <summary>
+    /// True when the name is absent or a regular file that is not a link: what a file opened in place (the log, which
+    /// is truncated, and the lock) may be, so that a link never makes the game write to a file outside its folder.
+    /// </summary>
+    public static bool IsOwnRegularFile(string path) => IsOpenable(path) && !IsLink(path);
 
     /// <summary>
     /// Renames a name that is not a regular file out of the way ("NAME.aside-&lt;UTC time&gt;"); the new name, or null
@@ -66,7 +72,8 @@ public static class FileKinds
         }
     }
 
-    private static bool IsLink(string path)
+    /// <summary>True when the name itself is a symbolic link (whatever it leads to).</summary>
+    public static bool IsLink(string path)
     {
         try
         {

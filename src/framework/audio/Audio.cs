@@ -106,6 +106,7 @@ public class Audio : Component
         }
         // Every sound type has its slot from the start, not made when the type first plays in the scene.
         SoundDelayTable.EnsureCapacity(TypeClipTable.Count);
+        DelayedSound.Prepare();
         if (A.BGMusic != null && MusicSource != null)
         {
             MusicSource.Clip = A.BGMusic;
@@ -138,7 +139,7 @@ public class Audio : Component
     /// </summary>
     private sealed class DelayedSound : IEnumerator
     {
-        private static readonly Spares<DelayedSound> spare = new(static () => new DelayedSound(), fill: 4);
+        private static readonly Spares<DelayedSound> spare = new(static () => new DelayedSound());
         private readonly WaitTime wait = new(0f, unscaled: false);
         private Audio? owner;
         private string sound = "";
@@ -146,6 +147,9 @@ public class Audio : Component
         private int step;
 
         public object? Current { get; private set; }
+
+        /// <summary>Makes a few before play, enough for the sounds of a move that wait at the same time.</summary>
+        public static void Prepare() => spare.FillTo(4);
 
         public static DelayedSound Rent(Audio owner, string sound, int index, float delay)
         {

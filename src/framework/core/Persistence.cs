@@ -174,31 +174,56 @@ public static class Persistence
     /// </summary>
     public static T? GetEncrypted<T>(string Key, T? defaultValue)
     {
+        if (!TryGetEncryptedJson(Key, out var json))
+            return defaultValue;
         try
         {
-            var plain = KeyValueStore.GetString(Key, "");
-            if (!string.IsNullOrEmpty(plain))
-                return DataJson.Deserialize<T>(plain);
-
-            var stored = KeyValueStore.GetString(Key + EncryptedSuffix, "");
-            if (string.IsNullOrEmpty(stored))
-            {
-                Log.Warning("Found No Data");
-                return defaultValue;
-            }
-            var json = XOREncryption.Decrypt(stored, SaveKey());
-            var check = KeyValueStore.GetString(CheckKeyOf(Key), "");
-            if (check.Length > 0 && !CheckMatches(json, check))
-            {
-                Log.Error($"The stored record {Key} does not match its check value; it is treated as damaged.");
-                return defaultValue;
-            }
             return DataJson.Deserialize<T>(json);
         }
         catch (Exception ex)
         {
             Log.Error(ex.Message);
             return defaultValue;
+        }
+    }
+
+    /// <summary>
+    /// The JSON text of a record, as <see cref="GetEncrypted{T}"/> reads it, for a caller that reads it itself. False
+    /// when nothing is stored ("Found No Data" logged) or the stored text cannot be deciphered or fails its check
+    /// value (the failure logged as an error).
+    /// </summary>
+    public static bool TryGetEncryptedJson(string Key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? json)
+    {
+        json = null;
+        try
+        {
+            var plain = KeyValueStore.GetString(Key, "");
+            if (!string.IsNullOrEmpty(plain))
+            {
+                json = plain;
+                return true;
+            }
+
+            var stored = KeyValueStore.GetString(Key + EncryptedSuffix, "");
+            if (string.IsNullOrEmpty(stored))
+            {
+                Log.Warning("Found No Data");
+                return false;
+            }
+            var text = XOREncryption.Decrypt(stored, SaveKey());
+            var check = KeyValueStore.GetString(CheckKeyOf(Key), "");
+            if (check.Length > 0 && !CheckMatches(text, check))
+            {
+                Log.Error($"The stored record {Key} does not match its check value; it is treated as damaged.");
+                return false;
+            }
+            json = text;
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex.Message);
+            return false;
         }
     }
 

@@ -116,6 +116,7 @@ public partial class GameBoard
         while (matchObjects.Count < runs)
             matchObjects.Add(new Match { Tiles = new List<Tile>(Math.Max(width, height)) });
         colorCandidates.Capacity = Math.Max(colorCandidates.Capacity, Level?.AvailableColors.Count ?? 0);
+        BadSwapReturn.Prepare();
     }
 
     private Swap MakeSwap(Tile a, Tile b, int index, bool reuse)

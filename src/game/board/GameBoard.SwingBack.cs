@@ -11,7 +11,7 @@ public partial class GameBoard
     /// </summary>
     private sealed class BadSwapReturn
     {
-        private static readonly Spares<BadSwapReturn> spare = new(static () => new BadSwapReturn(), fill: 2);
+        private static readonly Spares<BadSwapReturn> spare = new(static () => new BadSwapReturn());
         private readonly Action run;
         private GameBoard? board;
         private Tile? a;
@@ -20,6 +20,9 @@ public partial class GameBoard
         private Vector3 pb;
 
         private BadSwapReturn() => run = Run;
+
+        /// <summary>Makes the swing-backs a board needs before play: one swing is under way at a time, two is room enough.</summary>
+        public static void Prepare() => spare.FillTo(2);
 
         public static Action Rent(GameBoard board, Tile a, Tile b, Vector3 pa, Vector3 pb)
         {

@@ -18,6 +18,9 @@ public class KeyboardPlay : Component
     public UIGameEndPanel? EndPanel;
     public PanelFocus? Focus;
 
+    /// <summary>The line naming the lobby's keys: hidden until a key is used in the lobby, hidden again by a press of the mouse.</summary>
+    public SceneObject? LobbyKeyHints;
+
     /// <summary>The screen keys land on now.</summary>
     public KeyScreen Landing
     {
@@ -43,6 +46,8 @@ public class KeyboardPlay : Component
     protected override void OnAfterFrame()
     {
         Focus?.SetRoot(OpenPanel());
+        if (Pointer.WentDown && LobbyKeyHints is { ActiveSelf: true } shown)
+            shown.SetActive(false);
         var keys = KeyInput.Pressed;
         for (int i = 0; i < keys.Count; i++)
             Handle(keys[i]);
@@ -72,6 +77,8 @@ public class KeyboardPlay : Component
                 Focus?.OnKey(command);
                 break;
             case KeyScreen.Lobby:
+                if (LobbyKeyHints is { ActiveSelf: false } hints)
+                    hints.SetActive(true);
                 OnLobbyKey(command);
                 break;
             default:

@@ -35,14 +35,15 @@ public class User : Component
     public void Load()
     {
         var repairs = new List<string>();
-        var inv = FInventory.Load();
+        var store = SaveSalvage.Load<ItemStore>(FInventory.InventoryKey, SaveSalvage.Store, repairs);
+        var inv = store == null ? null : new FInventory(store);
         if (inv?.AllItems == null)
             inv = FInventory.New();
         else
             SaveRepair.Inventory(inv, repairs);
         Inv = inv;
         Inv.BeginPlay();
-        Data = SaveGateway.Load<FUser>(UserDataKey) ?? new FUser();
+        Data = SaveSalvage.Load<FUser>(UserDataKey, SaveSalvage.Profile, repairs) ?? new FUser();
         // What no play could have stored (an unknown or unowned chosen bear, levels out of range) is mended in memory
         // and written at the next save point.
         SaveRepair.Profile(Data, Inv, repairs);
