@@ -121,6 +121,111 @@ public class ArtTests : RuntimeTest
     }
 
     [Theory]
+    [InlineData(true, 120f)] // the player's bear falls on its back towards the left edge
+    [InlineData(false, -120f)] // the enemy's towards the right edge
+    public void AFallenBearLiesInsideTheFightView(bool player, float yaw)
+    {
+        // The fight camera's rest: x -1 to 7 seen, the bears on the stage at 1.3 and 4.67.
+        var cam = FightCamera();
+        cam.Transform.Position = new Vector3(2.98f, 0f, -10f);
+        var holder = new SceneObject("Bear");
+        holder.Add<Bear>().bIsPlayer = player;
+        holder.Transform.Position = new Vector3(player ? LevelScene.PlayerBearX : 4.67f, 0f, 0f);
+        holder.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        var model = BearModels.Build(BearLooks.Of("Evilbear_1")!, holder.Transform);
+        var animator = model.Get<Animator>() ?? model.FindInChildren<Animator>()!;
+        animator.Play("Lose", 0.99f);
+        HeadlessHost.Tick();
+
+        var cmds = World();
+        Assert.NotEmpty(cmds);
+        float left = cmds.Min(c => MathF.Min(c.Rect.X, c.Rect.X + c.Rect.Width));
+        float right = cmds.Max(c => MathF.Max(c.Rect.X, c.Rect.X + c.Rect.Width));
+        Assert.InRange(left, 0f, 1080f);
+        Assert.InRange(right, 0f, 1080f);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 1f)]
+    [InlineData(0.3f, 1f)]
+    [InlineData(0.45f, 1f)]
+    [InlineData(0.3f, 1.25f)] // grown by five boosts
+    public void ThePlayersCriticalLeapStaysClearOfTheCoinCounter(float phase, float grown)
+    {
+        // The fight camera at rest and the player's bear on the stage; the counter's box on the canvas.
+        var cam = FightCamera();
+        cam.Transform.Position = new Vector3(2.98f, 6.3f, -10f);
+        var holder = new SceneObject("Bear");
+        holder.Add<Bear>().bIsPlayer = true;
+        holder.Transform.Position = LevelScene.StagePosition + new Vector3(LevelScene.PlayerBearX, 0f, 0f);
+        holder.Transform.LocalEulerAngles = new Vector3(0f, 120f, 0f);
+        var model = BearModels.Build(BearLooks.Of("Evilbear_1")!, holder.Transform);
+        model.Transform.LocalScale *= grown;
+        (model.Get<Animator>() ?? model.FindInChildren<Animator>()!).Play("AttackCritical", phase);
+        HeadlessHost.Tick();
+
+        var box = LevelScene.CounterBox;
+        var counter = new RectF(box.X, box.Y, box.Z, box.W);
+        var hits = World().Where(c => c.Shape != DrawShape.Triangles && Overlaps(c.Rect, counter)).ToList();
+        Assert.True(hits.Count == 0, string.Join("; ", hits.Select(h => $"{h.Shape} {h.Rect}")));
+    }
+
+    private static bool Overlaps(RectF a, RectF b)
+    {
+        float l = MathF.Min(a.X, a.X + a.Width), r = MathF.Max(a.X, a.X + a.Width);
+        float t = MathF.Min(a.Y, a.Y + a.Height), bt = MathF.Max(a.Y, a.Y + a.Height);
+        return l < b.X + b.Width && r > b.X && t < b.Y + b.Height && bt > b.Y;
+    }
+
+    [Fact]
+    public void TurnedTowardsTheViewerTheFaceMovesFromTheProfilesFrontTowardsTheMiddle()
+    {
+        float SnoutOut(float yaw)
+        {
+            Runtime.Reset();
+            BoardLooks.Register();
+            FightCamera();
+            var holder = new SceneObject("Bear");
+            holder.Add<Bear>().bIsPlayer = true;
+            holder.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            var look = BearLooks.Of("Evilbear_1")!;
+            BearModels.Build(look, holder.Transform);
+            var cmds = World();
+            var body = cmds.Where(c => c.Color == look.Palette.Fur).MaxBy(c => c.Rect.Width * c.Rect.Height);
+            var snout = cmds.Last(c => c.Color == look.Palette.Snout);
+            return (snout.Rect.Center.X - body.Rect.Center.X) / MathF.Abs(body.Rect.Width);
+        }
+
+        float side = SnoutOut(90f);
+        float threeQuarter = SnoutOut(145f);
+        Assert.True(threeQuarter < side - 0.05f, $"three-quarter {threeQuarter:0.00} of the body's width out, side on {side:0.00}");
+    }
+
+    [Theory]
+    [InlineData(145f, true, 1)] // the lobby's rest: three-quarter to the viewer, facing right
+    [InlineData(55f, true, 1)] // a quarter turn by dragging: side on, facing right
+    [InlineData(235f, true, -1)] // a quarter turn the other way: side on, facing left
+    [InlineData(325f, false, 0)] // a half turn: its back to the viewer, no face, the tail shows
+    public void TheLobbyBearsDrawingFollowsItsTurnFromFrontToSideToBack(float yaw, bool faceShows, int side)
+    {
+        FightCamera();
+        var holder = new SceneObject("Bear");
+        holder.Add<Bear>().bIsPlayer = true;
+        holder.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        var look = BearLooks.Of("Evilbear_1")!;
+        BearModels.Build(look, holder.Transform);
+
+        var cmds = World();
+        var body = cmds.Where(c => c.Color == look.Palette.Fur).MaxBy(c => c.Rect.Width * c.Rect.Height);
+        var snout = cmds.LastOrDefault(c => c.Color == look.Palette.Snout);
+        Assert.Equal(faceShows, snout.Color == look.Palette.Snout);
+        if (faceShows)
+            Assert.Equal(side, Math.Sign(snout.Rect.Center.X - body.Rect.Center.X));
+        else
+            Assert.Contains(cmds, c => c.Color == DrawContext.Shade(look.Palette.Fur, 0.85f));
+    }
+
+    [Theory]
     [InlineData("IdleLobby", BearMove.Idle)]
     [InlineData("Idle", BearMove.Idle)]
     [InlineData("Run", BearMove.Run)]

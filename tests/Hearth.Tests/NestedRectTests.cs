@@ -19,6 +19,27 @@ public class NestedRectTests : EngineTest
 
         Assert.Equal(new CanvasRect(-460, -40, 2000, 2000), root.Rect);
         Assert.Equal(new CanvasRect(640, 860, 200, 200), child.Rect);
-        Assert.Equal(new CanvasRect(840, 940, 40, 40), grandchild.Rect);
+        // The child's centre (740, 960) plus its offset of 10 scaled by 2.
+        Assert.Equal(new CanvasRect(740, 940, 40, 40), grandchild.Rect);
+    }
+
+    [Fact]
+    public void AChildFillingAScaledParentFromItsCornerStaysOnItScaledOnce()
+    {
+        // A punched banner: the parent scaled about its centre, its caption filling it from the top-left corner.
+        var parent = new SceneObject("banner", screenSpace: true).Screen!;
+        parent.Size = new Vector2(800, 130);
+        parent.LocalScale = new Vector3(1.1f, 1.1f, 1);
+        var caption = new SceneObject("caption", parent, screenSpace: true).Screen!;
+        caption.Anchor = Vector2.Zero;
+        caption.Pivot = Vector2.Zero;
+        caption.Size = new Vector2(800, 130);
+        caption.AnchoredPosition = new Vector2(40, 10);
+
+        var p = parent.Rect;
+        var c = caption.Rect;
+        Assert.Equal(p.X + 44f, c.X, 3);
+        Assert.Equal(p.Y + 11f, c.Y, 3);
+        Assert.Equal(p.Width, c.Width, 3);
     }
 }

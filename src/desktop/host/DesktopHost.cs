@@ -97,6 +97,8 @@ public sealed class DesktopHost
         var composer = new FrameComposer();
 
         GameStart.Finish(boot);
+        // A person at the window, not a screenshot or a scripted run: the game may greet them (first-run help).
+        WindowControl.Interactive = options.Interactive;
         // The game's settings panel asks the window for fullscreen and quitting through these hooks.
         stopRequested = false;
         bool quitFromGame = false;

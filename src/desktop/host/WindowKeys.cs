@@ -28,6 +28,7 @@ public static class WindowKeys
         WindowControl.FullscreenRequested = null;
         WindowControl.QuitRequested = null;
         WindowControl.IsFullscreen = false;
+        WindowControl.Interactive = false;
     }
 
     /// <summary>F11: fullscreen when windowed, windowed when fullscreen.</summary>

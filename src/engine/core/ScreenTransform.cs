@@ -58,25 +58,21 @@ public sealed class ScreenTransform : SceneTransform
     private (CanvasRect Rect, Vector2 Pivot, Vector3 Scale) Layout()
     {
         CanvasRect parentRect;
-        Vector2 parentPivot = default;
         Vector3 parentScale = default;
         var screenParent = Parent as ScreenTransform;
         if (screenParent != null)
-            (parentRect, parentPivot, parentScale) = screenParent.Layout();
+            (parentRect, _, parentScale) = screenParent.Layout();
         else
             parentRect = new CanvasRect(0, 0, CanvasSize.X, CanvasSize.Y);
 
-        var pivot = new Vector2(parentRect.X + (parentRect.Width * Anchor.X), parentRect.Y + (parentRect.Height * Anchor.Y)) + AnchoredPosition;
+        // The anchor is a point of the parent's rectangle as laid out (already scaled about the parent's pivot); the
+        // offset from it is scaled with the parent, so a scaled parent carries its children with it, scaled once.
+        var anchor = new Vector2(parentRect.X + (parentRect.Width * Anchor.X), parentRect.Y + (parentRect.Height * Anchor.Y));
         var scale = screenParent != null ? LocalScale * parentScale : LossyScale;
         float w = Size.X * scale.X;
         float h = Size.Y * scale.Y;
-        var placed = pivot;
-        if (screenParent != null)
-        {
-            // Scaling a parent moves its children about the parent's pivot as well.
-            placed = parentPivot + ((pivot - parentPivot) * new Vector2(parentScale.X, parentScale.Y));
-        }
-        return (new CanvasRect(placed.X - (w * Pivot.X), placed.Y - (h * Pivot.Y), w, h), pivot, scale);
+        var placed = screenParent != null ? anchor + (AnchoredPosition * new Vector2(parentScale.X, parentScale.Y)) : anchor + AnchoredPosition;
+        return (new CanvasRect(placed.X - (w * Pivot.X), placed.Y - (h * Pivot.Y), w, h), placed, scale);
     }
 }
 

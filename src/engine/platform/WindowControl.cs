@@ -142,4 +142,7 @@ public static class WindowControl
             return false;
         }
     }
+
+    /// <summary>A person plays at the window: not a screenshot, scripted or headless run. Kept by the host.</summary>
+    public static bool Interactive { get; set; }
 }

@@ -77,15 +77,26 @@ public static class BoardTemplates
     }
 
     /// <summary>The opponent's pointing hand: a picture drawn above the pieces, inactive.</summary>
+    /// <summary>Size of the opponent's pointing hand, in cells.</summary>
+    public const float HandSize = 1.25f;
+
     public static SceneObject EnemyFinger()
     {
         var hand = new SceneObject("EnemyFinger");
+        // Large, with a warm halo behind it, so it reads through the darkening of the enemy's turn.
+        var halo = new SceneObject("HandHalo", hand.Transform);
+        halo.Transform.LocalPosition = new Vector3(0.3f, -0.4f, -0.19f);
+        var glow = halo.Add<SpriteShape>();
+        glow.Shape = "glow";
+        glow.Color = Rgba.Hex("#FFE082").WithAlpha(0.55f);
+        glow.Size = new Vector2(1.5f);
+        glow.Order = 9;
         var visual = new SceneObject("Hand", hand.Transform);
-        visual.Transform.LocalPosition = new Vector3(0.25f, -0.3f, -0.2f);
+        visual.Transform.LocalPosition = new Vector3(0.35f, -0.45f, -0.2f);
         var sr = visual.Add<SpriteShape>();
         sr.Shape = "hand";
         sr.Color = Rgba.White;
-        sr.Size = new Vector2(0.8f);
+        sr.Size = new Vector2(HandSize);
         sr.Order = 10;
         hand.SetActive(false);
         return hand;

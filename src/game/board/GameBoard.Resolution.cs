@@ -102,6 +102,7 @@ public partial class GameBoard
     {
         bIsSwapping = true;
         ComboCount = 0;
+        PassesThisMove = 0;
         moveUnderWay = true;
         LevelUI?.PauseTurnTimer(true);
     }
@@ -157,6 +158,7 @@ public partial class GameBoard
         if (all.Count == 0)
             return false;
         ComboCount += all.Count;
+        CountClearingPass();
         foreach (var m in all)
             ExplodeSeveral(m.Tiles);
         return true;

@@ -45,6 +45,16 @@ public class BearFigure : WorldDrawable
             draw.RadialGlow(centre, r * 1.25f, PowerGlow.WithAlpha(0.6f * pose.Glow));
         }
 
+        // Turned away from the viewer the face and belly fade out and the tail shows: the back of the bear.
+        float front = FrontShare(model.Transform);
+        float faceAlpha = Math.Clamp((front + BackFrom) / BackBlend, 0f, 1f);
+        // Turned towards the viewer the face and belly move towards the middle of the head and body; side on they
+        // stand at the profile's front.
+        float gather = FaceGather * Math.Clamp(front, 0f, 1f);
+        // The whole face moves as one, its snout towards the middle of the head; the belly towards the body's.
+        float faceShift = ((look.Part("Head")?.Center.X ?? 0f) - (look.Part("Snout")?.Center.X ?? 0f)) * gather;
+        float bellyShift = ((look.Part("Body")?.Center.X ?? 0f) - (look.Part("Belly")?.Center.X ?? 0f)) * gather;
+
         float lean = pose.Lean * MathF.PI / 180f;
         float tilt = pose.HeadTilt * MathF.PI / 180f;
         var neck = new Vector2(0.1f, 1.05f);
@@ -52,7 +62,12 @@ public class BearFigure : WorldDrawable
         for (int p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
+            bool face = IsFront(part.Name);
+            if (face && faceAlpha <= 0.01f)
+                continue;
             var centre = part.Center;
+            if (face)
+                centre.X += part.Name == "Belly" ? bellyShift : faceShift;
             float angle = part.Angle;
             var group = GroupOf(part.Name);
             switch (group)
@@ -88,9 +103,42 @@ public class BearFigure : WorldDrawable
             var color = look.Palette.Of(part.Tint);
             if (pose.Flash > 0)
                 color = Rgba.Lerp(color, Rgba.White, 0.65f * pose.Flash).WithAlpha(color.A);
+            if (face)
+                color = color.WithAlpha(color.A * faceAlpha);
             FigurePart(draw, frame, part.Shape, centre, size, angle, color, part.Tint == BearTint.Eye);
         }
+        if (faceAlpha < 0.99f && look.Part("Body") is { } body)
+        {
+            // The tail, in the middle of the back, a shade darker than the fur.
+            var tail = new Vector2(body.Center.X * pose.Grow, (body.Center.Y - (body.Size.Y * 0.22f)) * pose.Squash * pose.Grow) + pose.Shift;
+            tail = DrawContext.Rotate(tail, -lean);
+            var fur = DrawContext.Shade(look.Palette.Of(BearTint.Fur), 0.85f);
+            FigurePart(draw, frame, BearPartShape.Ellipse, tail, new Vector2(0.2f, 0.2f) * pose.Grow, 0f, fur.WithAlpha(fur.A * (1f - faceAlpha)), false);
+        }
     }
+
+    /// <summary>
+    /// The back view is fully on below a front share of -<see cref="BackFrom"/> (more than about 134° from the viewer) and
+    /// blends into the front view over <see cref="BackBlend"/>: a quarter turn from the lobby's rest still shows the side.
+    /// </summary>
+    public const float BackFrom = 0.7f;
+
+    /// <summary>How far a face seen head-on has moved from the profile's front towards the middle of the head.</summary>
+    public const float FaceGather = 0.7f;
+
+    public const float BackBlend = 0.1f;
+
+    /// <summary>How much a model's front points at the viewer: 1 head-on, 0 side on, -1 its back to the viewer.</summary>
+    internal static float FrontShare(SceneTransform model)
+    {
+        var forward = Vector3.TransformNormal(Axes.Forward, model.LocalToWorld);
+        var flat = new Vector2(forward.X, forward.Z);
+        return flat.LengthSquared() > 1e-8f ? -flat.Y / flat.Length() : 0f;
+    }
+
+    /// <summary>The parts only seen from the front: eyes, brows, snout, nose, eye patches and belly.</summary>
+    private static bool IsFront(string name) =>
+        name.StartsWith("Eye", StringComparison.Ordinal) || name.StartsWith("Brow", StringComparison.Ordinal) || name == "Snout" || name == "Nose" || name == "Belly";
 
     /// <summary>
     /// Where a figure stands and which way it faces. The model's front is its local +z; the figure is drawn side

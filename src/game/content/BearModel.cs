@@ -198,8 +198,9 @@ public static class BearModel
                     // A leap and a slam: rise, spin the paws overhead, come down hard.
                     float rise = MathF.Sin(Math.Clamp(p / 0.6f, 0f, 1f) * MathF.PI);
                     float slam = p > 0.5f && p < 0.75f ? (p - 0.5f) / 0.25f : p >= 0.75f ? 1f - ((p - 0.75f) / 0.25f) : 0f;
-                    shift.Y = 0.9f * rise;
-                    shift.X = 0.5f * MathF.Sin(p * MathF.PI);
+                    // Straight up and a little back, lower than a full leap: the head stays clear of the coin counter.
+                    shift.Y = 0.6f * rise;
+                    shift.X = -0.15f * MathF.Sin(p * MathF.PI);
                     armFront = 180f - (140f * slam);
                     armBack = armFront;
                     lean = 25f * slam;
@@ -242,7 +243,8 @@ public static class BearModel
                 {
                     float k = 1f - ((1f - p) * (1f - p));
                     lean = -85f * k;
-                    shift.X = -0.3f * k;
+                    // The fall carries the body forward, so a bear lying on its back stays inside the stage.
+                    shift.X = 0.9f * k;
                     shift.Y = 0.1f * MathF.Sin(p * MathF.PI);
                     headTilt = -20f * k;
                     armFront = 70f * k;

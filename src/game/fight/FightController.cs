@@ -57,7 +57,11 @@ public class FightController : AManager<FightController>
             EnemyBear.Transform.LocalPosition = EnemyStartPosition;
             var entry = Utils.GetRandomFromList(Configs.GetBearsList()?.WithCost);
             if (entry?.Data != null)
+            {
                 EnemyBear.InitWithUID(entry.Data.UID);
+                // The enemy's panel shows the face of the bear that comes to fight.
+                EnemyBear.CharacterUI?.SetAvatar(entry.Data.UID);
+            }
             EnemyBear.CharacterUI?.SetName();
         }
         yield return Wait.Seconds(Dice.Range(2f, 5f));

@@ -26,11 +26,11 @@ public class CharacterUI : Component
             CharName.Text = RandomNames.GetName();
     }
 
-    /// <summary>The avatar keeps its authored picture.</summary>
-    public void SetAvatar(string S)
-    {
-        _ = S;
-    }
+    /// <summary>The bear's face, when the panel has one (the avatar is its head).</summary>
+    public BearFace? Face;
+
+    /// <summary>Shows the face of the bear <paramref name="S"/> (a catalogue UID); an unknown one keeps the face as it is.</summary>
+    public void SetAvatar(string S) => Face?.Apply(S);
 
     /// <summary>Shows the panel and brings it in from its hidden pose.</summary>
     public void Show()

@@ -43,13 +43,24 @@ public class LevelUI : Component
     /// <summary>The turn banner.</summary>
     public WhoseTurnAnimation? WhoseTurnAnimation;
 
+    /// <summary>The "Cascade ×N" pop over the board.</summary>
+    public CascadePop? CascadePop;
+
+    /// <summary>The first-run help, offered when the player's first turn starts.</summary>
+    public FirstRunHelp? FirstRunHelp;
+
     /// <summary>Shows whose turn it is and darkens the board outside the player's turn.</summary>
     public void SwitchTurnAnimation(bool bPlayersTurn)
     {
         WhoseTurnAnimation?.SetPlayersTurn(bPlayersTurn);
         if (SceneObject.Alive(EnemyTurnDarken))
             EnemyTurnDarken!.SetActive(!bPlayersTurn);
+        if (bPlayersTurn)
+            FirstRunHelp?.OfferOnce();
     }
+
+    /// <summary>Pops "Cascade ×<paramref name="pass"/>" over the board for a resolution pass after the first of a move.</summary>
+    public void ShowCascade(int pass) => CascadePop?.Show(pass);
 
     public void SwitchTimer(bool bIsPlayer) => TurnTimer?.UpdateTurn(bIsPlayer);
 

@@ -27,6 +27,14 @@ public class UIGameEndPanel : Component
     /// <summary>Easing of each star's grow-in.</summary>
     public EaseCurve? Curve;
 
+    /// <summary>The figures under the stars (coins won, wins, next opponent, what the stars mean).</summary>
+    public EndSummary? Summary;
+
+    /// <summary>Shares of hit points kept from which a duel earns two and three stars.</summary>
+    public const float TwoStarShare = 0.3f;
+
+    public const float ThreeStarShare = 0.7f;
+
     /// <summary>Fades the panel in with the duel's result and its stars.</summary>
     public void Show()
     {
@@ -37,6 +45,7 @@ public class UIGameEndPanel : Component
         Texts.Set(TitleText, won ? WinSid : LoseSid, won ? WinTitle : LoseTitle);
         float percentage = bear != null && bear.MaxHP > 0 ? (float)bear.HP / bear.MaxHP : 0f;
         SetScoreStars(percentage);
+        Summary?.Show();
         for (int i = 0; i < Stars.Length; i++)
         {
             var star = Stars[i];
@@ -56,7 +65,7 @@ public class UIGameEndPanel : Component
     }
 
     /// <summary>How many stars a share of hit points left earns: 1 below 0.3, 2 below 0.7, else 3.</summary>
-    public static int StarsFor(float Percentage) => Percentage < 0.3f ? 1 : Percentage < 0.7f ? 2 : 3;
+    public static int StarsFor(float Percentage) => Percentage < TwoStarShare ? 1 : Percentage < ThreeStarShare ? 2 : 3;
 
     /// <summary>Shows the stars earned with <paramref name="Percentage"/> of the hit points left.</summary>
     public void SetScoreStars(float Percentage)

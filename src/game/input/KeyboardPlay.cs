@@ -56,6 +56,9 @@ public class KeyboardPlay : Component
     /// <summary>One press, on the screen it lands on now.</summary>
     public void Handle(InputKey key)
     {
+        // Any key or button while the first-run help shows dismisses it, and does nothing else.
+        if (FirstRunHelp.TakeKey())
+            return;
         var screen = Landing;
         var command = KeyCommands.Map(screen, key);
         if (command == KeyCommand.None)

@@ -52,6 +52,9 @@ public class LobbyUI : Component
 
     public LobbyRess? LobbyRess;
 
+    /// <summary>Wins, next opponent and the name of the bear on show.</summary>
+    public LobbyProgress? Progress;
+
     public List<ItemWithPrice> BearsList = new();
 
     /// <summary>Carousel position in <see cref="BearsList"/>.</summary>
@@ -75,6 +78,7 @@ public class LobbyUI : Component
         int found = BearsList.FindIndex(e => e?.Data?.UID == CurrBear);
         if (found >= 0)
             Index = found;
+        Progress?.ShowBear(CurrBear);
         int power = data?.PowerLevel ?? 0;
         int hp = data?.HPLevel ?? 0;
         SetText(Upgrade_PowerAmount, FUser.GetPowerForLevel(power).ToString(CultureInfo.InvariantCulture));
@@ -103,6 +107,7 @@ public class LobbyUI : Component
         if (!string.IsNullOrEmpty(uid))
         {
             CurrBear = uid;
+            Progress?.ShowBear(uid);
             if (IsActiveAndEnabled)
                 RunRoutine(SetBearCoroutine(uid));
         }

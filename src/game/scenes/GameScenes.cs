@@ -20,7 +20,12 @@ public static class GameScenes
         BoardLooks.Register();
         // The window's pause key and its losing the focus go to the settings panel, the game's pause menu.
         WindowControl.PauseToggle = SettingsPanel.Toggle;
-        WindowControl.FocusLost = () => SettingsPanel.Current?.Open();
+        // The first-run help already holds the game's time, and the panel would open under it.
+        WindowControl.FocusLost = () =>
+        {
+            if (FirstRunHelp.Current?.IsShown != true)
+                SettingsPanel.Current?.Open();
+        };
         // The window rests while the pause menu holds the picture still, and keeps the sound on in the background
         // when the player asked for it.
         WindowControl.PictureStill = static () => SettingsPanel.Current is { IsOpen: true, IsShowingAnim: false } && !ScreenTransition.Busy;

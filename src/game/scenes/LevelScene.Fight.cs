@@ -38,32 +38,58 @@ public static partial class LevelScene
         timerObj.SetActive(false);
         hud.TurnTimer = timer;
 
-        // Over the top of the board, clear of the stage floor and the timer bar.
-        var bannerObj = Ui.Box("WhoseTurn", root, 140, 1010, 800, 130);
+        // Over the fight stage, between the bears' heads: the board stays clear for the player to read.
+        var bannerObj = Ui.Box("WhoseTurn", root, 140, BannerY, 800, 130);
         bannerObj.Add<CanvasGroup>();
         var banner = bannerObj.Add<WhoseTurnAnimation>();
         var punched = Ui.Centered("Punched", bannerObj, 400, 65, 800, 130);
         banner.AnimatedT = punched.Transform;
-        var yours = Ui.Text("YourTurn", punched, 0, 0, 800, 130, "SID_YOUR_TURN", 96, "#FDD835", bold: true).Localised();
-        var theirs = Ui.Text("EnemyTurn", punched, 0, 0, 800, 130, "SID_ENEMY_TURN", 96, "#EF5350", bold: true).Localised();
+        var yours = Ui.Text("YourTurn", punched, 0, 0, 800, 130, "SID_YOUR_TURN", 80, "#FDD835", bold: true).Localised();
+        var theirs = Ui.Text("EnemyTurn", punched, 0, 0, 800, 130, "SID_ENEMY_TURN", 80, "#EF5350", bold: true).Localised();
         yours.Outline = theirs.Outline = Rgba.Hex("#1A1F4B");
         banner.Texts = [yours.Owner, theirs.Owner];
         banner.RoundText = Ui.Text("Round", punched, 0, 115, 800, 60, "", 40);
         bannerObj.SetActive(false);
         hud.WhoseTurnAnimation = banner;
 
-        var combo = Ui.Box("ComboText", root, 90, 520, 900, 160);
-        var comboLabel = Ui.Label(combo, "SID_CRITICAL", 120, "#FF7043", bold: true).Localised();
+        var combo = Ui.Box("ComboText", root, 20, 520, 1040, 160);
+        var comboLabel = Ui.Label(combo, "SID_CRITICAL", 80, "#FF7043", bold: true).Localised();
         comboLabel.Outline = Rgba.Hex("#1A1F4B");
         combo.Add<PlayAudio>().OnEnableSound = "Critical";
         combo.SetActive(false);
         hud.ComboText = combo;
 
+        hud.CascadePop = BuildCascadePop(root);
+
         hud.Confetti = [Confetti("LoseEffect", root, "#546E7A", "Lose"), Confetti("WinEffect", root, "#FDD835", "Win")];
         hud.GameEndPanel = EndPanel(root);
+        hud.GameEndPanel.Summary = Summary(root, hud.GameEndPanel);
         GearButton("SettingsButton", root, 990, 290);
         root.SetActive(false);
     }
+
+    /// <summary>Top of the turn banner: the middle of the stage, above the bears' shoulders.</summary>
+    public const float BannerY = 400f;
+
+    /// <summary>Centre of the cascade pop: over the board's upper half.</summary>
+    public static readonly Vector2 CascadeCentre = new(540, 1250);
+
+    /// <summary>"Cascade ×N": a bright caption on a dark pill, over the board.</summary>
+    private static CascadePop BuildCascadePop(SceneObject root)
+    {
+        var obj = Ui.Centered("CascadePop", root, CascadeCentre.X, CascadeCentre.Y, 760, 170);
+        var pop = obj.Add<CascadePop>();
+        pop.Group = obj.Add<CanvasGroup>();
+        Ui.Picture(obj, "pill", "#1A1F4B").Alpha = 0.8f;
+        var label = Ui.Text("CascadeText", obj, 40, 0, 680, 170, BearDuel.CascadePop.Fallback, 96, "#4FC3F7", bold: true);
+        label.Outline = Rgba.Hex("#0D1B4A");
+        pop.Label = label;
+        obj.SetActive(false);
+        return pop;
+    }
+
+    /// <summary>The enemy's face before a bear is chosen (the panel is hidden until it lands).</summary>
+    private const string EnemyAvatarLook = "Icebear_1";
 
     private static CharacterUI Panel(string name, SceneObject root, float x, float y, bool enemy, string displayName)
     {
@@ -75,8 +101,10 @@ public static partial class LevelScene
 
         float avatarX = enemy ? 320 : 20;
         float textX = enemy ? 20 : 180;
+        // A bear's face: the player's is authored as the brown bear's, the enemy's follows the bear that lands.
         var avatar = Ui.Box("Avatar", obj, avatarX, 15, 140, 140);
-        character.CharAvatar = Ui.Picture(avatar, "circle", enemy ? "#EF5350" : "#8D6E63");
+        character.Face = BearFace.Build(avatar, 0, 0, 140, enemy ? EnemyAvatarLook : FInventory.DefaultBear);
+        character.CharAvatar = character.Face.Head;
         character.CharName = Ui.Text("Name", obj, textX, 14, 290, 54, displayName, 42, "#FFFFFF", bold: true, enemy ? TextAlign.Right : TextAlign.Left);
         var barObj = Ui.Box("HPBar", obj, textX, 80, 290, 40);
         var bar = barObj.Add<Slider>();
@@ -116,13 +144,13 @@ public static partial class LevelScene
 
     private static UIGameEndPanel EndPanel(SceneObject root)
     {
-        var obj = Ui.Box("GameEndPanel", root, 140, 560, 800, 720);
+        var obj = Ui.Box("GameEndPanel", root, 140, EndPanelTop, 800, EndPanelHeight);
         obj.Add<CanvasGroup>().Alpha = 0f;
 
         // The duel behind the card is dimmed (the timer bar and the stage would otherwise show around it).
-        var backdrop = Ui.Box("Backdrop", obj, -140, -560, 1080, 1920);
+        var backdrop = Ui.Box("Backdrop", obj, -140, -EndPanelTop, 1080, 1920);
         Ui.Picture(backdrop, "rect", "#000000", catchesTouches: true).Alpha = 0.55f;
-        var card = Ui.Box("Card", obj, 0, 0, 800, 720);
+        var card = Ui.Box("Card", obj, 0, 0, 800, EndPanelHeight);
         Ui.Picture(card, "rounded", "#26305E", catchesTouches: true);
         var panel = obj.Add<UIGameEndPanel>();
         panel.TitleText = Ui.Text("Title", obj, 40, 50, 720, 140, "", 110, "#FDD835", bold: true);
@@ -140,12 +168,33 @@ public static partial class LevelScene
             stars[i] = star.Transform;
         }
         panel.Stars = stars;
-        var restart = Ui.Button("Restart", obj, 400, 560, 480, 140, "#43A047", "SID_PLAY_AGAIN");
+        // Restart reloads the level, which opens on the lobby: the label says so.
+        var restart = Ui.Button("Restart", obj, 400, EndPanelHeight - 120, 520, 140, "#43A047", "SID_TO_LOBBY");
         restart.Owner.FindInChildren<Label>()!.Localised();
         panel.RestartImage = restart.Owner.Get<Picture>();
         restart.Clicked += () => ScreenTransition.Run(panel.OnRestartClick);
         obj.SetActive(false);
         return panel;
+    }
+
+    /// <summary>Top and height of the end panel's card.</summary>
+    public const float EndPanelTop = 440f;
+
+    public const float EndPanelHeight = 1000f;
+
+    /// <summary>The lines under the end panel's stars; the summary itself sits on the HUD root to see the duel start.</summary>
+    private static EndSummary Summary(SceneObject root, UIGameEndPanel panel)
+    {
+        var summary = root.Add<EndSummary>();
+        var obj = panel.Owner;
+        summary.StarsCaption = Ui.Text("StarsCaption", obj, 40, 395, 720, 56, EndSummary.StarsFallback, 34, "#C9C3F0");
+        var coinRow = Ui.Box("CoinsRow", obj, 100, 480, 600, 90);
+        var coin = Ui.Centered("CoinsIcon", coinRow, 45, 45, 76, 76);
+        Ui.Picture(coin, "coin", "#FDD835");
+        summary.CoinsText = Ui.Text("CoinsWon", coinRow, 100, 0, 500, 90, EndSummary.CoinsFallback, 60, "#FDD835", bold: true, TextAlign.Left);
+        summary.WinsText = Ui.Text("Wins", obj, 50, 595, 700, 64, EndSummary.WinsFallback, 48, "#FFFFFF", bold: true);
+        summary.NextText = Ui.Text("NextOpponent", obj, 40, 670, 720, 64, EndSummary.NextFallback, 40, "#FFFFFF");
+        return summary;
     }
 
     /// <summary>

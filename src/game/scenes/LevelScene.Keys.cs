@@ -32,7 +32,8 @@ public static partial class LevelScene
             }
         }
         // The lobby's keys, shown once the player uses one there (a mouse press hides them again).
-        var hints = Ui.Text("LobbyKeyHints", parts.LobbyUI.Owner, 40, 1755, 1000, 70, "SID_LOBBY_KEYS", 34, "#C9C3F0").Localised();
+        // 30 px: the Russian line keeps room at both ends.
+        var hints = Ui.Text("LobbyKeyHints", parts.LobbyUI.Owner, 40, 1755, 1000, 70, "SID_LOBBY_KEYS", 30, "#C9C3F0").Localised();
         hints.Owner.SetActive(false);
         keys.LobbyKeyHints = hints.Owner;
         keys.EndPanel = parts.LevelUI.GameEndPanel;

@@ -22,7 +22,17 @@ public static partial class LevelScene
         // Runs past the bottom edge, so only its top corners are rounded on screen.
         var bottom = Ui.Box("LobbyPanel", lobbyObj, 0, 1290, 1080, 900);
         Ui.Picture(bottom, "panel", "#1E2452", catchesTouches: true);
-        Ui.Text("LobbyTitle", lobbyObj, 90, 330, 900, 110, "SID_CHOOSE_BEAR", 72, "#FFFFFF", bold: true).Localised();
+        Ui.Text("LobbyTitle", lobbyObj, 90, LobbyTitleY, 900, 100, "SID_CHOOSE_BEAR", 68, "#FFFFFF", bold: true).Localised();
+
+        // Progress under the coin counter, the bear's name between the title and the bear.
+        var progress = lobbyObj.Add<LobbyProgress>();
+        var line = Ui.Box("Progress", lobbyObj, 90, 318, 900, 56);
+        progress.WinsText = Ui.Text("LobbyWins", line, 0, 0, 300, 56, LobbyProgress.WinsFallback, 34, "#FDD835", bold: true, TextAlign.Right);
+        Ui.Text("ProgressDot", line, 300, 0, 40, 56, "·", 34, "#C9C3F0", bold: true);
+        progress.NextText = Ui.Text("LobbyNextOpponent", line, 340, 0, 560, 56, LobbyProgress.NextFallback, 34, "#C9C3F0", align: TextAlign.Left);
+        progress.BearName = Ui.Text("BearName", lobbyObj, 140, 500, 800, 90, "", 64, "#FFD54F", bold: true);
+        progress.BearName.Outline = Rgba.Hex("#1A1F4B");
+        lobby.Progress = progress;
 
         var left = Ui.Button("LeftArrow", lobbyObj, 110, 900, 150, 150, "#3949AB", "<", 96);
         left.Clicked += lobby.OnLeftClick;
@@ -49,8 +59,8 @@ public static partial class LevelScene
         var buy = Ui.Button("BuyButton", lobbyObj, 540, 1640, 560, 170, "#FB8C00", "", 88);
         buy.Clicked += lobby.OnBuyClick;
         lobby.BuyButton = buy;
-        Ui.Text("BuyCaption", buy.Owner, 40, 20, 240, 130, "SID_BUY", 80, "#FFFFFF", bold: true).Localised();
-        var tag = Ui.Box("PriceView", buy.Owner, 280, 30, 240, 110);
+        Ui.Text("BuyCaption", buy.Owner, 20, 20, 270, 130, "SID_BUY", 56, "#FFFFFF", bold: true).Localised();
+        var tag = Ui.Box("PriceView", buy.Owner, 295, 30, 240, 110);
         var coin = Ui.Box("PriceCoin", tag, 0, 15, 80, 80);
         var view = tag.Add<UIResView>();
         view.ResImage = Ui.Picture(coin, "coin", "#FDD835");
@@ -58,19 +68,20 @@ public static partial class LevelScene
         lobby.PriceView = view;
         buy.Owner.SetActive(false);
 
-        var counterObj = Ui.Box("LobbyRess", canvas, 390, 228, 300, 80);
+        // Narrow enough that the bears' heads pass beside it when they leap or power up on the stage below.
+        var counterObj = Ui.Box("LobbyRess", canvas, CounterBox.X, CounterBox.Y, CounterBox.Z, CounterBox.W);
         Ui.Picture(counterObj, "rounded", "#111633");
         var counter = counterObj.Add<LobbyRess>();
-        var icon = Ui.Centered("SoftIcon", counterObj, 45, 40, 64, 64);
+        var icon = Ui.Centered("SoftIcon", counterObj, 40, 40, 64, 64);
         Ui.Picture(icon, "coin", "#FDD835");
-        counter.SoftAmountLabel = Ui.Text("SoftAmount", counterObj, 90, 0, 195, 80, "0", 56, "#FFFFFF", bold: true, TextAlign.Left);
+        counter.SoftAmountLabel = Ui.Text("SoftAmount", counterObj, 78, 0, 118, 80, "0", 56, "#FFFFFF", bold: true, TextAlign.Left);
         lobby.LobbyRess = counter;
         lobby.SoftDestination = icon.Transform;
         parts.Counter = counter;
 
         var looking = Ui.Box("LookingGO", canvas, 140, 820, 800, 160);
         Ui.Picture(looking, "rounded", "#111633").Alpha = 0.85f;
-        Ui.Text("LookingText", looking, 130, 0, 650, 160, "SID_SEARCHING", 48, "#FFFFFF").Localised();
+        Ui.Text("LookingText", looking, 130, 0, 650, 160, "SID_SEARCHING", 44, "#FFFFFF").Localised();
         var spinner = Ui.Centered("Spinner", looking, 70, 80, 80, 80);
         Ui.Picture(spinner, "spinner", "#FDD835");
         spinner.Add<Spin>();
@@ -85,13 +96,19 @@ public static partial class LevelScene
         star.SetActive(false);
     }
 
+    /// <summary>The coin counter's box on the canvas (x, y, width, height): top centre, in the lobby and the fight.</summary>
+    public static readonly Vector4 CounterBox = new(440, 228, 200, 80);
+
+    /// <summary>Top of the lobby's title, under the progress line.</summary>
+    private const float LobbyTitleY = 390f;
+
     private static Button UpgradeButton(string name, SceneObject parent, float cx, string title, int price, out Label? amount, out Label? level)
     {
         var button = Ui.Button(name, parent, cx, 1420, 440, 190, "#3949AB", "");
         var obj = button.Owner;
         obj.Add<CanvasGroup>();
-        Ui.Text(name + "Title", obj, 20, 10, 200, 60, title, 48, "#FFFFFF", bold: true, TextAlign.Left).Localised();
-        amount = Ui.Text(name + "Amount", obj, 220, 10, 200, 60, "", 48, "#FDD835", bold: true, TextAlign.Right);
+        Ui.Text(name + "Title", obj, 20, 10, 260, 60, title, 44, "#FFFFFF", bold: true, TextAlign.Left).Localised();
+        amount = Ui.Text(name + "Amount", obj, 280, 10, 140, 60, "", 48, "#FDD835", bold: true, TextAlign.Right);
         level = Ui.Text(name + "Level", obj, 20, 75, 400, 50, "", 38, "#C9C3F0", align: TextAlign.Left);
         var coin = Ui.Box(name + "Coin", obj, 20, 132, 44, 44);
         Ui.Picture(coin, "coin", "#FDD835");

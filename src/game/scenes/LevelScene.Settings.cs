@@ -20,12 +20,30 @@ public static partial class LevelScene
     {
         var button = Ui.Button(name, parent, cx, cy, 120, 120, "#3949AB", "");
         button.Owner.Get<Picture>()!.Sprite = "circle";
-        var cog = Ui.Centered("Cog", button.Owner, 60, 60, 84, 84);
-        Ui.Picture(cog, "star", "#E8EAF6");
-        var hub = Ui.Centered("Hub", button.Owner, 60, 60, 34, 34);
-        Ui.Picture(hub, "circle", "#3949AB");
+        Gear(button.Owner, 60, 60, "#E8EAF6", "#3949AB");
         button.Clicked += () => SettingsPanel.Current?.Open();
         return button;
+    }
+
+    /// <summary>
+    /// A gear drawn of plain shapes centred on (cx, cy): a wheel with eight teeth (square ones on the axes, the
+    /// diagonal ones turned a quarter as diamonds) and a hole in the button's colour.
+    /// </summary>
+    private static void Gear(SceneObject parent, float cx, float cy, string hex, string holeHex)
+    {
+        const float toothRadius = 31f;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            bool diagonal = i % 2 == 1;
+            float size = diagonal ? 30f : 22f;
+            var tooth = Ui.Centered("Tooth" + i, parent, cx + (MathF.Cos(a) * toothRadius), cy + (MathF.Sin(a) * toothRadius), size, size);
+            Ui.Picture(tooth, diagonal ? "diamond" : "rect", hex);
+        }
+        var wheel = Ui.Centered("Cog", parent, cx, cy, 64, 64);
+        Ui.Picture(wheel, "circle", hex);
+        var hole = Ui.Centered("Hub", parent, cx, cy, 26, 26);
+        Ui.Picture(hole, "circle", holeHex);
     }
 
     /// <summary>The settings panel: hidden until a gear button (or the window's pause key) opens it.</summary>
@@ -62,18 +80,24 @@ public static partial class LevelScene
         panel.ClickToSwapState = ToggleRow("ClickToSwap", body, 7, "SID_CLICK_TO_SWAP", panel.OnClickToSwapClick, out _);
         panel.HintState = ToggleRow("Hint", body, 8, "SID_HINT", panel.OnHintClick, out _);
 
+        var howTo = Row("HowToPlay", body, HowToPlayRow, "SID_HOW_TO_PLAY");
+        PanelButton("HowToPlayButton", howTo, SwitchX, 55, SwitchWidth, 110, "#3949AB", "SID_SHOW", () => FirstRunHelp.Current?.Show());
+
         panel.ResumeButton = PanelButton("ResumeButton", body, 240, ButtonsY, 360, 130, "#43A047", "SID_RESUME", panel.OnResumeClick);
         panel.QuitButton = PanelButton("QuitButton", body, 640, ButtonsY, 360, 130, "#E53935", "SID_QUIT", panel.OnQuitClick);
 
         root.SetActive(false);
     }
 
+    /// <summary>The row of "How to play", which shows the first-run help again: the last row.</summary>
+    private const int HowToPlayRow = 9;
+
     private const float FirstRowY = 190f;
 
-    // Seven rows, then the resume and quit buttons below them.
-    private const float PanelHeight = 1750f;
+    // Ten rows, then the resume and quit buttons below them.
+    private const float PanelHeight = 1790f;
     private const float ButtonsY = SettingsPanel.ButtonsY;
-    private const float RowStep = 150f;
+    private const float RowStep = 140f;
 
     // The right-hand column of the rows (switches and sliders), clear of the longest caption in either language.
     private const float SwitchX = 650f;
@@ -120,7 +144,7 @@ public static partial class LevelScene
         Ui.Picture(obj, "rounded", hex, catchesTouches: true);
         var button = obj.Add<Button>();
         obj.Add<ButtonAnimation>();
-        Ui.Text(name + "Caption", obj, 0, 0, w, h, sid, 52, "#FFFFFF", bold: true).Localised();
+        Ui.Text(name + "Caption", obj, 0, 0, w, h, sid, 46, "#FFFFFF", bold: true).Localised();
         button.Clicked += click;
         return button;
     }

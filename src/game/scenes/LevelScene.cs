@@ -92,6 +92,7 @@ public static partial class LevelScene
         SaveNotice.Build(parts.MainCanvas, parts.HudRoot);
         BuildSettings(parts);
         BuildKeyboard(parts);
+        parts.LevelUI.FirstRunHelp = BuildHelp(parts);
         WireLobbyMode(parts);
         Texts.LocaliseAll(parts.MainCanvas);
     }

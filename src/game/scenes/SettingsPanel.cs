@@ -33,7 +33,7 @@ public partial class SettingsPanel : PopupPanel
     public Button? ResumeButton;
 
     /// <summary>Height of the resume and quit buttons' centres in the panel's body.</summary>
-    public const float ButtonsY = 1605f;
+    public const float ButtonsY = 1660f;
 
     /// <summary>Where the resume button's centre goes with and without the quit button.</summary>
     public Vector2 ResumeBeside = new(240, ButtonsY);

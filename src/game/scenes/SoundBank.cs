@@ -33,7 +33,16 @@ public static class SoundBank
         Make("S_Win_01", 1.2f, t => Arpeggio(t, WinNotes, 0.18f)),
         Make("S_Lose_01", 1.2f, t => Arpeggio(t, LoseNotes, 0.24f)),
         Make("S_Click_01", 0.06f, t => Tone(t, 1800f, 0.06f) * Decay(t, 60f) * 0.5f),
+        // One cascade chime per pass from the second on, each a step higher: a longer chain climbs.
+        Make("S_Cascade_01", 0.4f, t => Rising(t, CascadeNotes[0])),
+        Make("S_Cascade_02", 0.4f, t => Rising(t, CascadeNotes[1])),
+        Make("S_Cascade_03", 0.4f, t => Rising(t, CascadeNotes[2])),
+        Make("S_Cascade_04", 0.4f, t => Rising(t, CascadeNotes[3])),
+        Make("S_Cascade_05", 0.4f, t => Rising(t, CascadeNotes[4])),
     ];
+
+    // C, E, G, C, E: the cascade chimes' roots, a major arpeggio upwards.
+    private static readonly float[] CascadeNotes = [659.3f, 784f, 1046.5f, 1318.5f, 1568f];
 
     private static readonly float[] WinNotes = [523.3f, 659.3f, 784f, 1046.5f];
     private static readonly float[] LoseNotes = [392f, 349.2f, 311.1f, 261.6f];
@@ -94,6 +103,14 @@ public static class SoundBank
         float a = Sine(t, first) * Decay(t, 14f);
         float b = t >= gap ? Sine(t - gap, second) * Decay(t - gap, 12f) : 0f;
         return (a + b) * 0.4f;
+    }
+
+    /// <summary>A chime that glides up a fifth from <paramref name="root"/> over its first tenth of a second.</summary>
+    private static float Rising(float t, float root)
+    {
+        float glide = Math.Min(1f, t / 0.1f);
+        float freq = root * (1f + (0.5f * glide));
+        return ((Sine(t, freq) * 0.35f) + (Sine(t, freq * 2f) * 0.1f)) * Math.Min(1f, t / 0.005f) * Decay(t, 9f);
     }
 
     private static float Arpeggio(float t, float[] notes, float step)

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Corvane;
+using Hearth;
+
+namespace BearDuel;
+
+/// <summary>
+/// "Cascade ×N" over the board for every resolution pass after the first of a move: it springs up, holds and
+/// fades, with a chime that climbs with N. A display of its own, apart from the critical-hit banner.
+/// </summary>
+public class CascadePop : Component
+{
+    /// <summary>The localised caption, a format with the pass number.</summary>
+    public const string Sid = "SID_CASCADE";
+
+    public const string Fallback = "Cascade ×{0}";
+
+    /// <summary>Sound type of the pop; its clips climb in pitch, one per pass from the second on.</summary>
+    public const string Sound = "Cascade";
+
+    /// <summary>How many chimes the sound type has, lowest first.</summary>
+    public const int SoundSteps = 5;
+
+    /// <summary>Seconds of the spring-in, of the whole pop, and of its fade at the end.</summary>
+    public const float GrowTime = 0.18f;
+
+    public const float Lifetime = 0.8f;
+
+    public const float FadeTime = 0.25f;
+
+    /// <summary>Scale the caption springs in from.</summary>
+    public const float StartScale = 0.6f;
+
+    /// <summary>The caption (its object is what springs and fades).</summary>
+    public Label? Label;
+
+    /// <summary>Fades the caption and its backing.</summary>
+    public CanvasGroup? Group;
+
+    /// <summary>Pass number on show (0 when hidden).</summary>
+    public int Shown { get; private set; }
+
+    private float age;
+
+    /// <summary>Pops "Cascade ×<paramref name="pass"/>" afresh, restarting a pop still on show.</summary>
+    public void Show(int pass)
+    {
+        Shown = pass;
+        age = 0f;
+        Owner.SetActive(true);
+        Texts.Format(Label, Sid, Fallback, pass);
+        Apply();
+        // The chime climbs a step per pass and stays on the highest from the sixth pass on.
+        Audio.Get()?.PlaySound(Sound, Math.Clamp(pass - 2, 0, SoundSteps - 1));
+    }
+
+    protected override void OnFrame()
+    {
+        if (Shown == 0)
+            return;
+        age += Clock.Delta;
+        if (age >= Lifetime)
+        {
+            Shown = 0;
+            Owner.SetActive(false);
+            return;
+        }
+        Apply();
+    }
+
+    /// <summary>Scale and alpha at the current age: a spring past full size and back, then a fade.</summary>
+    private void Apply()
+    {
+        float scale;
+        if (age < GrowTime)
+        {
+            float t = age / GrowTime;
+            scale = StartScale + ((1.12f - StartScale) * t);
+        }
+        else
+        {
+            float t = Math.Min(1f, (age - GrowTime) / 0.1f);
+            scale = 1.12f - (0.12f * t);
+        }
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        if (Group != null)
+            Group.Alpha = Math.Clamp((Lifetime - age) / FadeTime, 0f, 1f);
+    }
+}
