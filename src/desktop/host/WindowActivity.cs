@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace BearDuel.Desktop.Host;
 
 /// <summary>
-/// Looks at what the last poll of the window's events brought, without taking anything out of raylib's queues (the
-/// frame still sees every key and click): pointer movement, buttons, wheel, keys held or let go, gamepads, a resize,
-/// focus and minimising. <see cref="Look"/> says whether any of it differs from the look before.
+/// Looks at what the last poll of the window's events brought, so that the frame still sees every key and click
+/// (pressed keys taken from raylib's queue wait in the key feed): pointer movement, buttons, wheel, keys pressed,
+/// held or let go, gamepads, a resize, focus and minimising. <see cref="Look"/> says whether any of it differs from the look before.
 /// </summary>
 public sealed class WindowActivity
 {
@@ -50,6 +50,9 @@ public sealed class WindowActivity
                 break;
             }
         }
+        // A key tapped between two polls shows only in the queue of pressed keys, which the key feed keeps.
+        if (Input.KeyFeed.Collect() > 0)
+            changed = true;
         changed |= LookAtPads();
 
         int w = Raylib.GetScreenWidth();

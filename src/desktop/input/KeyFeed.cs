@@ -36,12 +36,42 @@ public static class KeyFeed
         (GamepadButton.MiddleRight, InputKey.PadStart),
     ];
 
+    // Keys the window reported pressed since they were last fed; the window's own queue is emptied at every poll.
+    private static readonly int[] pending = new int[32];
+    private static int pendingCount;
+
+    /// <summary>
+    /// Moves the window's queue of pressed keys into the feed's own, so a tap that went down and up between two
+    /// frames (which the held-key state never sees) is kept until the next frame feeds it, even across a rest.
+    /// Returns how many presses are waiting.
+    /// </summary>
+    public static int Collect()
+    {
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (pendingCount < pending.Length)
+                pending[pendingCount++] = key;
+        }
+        return pendingCount;
+    }
+
     /// <summary>Adds this frame's presses to <paramref name="into"/>.</summary>
     public static void FromWindow(List<InputKey> into)
     {
+        Collect();
+        for (int i = 0; i < pendingCount; i++)
+        {
+            foreach (var (key, as_, _) in KeyboardKeys)
+            {
+                if ((int)key == pending[i])
+                    into.Add(as_);
+            }
+        }
+        pendingCount = 0;
+        // Held arrows repeat from the key state.
         foreach (var (key, as_, repeats) in KeyboardKeys)
         {
-            if (Raylib.IsKeyPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key)))
+            if (repeats && Raylib.IsKeyPressedRepeat(key))
                 into.Add(as_);
         }
         if (!Raylib.IsGamepadAvailable(0))
