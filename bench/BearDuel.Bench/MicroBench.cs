@@ -21,7 +21,7 @@ public static class MicroBench
         bool dry = args.Contains("--dry");
         args = args.Where(a => a != "--dry").ToArray();
         var job = (dry ? Job.Dry : Job.Default)
-            .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredCompilation", "0"))
+            .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredCompilation", "1"), new EnvironmentVariable("DOTNET_TieredPGO", "0"))
             .WithId(dry ? "game-jit-dry" : "game-jit");
         var config = DefaultConfig.Instance
             .AddJob(job.AsDefault())

@@ -22,7 +22,7 @@ public class BearAttackTests : FightTest
     [InlineData(7, 4.3)]
     [InlineData(8, 0.8 + 3.5 + 2.167)]
     [InlineData(9, 0.8 + 4.0 + 2.167)]
-    public void An_attack_plays_one_impact_per_hit_and_ends_on_time(int hits, double seconds)
+    public void AnAttackPlaysOneImpactPerHitAndEndsOnTime(int hits, double seconds)
     {
         double start = Clock.Time;
         Player.Attack(hits);
@@ -38,7 +38,7 @@ public class BearAttackTests : FightTest
     }
 
     [Fact]
-    public void Attacks_one_after_another_each_play_in_full_also_one_started_as_the_last_finishes()
+    public void AttacksOneAfterAnotherEachPlayInFullAlsoOneStartedAsTheLastFinishes()
     {
         // The sequence's body is reused: the next attack, even one started from the finished event, starts clean.
         double start = Clock.Time;
@@ -67,7 +67,7 @@ public class BearAttackTests : FightTest
     [Theory]
     [InlineData(7, false)]
     [InlineData(8, true)]
-    public void Only_the_last_of_eight_or_more_hits_is_critical_and_shows_the_combo_banner(int hits, bool critical)
+    public void OnlyTheLastOfEightOrMoreHitsIsCriticalAndShowsTheComboBanner(int hits, bool critical)
     {
         var states = new List<string>();
         bool comboSeen = false;
@@ -91,7 +91,7 @@ public class BearAttackTests : FightTest
     [Theory]
     [InlineData(0.5f, true)]
     [InlineData(1.0f, false)]
-    public void Hits_added_during_the_approach_count_for_the_critical_hit_later_ones_do_not(float secondCallAt, bool critical)
+    public void HitsAddedDuringTheApproachCountForTheCriticalHitLaterOnesDoNot(float secondCallAt, bool critical)
     {
         bool comboSeen = false;
         Player.Attack(5);
@@ -106,7 +106,7 @@ public class BearAttackTests : FightTest
     }
 
     [Fact]
-    public void The_dash_goes_out_and_the_model_comes_back_to_its_place_and_size()
+    public void TheDashGoesOutAndTheModelComesBackToItsPlaceAndSize()
     {
         var model = Player.Model!.Transform;
         model.LocalScale = new Vector3(1.4f);
@@ -124,7 +124,7 @@ public class BearAttackTests : FightTest
 public class BearVariantTests : FightTest
 {
     [Fact]
-    public void Normal_hits_play_the_three_variants_as_shuffled_cycles_and_the_critical_hit_takes_none()
+    public void NormalHitsPlayTheThreeVariantsAsShuffledCyclesAndTheCriticalHitTakesNone()
     {
         var cycles = new List<int[]>();
         for (int c = 0; c < 4; c++)
@@ -144,7 +144,7 @@ public class BearVariantTests : FightTest
     }
 
     [Fact]
-    public void The_bag_carries_over_between_attack_sequences()
+    public void TheBagCarriesOverBetweenAttackSequences()
     {
         Player.AttacksPossible = [2];
 
@@ -166,7 +166,7 @@ public class BearBoostTests : FightTest
     [InlineData(1.0f, 2, 1.10f)]
     [InlineData(1.97f, 1, 2.0f)]
     [InlineData(2.0f, 3, 2.0f)]
-    public void Each_boost_grows_the_model_by_a_twentieth_up_to_twice_its_size(float from, int boosts, float expected)
+    public void EachBoostGrowsTheModelByATwentiethUpToTwiceItsSize(float from, int boosts, float expected)
     {
         Player.Model!.Transform.LocalScale = new Vector3(from);
         for (int i = 0; i < boosts; i++)
@@ -180,7 +180,7 @@ public class BearBoostTests : FightTest
     }
 
     [Fact]
-    public void A_boost_cuts_the_growth_in_progress_short()
+    public void ABoostCutsTheGrowthInProgressShort()
     {
         Player.Boost();
         Run(0.05f);
@@ -191,7 +191,7 @@ public class BearBoostTests : FightTest
     }
 
     [Fact]
-    public void A_boost_stops_the_dash()
+    public void ABoostStopsTheDash()
     {
         Player.Attack(0);
         Run(0.25f);
@@ -210,7 +210,7 @@ public class BearHealthTests : FightTest
     [InlineData(3, 2, 9, false, 115, 9)]
     [InlineData(0, 0, 5, false, 100, 5)]
     [InlineData(120, 7, 9, true, 120, 7)]
-    public void SetForStart_takes_levels_or_final_values(int hp, int power, int takeDamage, bool asValues, int maxHP, int hitPower)
+    public void SetForStartTakesLevelsOrFinalValues(int hp, int power, int takeDamage, bool asValues, int maxHP, int hitPower)
     {
         Player.HP = 1;
         Player.SetForStart(hp, power, takeDamage, asValues);
@@ -225,7 +225,7 @@ public class BearHealthTests : FightTest
     }
 
     [Fact]
-    public void The_players_bear_turns_to_face_the_enemy_the_enemys_does_not()
+    public void ThePlayersBearTurnsToFaceTheEnemyTheEnemysDoesNot()
     {
         Player.SetForStart(0, 0, 5, false);
         Enemy.SetForStart(100, 5, 5, true);
@@ -236,7 +236,7 @@ public class BearHealthTests : FightTest
     }
 
     [Fact]
-    public void A_hit_never_takes_hit_points_below_zero_and_still_plays_the_hit()
+    public void AHitNeverTakesHitPointsBelowZeroAndStillPlaysTheHit()
     {
         LoadModel(Player);
         Player.SetForStart(3, 0, 5, true);
@@ -254,7 +254,7 @@ public class BearHealthTests : FightTest
     [Theory]
     [InlineData(0, BearAnimatorGraph.Lose)]
     [InlineData(1, BearAnimatorGraph.Win)]
-    public void The_end_animation_is_a_win_at_once_or_a_loss_a_quarter_second_later(int hp, string state)
+    public void TheEndAnimationIsAWinAtOnceOrALossAQuarterSecondLater(int hp, string state)
     {
         LoadModel(Player);
         Player.HP = hp;
@@ -273,7 +273,7 @@ public class BearHealthTests : FightTest
 public class BearModelTests : FightTest
 {
     [Fact]
-    public void Loading_a_model_places_it_under_the_parent_with_its_animator_and_notifier()
+    public void LoadingAModelPlacesItUnderTheParentWithItsAnimatorAndNotifier()
     {
         LoadModel(Player, "Pandabear_1");
 
@@ -285,7 +285,7 @@ public class BearModelTests : FightTest
     }
 
     [Fact]
-    public void A_bear_without_a_template_loses_its_old_model_and_shows_none()
+    public void ABearWithoutATemplateLosesItsOldModelAndShowsNone()
     {
         LoadModel(Player, "Pandabear_1");
         var old = Player.Model!;
@@ -300,7 +300,7 @@ public class BearModelTests : FightTest
     }
 
     [Fact]
-    public void The_model_takes_a_frame_or_more_to_appear()
+    public void TheModelTakesAFrameOrMoreToAppear()
     {
         Player.InitWithUID("Firebear_1");
 
@@ -314,7 +314,7 @@ public class BearModelTests : FightTest
     }
 
     [Fact]
-    public void Every_catalogue_bear_has_a_model_whose_animator_knows_the_whole_contract()
+    public void EveryCatalogueBearHasAModelWhoseAnimatorKnowsTheWholeContract()
     {
         string[] triggers = ["Dash", "PowerUp", "ATK", "DMG", "WIN", "LOSE", "LAND"];
         foreach (var entry in Configs.CreateBearsList().WithCost!)
@@ -334,7 +334,7 @@ public class BearModelTests : FightTest
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(-1)]
-    public void Each_attack_variant_lands_exactly_one_blow(int variant)
+    public void EachAttackVariantLandsExactlyOneBlow(int variant)
     {
         LoadModel(Player);
         Player.SetAlert();

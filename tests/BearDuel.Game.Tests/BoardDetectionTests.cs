@@ -13,7 +13,7 @@ public class BoardDetectionTests : BoardTest
 
     [Theory]
     [MemberData(nameof(RowRuns))]
-    public void Row_scan_finds_each_maximal_run_left_to_right(string row0, int[] sizes)
+    public void RowScanFindsEachMaximalRunLeftToRight(string row0, int[] sizes)
     {
         SetGrid(row0);
 
@@ -26,7 +26,7 @@ public class BoardDetectionTests : BoardTest
     }
 
     [Fact]
-    public void An_L_shape_is_one_row_run_and_one_column_run_sharing_the_corner()
+    public void AnLShapeIsOneRowRunAndOneColumnRunSharingTheCorner()
     {
         SetGrid(
             "R******",
@@ -42,7 +42,7 @@ public class BoardDetectionTests : BoardTest
     }
 
     [Fact]
-    public void A_three_by_three_block_is_three_row_runs_and_three_column_runs()
+    public void AThreeByThreeBlockIsThreeRowRunsAndThreeColumnRuns()
     {
         SetGrid(
             "RRROBOB",
@@ -56,7 +56,7 @@ public class BoardDetectionTests : BoardTest
     }
 
     [Fact]
-    public void A_diagonal_line_never_matches()
+    public void ADiagonalLineNeverMatches()
     {
         SetGrid(
             "OBR****",
@@ -69,7 +69,7 @@ public class BoardDetectionTests : BoardTest
     }
 
     [Fact]
-    public void The_filler_board_offers_no_swap_and_detection_leaves_every_piece_in_place()
+    public void TheFillerBoardOffersNoSwapAndDetectionLeavesEveryPieceInPlace()
     {
         SetGrid();
         var before = Rows();
@@ -82,7 +82,7 @@ public class BoardDetectionTests : BoardTest
     }
 
     [Fact]
-    public void A_swap_is_listed_from_its_left_cell_whichever_cell_the_run_forms_at()
+    public void ASwapIsListedFromItsLeftCellWhicheverCellTheRunFormsAt()
     {
         // Row 0 reads red, red, blue, red: moving the right red to (2, 0) lines up three reds; the blue
         // arrives at (3, 0) and forms nothing.
@@ -97,7 +97,7 @@ public class BoardDetectionTests : BoardTest
     }
 
     [Fact]
-    public void Swaps_come_in_scan_order_with_a_cells_horizontal_pair_before_its_vertical_one()
+    public void SwapsComeInScanOrderWithACellsHorizontalPairBeforeItsVerticalOne()
     {
         // The only move: the red at (0, 0) and the blue above it, which lines up three blues in row 0.
         SetGrid("RBBGPRY");
@@ -122,7 +122,7 @@ public class BoardDetectionTests : BoardTest
     }
 
     [Fact]
-    public void Cells_outside_the_board_read_as_empty_and_are_never_written()
+    public void CellsOutsideTheBoardReadAsEmptyAndAreNeverWritten()
     {
         var corner = At(0, 0);
 
@@ -136,7 +136,7 @@ public class BoardDetectionTests : BoardTest
     }
 
     [Fact]
-    public void A_new_match_is_empty_and_keeps_a_piece_added_twice()
+    public void ANewMatchIsEmptyAndKeepsAPieceAddedTwice()
     {
         var m = new Match();
         Assert.Empty(m.Tiles);

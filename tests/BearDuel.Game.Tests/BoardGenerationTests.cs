@@ -7,7 +7,7 @@ namespace BearDuel.Tests;
 public class BoardGenerationTests : BoardTest
 {
     [Fact]
-    public void The_built_in_level_is_seven_by_seven_of_five_colours_against_the_computer()
+    public void TheBuiltInLevelIsSevenBySevenOfFiveColoursAgainstTheComputer()
     {
         var level = Board.Level!;
 
@@ -29,7 +29,7 @@ public class BoardGenerationTests : BoardTest
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void A_generated_board_has_no_run_of_three_every_piece_in_its_cell_and_a_possible_move(int seed)
+    public void AGeneratedBoardHasNoRunOfThreeEveryPieceInItsCellAndAPossibleMove(int seed)
     {
         Dice.Seed(seed);
         Board.GenerateBoard();
@@ -47,7 +47,7 @@ public class BoardGenerationTests : BoardTest
     }
 
     [Fact]
-    public void A_level_without_a_move_is_rearranged_into_one_with_a_move()
+    public void ALevelWithoutAMoveIsRearrangedIntoOneWithAMove()
     {
         foreach (var entry in Board.Level!.tiles)
             entry.GemColor = Letters[Filler(entry.ID % 7, entry.ID / 7)];
@@ -60,7 +60,7 @@ public class BoardGenerationTests : BoardTest
     }
 
     [Fact]
-    public void A_fixed_colour_is_placed_even_where_it_completes_a_run()
+    public void AFixedColourIsPlacedEvenWhereItCompletesARun()
     {
         for (int i = 0; i < 3; i++)
             Board.Level!.tiles[i].GemColor = GemColor.Orange;
@@ -72,7 +72,7 @@ public class BoardGenerationTests : BoardTest
     }
 
     [Fact]
-    public void Background_cells_make_a_checkerboard_half_a_unit_behind_the_pieces()
+    public void BackgroundCellsMakeACheckerboardHalfAUnitBehindThePieces()
     {
         var cells = Board.BackTiles!.Children.Select(c => c.Owner.Get<UIBackTile>()!).ToList();
 
@@ -88,7 +88,7 @@ public class BoardGenerationTests : BoardTest
     [Theory]
     [InlineData('B', new[] { GemColor.Green, GemColor.Purple, GemColor.Yellow })]
     [InlineData('R', new[] { GemColor.Blue, GemColor.Green, GemColor.Purple, GemColor.Yellow })]
-    public void A_new_gem_avoids_the_colour_of_a_pair_to_its_left_and_of_a_pair_below(char lower, GemColor[] allowed)
+    public void ANewGemAvoidsTheColourOfAPairToItsLeftAndOfAPairBelow(char lower, GemColor[] allowed)
     {
         // Reds at (1, 3) and (2, 3), the given colour at (3, 1) and (3, 2), and (3, 3) empty.
         SetGrid("*******", "*******", "*******", "*RR.***", "OBO" + lower + "OBO", "BOB" + lower + "BOB", "OBOBOBO");
@@ -107,7 +107,7 @@ public class BoardGenerationTests : BoardTest
     }
 
     [Fact]
-    public void GetGem_takes_from_the_pool_named_after_the_colour()
+    public void GetGemTakesFromThePoolNamedAfterTheColour()
     {
         Assert.Equal("Gem_Orange", GameBoard.GemPoolTag(GemColor.Orange));
         Assert.IsType<Gem>(GemPool.GetGem(GemColor.Orange));

@@ -17,7 +17,7 @@ public class BoardGravityTests : BoardTest
     }
 
     [Fact]
-    public void One_cleared_cell_staggers_the_six_pieces_above_it_and_one_new_gem_follows()
+    public void OneClearedCellStaggersTheSixPiecesAboveItAndOneNewGemFollows()
     {
         Clear((3, 0));
         var above = Enumerable.Range(1, 6).Select(y => At(3, y)).ToArray();
@@ -47,7 +47,7 @@ public class BoardGravityTests : BoardTest
     }
 
     [Fact]
-    public void A_cleared_bottom_run_refills_left_to_right_with_growing_delays()
+    public void AClearedBottomRunRefillsLeftToRightWithGrowingDelays()
     {
         Clear((0, 0), (1, 0), (2, 0));
 
@@ -61,7 +61,7 @@ public class BoardGravityTests : BoardTest
     }
 
     [Fact]
-    public void A_cleared_top_of_a_column_drops_no_piece_and_fills_rows_six_five_four_in_turn()
+    public void AClearedTopOfAColumnDropsNoPieceAndFillsRowsSixFiveFourInTurn()
     {
         var below = Enumerable.Range(0, 4).Select(y => At(5, y)).ToArray();
         Clear((5, 4), (5, 5), (5, 6));
@@ -74,7 +74,7 @@ public class BoardGravityTests : BoardTest
     }
 
     [Fact]
-    public void The_tenth_new_gem_lands_after_the_next_pass_has_begun()
+    public void TheTenthNewGemLandsAfterTheNextPassHasBegun()
     {
         var cells = Enumerable.Range(0, 7).Select(y => (0, y)).Concat(new[] { (1, 4), (1, 5), (1, 6) }).ToArray();
         Clear(cells);
@@ -91,7 +91,7 @@ public class BoardGravityTests : BoardTest
     }
 
     [Fact]
-    public void A_block_stops_the_refill_of_its_column()
+    public void ABlockStopsTheRefillOfItsColumn()
     {
         At(3, 6).TileType = TileType.BLOCK;
         Clear((3, 5));
@@ -103,7 +103,7 @@ public class BoardGravityTests : BoardTest
     }
 
     [Fact]
-    public void The_next_pass_starts_eight_tenths_of_a_second_after_the_falls()
+    public void TheNextPassStartsEightTenthsOfASecondAfterTheFalls()
     {
         Clear((3, 0));
         InputController.InputLocked = false;

@@ -35,7 +35,7 @@ public class BoardInputTests : BoardTest
     }
 
     [Fact]
-    public void Pressing_a_piece_and_sliding_onto_its_neighbour_requests_that_swap_in_the_first_frame_over_it()
+    public void PressingAPieceAndSlidingOntoItsNeighbourRequestsThatSwapInTheFirstFrameOverIt()
     {
         Touch(true, 2, 0);
         Assert.Same(At(2, 0), input.SelectedTile);
@@ -53,7 +53,7 @@ public class BoardInputTests : BoardTest
     }
 
     [Fact]
-    public void Sliding_diagonally_asks_for_the_diagonal_pair_and_the_board_swings_it_back()
+    public void SlidingDiagonallyAsksForTheDiagonalPairAndTheBoardSwingsItBack()
     {
         Touch(true, 0, 0);
         Touch(true, 1, 1);
@@ -65,7 +65,7 @@ public class BoardInputTests : BoardTest
     }
 
     [Fact]
-    public void A_press_on_a_widget_above_the_board_selects_nothing_and_starts_no_drag()
+    public void APressOnAWidgetAboveTheBoardSelectsNothingAndStartsNoDrag()
     {
         var panel = new SceneObject("Panel", screenSpace: true);
         panel.Add<Picture>();
@@ -80,7 +80,7 @@ public class BoardInputTests : BoardTest
     }
 
     [Fact]
-    public void A_release_keeps_the_selection_and_a_later_press_off_the_pieces_resumes_the_drag()
+    public void AReleaseKeepsTheSelectionAndALaterPressOffThePiecesResumesTheDrag()
     {
         Touch(true, 2, 0);
         Touch(false, 2, 0);
@@ -95,7 +95,7 @@ public class BoardInputTests : BoardTest
     }
 
     [Fact]
-    public void While_the_input_is_locked_nothing_is_read_and_a_drag_under_way_goes_on_after()
+    public void WhileTheInputIsLockedNothingIsReadAndADragUnderWayGoesOnAfter()
     {
         Touch(true, 2, 0);
         InputController.InputLocked = true;
@@ -112,7 +112,7 @@ public class BoardInputTests : BoardTest
     }
 
     [Fact]
-    public void Outside_the_players_turn_a_request_is_answered_busy()
+    public void OutsideThePlayersTurnARequestIsAnsweredBusy()
     {
         Board.GameStatus = GameStatus.EnemyTurn;
 

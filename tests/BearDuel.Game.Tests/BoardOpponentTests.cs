@@ -14,7 +14,7 @@ public class BoardOpponentTests : BoardTest
     }
 
     [Fact]
-    public void The_opponent_thinks_one_and_a_half_to_five_seconds_then_plays_its_swap_after_half_a_second()
+    public void TheOpponentThinksOneAndAHalfToFiveSecondsThenPlaysItsSwapAfterHalfASecond()
     {
         // The only move: the red at (0, 0) and the blue above it.
         SetGrid("RBBGPRY");
@@ -41,7 +41,7 @@ public class BoardOpponentTests : BoardTest
     }
 
     [Fact]
-    public void The_hand_is_gone_before_the_first_piece_is_cleared_and_the_move_counts_for_the_enemy()
+    public void TheHandIsGoneBeforeTheFirstPieceIsClearedAndTheMoveCountsForTheEnemy()
     {
         SetGrid("RBBGPRY");
         EnemyTurn();
@@ -58,7 +58,7 @@ public class BoardOpponentTests : BoardTest
     }
 
     [Fact]
-    public void With_no_possible_swap_the_opponent_logs_it_and_the_turn_ends_with_the_timer()
+    public void WithNoPossibleSwapTheOpponentLogsItAndTheTurnEndsWithTheTimer()
     {
         SetGrid();
         var before = Rows();
@@ -75,7 +75,7 @@ public class BoardOpponentTests : BoardTest
     }
 
     [Fact]
-    public void An_opponent_still_thinking_when_its_turn_runs_out_does_not_play_in_the_players_turn()
+    public void AnOpponentStillThinkingWhenItsTurnRunsOutDoesNotPlayInThePlayersTurn()
     {
         SetGrid("RBBGPRY");
         Timer.Seconds = 1f;

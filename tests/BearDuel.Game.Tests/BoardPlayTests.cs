@@ -21,7 +21,7 @@ public class BoardPlayTests : BoardTest
     [Theory]
     [InlineData(7)]
     [InlineData(99)]
-    public void Turn_after_turn_each_move_resolves_fully_and_changes_the_turn_once(int seed)
+    public void TurnAfterTurnEachMoveResolvesFullyAndChangesTheTurnOnce(int seed)
     {
         Dice.Seed(seed);
         Board.ShowGameboard();
@@ -57,7 +57,7 @@ public class BoardPlayTests : BoardTest
     }
 
     [Fact]
-    public void Without_the_effect_pools_and_one_gem_pool_the_pool_reports_it_and_the_move_still_fills_the_board()
+    public void WithoutTheEffectPoolsAndOneGemPoolThePoolReportsItAndTheMoveStillFillsTheBoard()
     {
         SetGrid("RRYROBO");
         StartPlayerTurn();

@@ -7,7 +7,7 @@ namespace BearDuel.Tests;
 public class BoardResolutionTests : BoardTest
 {
     [Fact]
-    public void An_L_made_by_a_swap_clears_five_pieces_in_two_batches()
+    public void AnLMadeByASwapClearsFivePiecesInTwoBatches()
     {
         // Reds at (2, 0), (2, 1) and (0, 2), (1, 2); the yellow at (2, 2) swaps with the red at (3, 2).
         SetGrid(
@@ -30,7 +30,7 @@ public class BoardResolutionTests : BoardTest
     }
 
     [Fact]
-    public void A_three_by_three_block_reports_three_empty_column_batches_then_three_rows()
+    public void AThreeByThreeBlockReportsThreeEmptyColumnBatchesThenThreeRows()
     {
         SetGrid(
             "RRROBOB",
@@ -49,7 +49,7 @@ public class BoardResolutionTests : BoardTest
     }
 
     [Fact]
-    public void Two_separate_runs_clear_in_one_pass_and_a_pass_with_nothing_reports_nothing()
+    public void TwoSeparateRunsClearInOnePassAndAPassWithNothingReportsNothing()
     {
         SetGrid("RRROBBB");
 
@@ -64,7 +64,7 @@ public class BoardResolutionTests : BoardTest
     }
 
     [Fact]
-    public void A_cascade_adds_every_pass_to_the_counters_until_the_move_ends_in_one_attack()
+    public void ACascadeAddsEveryPassToTheCountersUntilTheMoveEndsInOneAttack()
     {
         // The swap of (2, 0) and (2, 1) lines up three reds in row 0; when they are gone, columns 0 to 2
         // drop one row and the yellows at (1, 1) and (2, 1) land beside the yellow at (3, 0).
@@ -95,7 +95,7 @@ public class BoardResolutionTests : BoardTest
     }
 
     [Fact]
-    public void The_next_accepted_swap_resets_the_combo_count()
+    public void TheNextAcceptedSwapResetsTheComboCount()
     {
         SetGrid("RRYROBO");
         StartPlayerTurn();
@@ -110,7 +110,7 @@ public class BoardResolutionTests : BoardTest
     }
 
     [Fact]
-    public void A_cleared_piece_goes_back_to_its_pool_with_an_explosion_and_a_particle_for_the_mover()
+    public void AClearedPieceGoesBackToItsPoolWithAnExplosionAndAParticleForTheMover()
     {
         SetGrid("RRROBOB");
         StartPlayerTurn();

@@ -37,7 +37,7 @@ public class BoardSwapRequestTests : BoardTest
 
     [Theory]
     [MemberData(nameof(Requests))]
-    public void A_request_gets_exactly_its_answer(Situation situation, string? message, bool swings, bool gridChanges)
+    public void ARequestGetsExactlyItsAnswer(Situation situation, string? message, bool swings, bool gridChanges)
     {
         // (2, 0) and (3, 0) is a move; (0, 0) with (1, 0) is not.
         SetGrid("RRYROBO");
@@ -116,7 +116,7 @@ public class BoardSwapRequestTests : BoardTest
     }
 
     [Fact]
-    public void A_refused_swap_swings_out_and_back_in_four_tenths_with_the_first_piece_behind()
+    public void ARefusedSwapSwingsOutAndBackInFourTenthsWithTheFirstPieceBehind()
     {
         SetGrid("RRYROBO");
         StartPlayerTurn();
@@ -142,7 +142,7 @@ public class BoardSwapRequestTests : BoardTest
     }
 
     [Fact]
-    public void A_request_during_the_swap_animation_is_busy_and_the_input_locks_from_the_first_pass()
+    public void ARequestDuringTheSwapAnimationIsBusyAndTheInputLocksFromTheFirstPass()
     {
         SetGrid("RRYROBO");
         StartPlayerTurn();
@@ -157,7 +157,7 @@ public class BoardSwapRequestTests : BoardTest
     }
 
     [Fact]
-    public void An_accepted_vertical_swap_puts_the_first_piece_behind_and_records_the_direction()
+    public void AnAcceptedVerticalSwapPutsTheFirstPieceBehindAndRecordsTheDirection()
     {
         SetGrid("RBBGPRY");
         StartPlayerTurn();

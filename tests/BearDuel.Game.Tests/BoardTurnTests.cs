@@ -15,7 +15,7 @@ public class BoardTurnTests : BoardTest
     private void AttackEnds() => Board.OnAttackAnimationsComplete();
 
     [Fact]
-    public void The_first_turn_is_the_players_once_the_board_has_slid_in()
+    public void TheFirstTurnIsThePlayersOnceTheBoardHasSlidIn()
     {
         InputController.InputLocked = true;
         Board.ShowGameboard();
@@ -39,7 +39,7 @@ public class BoardTurnTests : BoardTest
     }
 
     [Fact]
-    public void A_player_who_does_nothing_loses_the_turn_when_the_timer_runs_out()
+    public void APlayerWhoDoesNothingLosesTheTurnWhenTheTimerRunsOut()
     {
         SlideIn();
 
@@ -57,7 +57,7 @@ public class BoardTurnTests : BoardTest
     }
 
     [Fact]
-    public void A_move_pauses_the_timer_and_ends_in_one_attack_then_the_enemys_turn_with_a_full_timer()
+    public void AMovePausesTheTimerAndEndsInOneAttackThenTheEnemysTurnWithAFullTimer()
     {
         SetGrid("RRYROBO");
         SlideIn();
@@ -84,7 +84,7 @@ public class BoardTurnTests : BoardTest
     }
 
     [Fact]
-    public void A_timer_running_out_after_the_attack_of_a_move_does_not_change_the_turn_twice()
+    public void ATimerRunningOutAfterTheAttackOfAMoveDoesNotChangeTheTurnTwice()
     {
         SetGrid("RRYROBO");
         SlideIn();
@@ -103,7 +103,7 @@ public class BoardTurnTests : BoardTest
     }
 
     [Fact]
-    public void A_refused_swap_leaves_the_timer_running()
+    public void ARefusedSwapLeavesTheTimerRunning()
     {
         SlideIn();
         float before = Timer.TimerSlider!.Value;
@@ -117,7 +117,7 @@ public class BoardTurnTests : BoardTest
     }
 
     [Fact]
-    public void After_the_duel_is_over_a_turn_change_only_pauses_the_timer()
+    public void AfterTheDuelIsOverATurnChangeOnlyPausesTheTimer()
     {
         SlideIn();
         Fight.EnemyBear!.HP = 0;
@@ -133,7 +133,7 @@ public class BoardTurnTests : BoardTest
     }
 
     [Fact]
-    public void A_move_that_leaves_no_possible_swap_logs_it_and_reshuffles_the_same_gems_into_a_playable_board()
+    public void AMoveThatLeavesNoPossibleSwapLogsItAndReshufflesTheSameGemsIntoAPlayableBoard()
     {
         SetGrid();
         StartPlayerTurn();
@@ -152,7 +152,7 @@ public class BoardTurnTests : BoardTest
     }
 
     [Fact]
-    public void The_timer_restarts_for_each_side_and_the_other_side_gets_the_turn()
+    public void TheTimerRestartsForEachSideAndTheOtherSideGetsTheTurn()
     {
         var statuses = new List<GameStatus>();
         SlideIn();

@@ -8,7 +8,7 @@ public class BoardWaveTests : BoardTest
     private static bool Bouncing(Tile t) => t.Animator!.IsInState("Start");
 
     [Fact]
-    public void The_wave_starts_a_second_and_a_half_into_the_players_turn_and_crosses_a_column_every_tenth()
+    public void TheWaveStartsASecondAndAHalfIntoThePlayersTurnAndCrossesAColumnEveryTenth()
     {
         StartPlayerTurn();
 
@@ -25,7 +25,7 @@ public class BoardWaveTests : BoardTest
     }
 
     [Fact]
-    public void A_second_wave_during_a_wave_starts_again_from_the_wait()
+    public void ASecondWaveDuringAWaveStartsAgainFromTheWait()
     {
         Board.TilesAnimation!.AnimateOnNewTurn();
         Run(1.6f);
@@ -38,7 +38,7 @@ public class BoardWaveTests : BoardTest
     }
 
     [Fact]
-    public void The_enemys_turn_plays_no_wave()
+    public void TheEnemysTurnPlaysNoWave()
     {
         Board.StartGame();
         Board.ChangeTurn();
@@ -49,7 +49,7 @@ public class BoardWaveTests : BoardTest
     }
 
     [Fact]
-    public void A_piece_squashes_when_its_fall_ends()
+    public void APieceSquashesWhenItsFallEnds()
     {
         var t = At(2, 3);
         t.Transform.Position = new System.Numerics.Vector3(2, 7, 0);

@@ -31,7 +31,7 @@ public sealed class ButtonSoundTests : ProgressTestBase
     }
 
     [Fact]
-    public void The_lobby_play_button_clicks_as_it_starts_the_fight()
+    public void TheLobbyPlayButtonClicksAsItStartsTheFight()
     {
         var device = new Recorder();
         SoundDevices.Current = device;

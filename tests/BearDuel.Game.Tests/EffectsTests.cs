@@ -7,7 +7,7 @@ namespace BearDuel.Tests;
 public class EffectsDustTests : FightTest
 {
     [Fact]
-    public void Each_particle_of_the_players_move_boosts_the_players_bear_once_within_0_40_to_0_56_s()
+    public void EachParticleOfThePlayersMoveBoostsThePlayersBearOnceWithin040To056S()
     {
         LoadModel(Player);
         LoadModel(Enemy, "Icebear_1");
@@ -43,7 +43,7 @@ public class EffectsDustTests : FightTest
     }
 
     [Fact]
-    public void A_particle_flies_to_the_panel_of_the_side_that_moved()
+    public void AParticleFliesToThePanelOfTheSideThatMoved()
     {
         var obj = TheObjectPool.Get("VFX_GoldXPDust", new Vector3(3, 2, 0), Quaternion.Identity, true)!;
         var dust = obj.Get<VFX_Dust>()!;
@@ -59,7 +59,7 @@ public class EffectsDustTests : FightTest
     }
 
     [Fact]
-    public void Seen_through_a_camera_a_canvas_anchor_lies_where_the_camera_shows_it()
+    public void SeenThroughACameraACanvasAnchorLiesWhereTheCameraShowsIt()
     {
         var cam = new SceneObject("Main").Add<Camera>();
         cam.Transform.Position = new Vector3(2.98f, 6f, -20f);
@@ -92,7 +92,7 @@ public class EffectsShowHideTests : FightTest
     private Vector2 At => element.ScreenTransform!.AnchoredPosition;
 
     [Fact]
-    public void Show_from_hidden_starts_at_the_hidden_place_and_arrives_in_0_3_s()
+    public void ShowFromHiddenStartsAtTheHiddenPlaceAndArrivesIn03S()
     {
         element.ScreenTransform!.AnchoredPosition = new Vector2(10, 50);
 
@@ -104,7 +104,7 @@ public class EffectsShowHideTests : FightTest
     }
 
     [Fact]
-    public void Show_not_from_hidden_moves_from_where_it_is()
+    public void ShowNotFromHiddenMovesFromWhereItIs()
     {
         element.ScreenTransform!.AnchoredPosition = new Vector2(10, 50);
 
@@ -117,7 +117,7 @@ public class EffectsShowHideTests : FightTest
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void Hide_deactivates_the_element_at_its_end_when_asked(bool disable, bool activeAfter)
+    public void HideDeactivatesTheElementAtItsEndWhenAsked(bool disable, bool activeAfter)
     {
         element.DisableAfterHide = disable;
         element.bScale = true;
@@ -133,7 +133,7 @@ public class EffectsShowHideTests : FightTest
     }
 
     [Fact]
-    public void A_show_stops_a_running_hide_and_its_deactivation()
+    public void AShowStopsARunningHideAndItsDeactivation()
     {
         element.Hide(true);
         Run(0.1f);

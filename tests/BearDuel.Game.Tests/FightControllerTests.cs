@@ -8,7 +8,7 @@ public class FightStartTests : FightTest
     private SceneObject? EnemyModel => Enemy.Model;
 
     [Fact]
-    public void The_fight_waits_for_a_slow_enemy_model_before_wiring_and_landing_it()
+    public void TheFightWaitsForASlowEnemyModelBeforeWiringAndLandingIt()
     {
         LoadModel(Player);
         AssetLoader.LoadFrames = 8 * 60;
@@ -40,7 +40,7 @@ public class FightStartTests : FightTest
     }
 
     [Fact]
-    public void The_fight_also_waits_for_a_player_model_the_lobby_is_still_loading()
+    public void TheFightAlsoWaitsForAPlayerModelTheLobbyIsStillLoading()
     {
         LoadModel(Player);
         AssetLoader.LoadFrames = 7 * 60;
@@ -60,7 +60,7 @@ public class FightStartTests : FightTest
     }
 
     [Fact]
-    public void A_fight_sets_both_bears_from_the_profile_and_the_opponents_strength()
+    public void AFightSetsBothBearsFromTheProfileAndTheOpponentsStrength()
     {
         LoadModel(Player);
         var game = BearsGame.I;
@@ -81,7 +81,7 @@ public class FightStartTests : FightTest
     }
 
     [Fact]
-    public void After_landing_one_bears_blows_are_hits_on_the_other()
+    public void AfterLandingOneBearsBlowsAreHitsOnTheOther()
     {
         LoadModel(Player);
         Fight.LoadUp(BearsGame.I.User!.Data);
@@ -99,7 +99,7 @@ public class FightStartTests : FightTest
 public class FightHitTests : FightTest
 {
     [Fact]
-    public void Every_impact_on_the_enemy_costs_the_players_power_and_pays_one_coin_with_a_save()
+    public void EveryImpactOnTheEnemyCostsThePlayersPowerAndPaysOneCoinWithASave()
     {
         Duel(playerPower: 9, enemyHP: 100);
         int soft = Soft, saves = User.SaveCount;
@@ -117,7 +117,7 @@ public class FightHitTests : FightTest
     }
 
     [Fact]
-    public void Hits_on_the_player_pay_nothing()
+    public void HitsOnThePlayerPayNothing()
     {
         Duel(enemyPower: 25);
         int soft = Soft;
@@ -130,7 +130,7 @@ public class FightHitTests : FightTest
     }
 
     [Fact]
-    public void A_hit_shows_the_effect_at_the_bear_and_the_damage_number_on_its_panel()
+    public void AHitShowsTheEffectAtTheBearAndTheDamageNumberOnItsPanel()
     {
         Duel(playerPower: 12);
 
@@ -144,7 +144,7 @@ public class FightHitTests : FightTest
     }
 
     [Fact]
-    public void Both_bears_standing_the_turn_changes_a_second_after_the_attack_and_the_timer_resumes_at_once()
+    public void BothBearsStandingTheTurnChangesASecondAfterTheAttackAndTheTimerResumesAtOnce()
     {
         Duel();
         Fight.AddExplodedCount(3);
@@ -159,7 +159,7 @@ public class FightHitTests : FightTest
     }
 
     [Fact]
-    public void An_overkill_still_plays_every_hit_and_pays_for_each_then_the_duel_ends_once()
+    public void AnOverkillStillPlaysEveryHitAndPaysForEachThenTheDuelEndsOnce()
     {
         Duel(playerPower: 9, enemyHP: 10);
         int soft = Soft, wins = BearsGame.I.User!.Data.Wins;
@@ -184,7 +184,7 @@ public class FightHitTests : FightTest
     }
 
     [Fact]
-    public void A_lost_duel_counts_no_win()
+    public void ALostDuelCountsNoWin()
     {
         Duel(playerHP: 5, enemyPower: 7);
         int wins = BearsGame.I.User!.Data.Wins;
@@ -199,7 +199,7 @@ public class FightHitTests : FightTest
     }
 
     [Fact]
-    public void Boosts_go_to_the_bear_of_the_side_that_moved()
+    public void BoostsGoToTheBearOfTheSideThatMoved()
     {
         Duel();
 
@@ -211,7 +211,7 @@ public class FightHitTests : FightTest
     }
 
     [Fact]
-    public void Disabling_the_controller_cuts_the_cross_wired_hits()
+    public void DisablingTheControllerCutsTheCrossWiredHits()
     {
         Duel();
         Fight.Owner.SetActive(false);
@@ -228,7 +228,7 @@ public class FightHitTests : FightTest
 public class CamShakeTests : FightTest
 {
     [Fact]
-    public void A_hit_during_a_sway_does_not_restart_it()
+    public void AHitDuringASwayDoesNotRestartIt()
     {
         Shake.Offset = 0.2f;
         Shake.ShakeTime = 0.3f;
@@ -245,7 +245,7 @@ public class CamShakeTests : FightTest
     }
 
     [Fact]
-    public void A_new_sway_after_the_last_one_starts_from_the_rest_position()
+    public void ANewSwayAfterTheLastOneStartsFromTheRestPosition()
     {
         Shake.Curve = null;
         Shake.Enabled = true;
@@ -258,7 +258,7 @@ public class CamShakeTests : FightTest
     }
 
     [Fact]
-    public void A_virtual_camera_shake_holds_its_intensity_for_its_time_then_stops()
+    public void AVirtualCameraShakeHoldsItsIntensityForItsTimeThenStops()
     {
         var vcam = new SceneObject("VCam").Add<VirtualCamera>();
         vcam.Owner.Add<VcamShake>();

@@ -12,7 +12,7 @@ public class HudStarTests : FightTest
     [InlineData(0.69f, 2)]
     [InlineData(7f / 10f, 3)]
     [InlineData(1f, 3)]
-    public void The_share_of_hit_points_left_earns_one_two_or_three_stars(float share, int stars)
+    public void TheShareOfHitPointsLeftEarnsOneTwoOrThreeStars(float share, int stars)
     {
         Assert.Equal(stars, UIGameEndPanel.StarsFor(share));
 
@@ -23,7 +23,7 @@ public class HudStarTests : FightTest
     }
 
     [Fact]
-    public void A_won_duel_grows_its_stars_one_after_the_other()
+    public void AWonDuelGrowsItsStarsOneAfterTheOther()
     {
         Player.MaxHP = 10;
         Player.HP = 7;
@@ -44,7 +44,7 @@ public class HudStarTests : FightTest
     }
 
     [Fact]
-    public void A_lost_duel_shows_one_star_at_full_size_at_once()
+    public void ALostDuelShowsOneStarAtFullSizeAtOnce()
     {
         Player.HP = 0;
         var stars = Hud.GameEndPanel!.Stars;
@@ -59,7 +59,7 @@ public class HudStarTests : FightTest
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 1)]
-    public void The_end_of_a_duel_shows_its_confetti_then_the_panel_two_seconds_later(bool playerDead, int shown)
+    public void TheEndOfADuelShowsItsConfettiThenThePanelTwoSecondsLater(bool playerDead, int shown)
     {
         Hud.SetGameOver(playerDead);
 
@@ -74,7 +74,7 @@ public class HudStarTests : FightTest
     }
 
     [Fact]
-    public void Restart_covers_the_screen_and_reloads_the_level_at_once()
+    public void RestartCoversTheScreenAndReloadsTheLevelAtOnce()
     {
         string? loaded = null;
         Runtime.Scenes.Register(BearsGame.LevelSceneName, () => loaded = BearsGame.LevelSceneName);
@@ -94,7 +94,7 @@ public class HudDamageNumberTests : FightTest
     [InlineData(4f, 0f, -1f)]
     [InlineData(6f, -1f, 0f)]
     [InlineData(1f, 0.7071f, 0.7071f)]
-    public void Directions_go_clockwise_from_up(float index, float x, float y)
+    public void DirectionsGoClockwiseFromUp(float index, float x, float y)
     {
         var visual = new SceneObject("Number").Add<DamageVisual>();
 
@@ -108,7 +108,7 @@ public class HudDamageNumberTests : FightTest
     [Theory]
     [InlineData(true, 0, 0f, 140f)]
     [InlineData(false, 1, 140f, 0f)]
-    public void A_hit_number_grows_travels_reddens_and_fades_from_the_hit_bears_panel(bool playerHit, int anchor, float dx, float dy)
+    public void AHitNumberGrowsTravelsReddensAndFadesFromTheHitBearsPanel(bool playerHit, int anchor, float dx, float dy)
     {
         Hud.ShowHit(playerHit, 25);
 
@@ -131,7 +131,7 @@ public class HudDamageNumberTests : FightTest
     }
 
     [Fact]
-    public void A_pooled_number_taken_again_starts_over()
+    public void APooledNumberTakenAgainStartsOver()
     {
         Hud.ShowHit(false, 5);
         var number = Hud.Dusts[1]!.Children.Single().Owner.Get<DamageVisual>()!;
@@ -150,7 +150,7 @@ public class HudDamageNumberTests : FightTest
 public class HudPanelTests : FightTest
 {
     [Fact]
-    public void A_hit_shows_the_new_hit_points_at_once_and_the_bar_follows_in_a_fifth_of_a_second()
+    public void AHitShowsTheNewHitPointsAtOnceAndTheBarFollowsInAFifthOfASecond()
     {
         var health = Hud.PlayerUI!.HealthUI!;
         health.SetHPOnStart(40);
@@ -166,7 +166,7 @@ public class HudPanelTests : FightTest
     }
 
     [Fact]
-    public void A_turn_change_to_the_enemy_shows_its_caption_darkens_the_board_and_the_banner_goes_after_1_6_s()
+    public void ATurnChangeToTheEnemyShowsItsCaptionDarkensTheBoardAndTheBannerGoesAfter16S()
     {
         var banner = Hud.WhoseTurnAnimation!;
 
@@ -189,7 +189,7 @@ public class HudPanelTests : FightTest
     }
 
     [Fact]
-    public void The_combo_banner_ends_two_seconds_after_its_first_call()
+    public void TheComboBannerEndsTwoSecondsAfterItsFirstCall()
     {
         Hud.SetComboText();
         Run(1f);
@@ -200,7 +200,7 @@ public class HudPanelTests : FightTest
     }
 
     [Fact]
-    public void Cleared_gems_add_up_per_side_until_the_move_ends()
+    public void ClearedGemsAddUpPerSideUntilTheMoveEnds()
     {
         Hud.AddScore(3, true);
         Hud.AddScore(4, true);
@@ -215,7 +215,7 @@ public class HudPanelTests : FightTest
     }
 
     [Fact]
-    public void Showing_a_panel_slides_it_in_from_its_hidden_place()
+    public void ShowingAPanelSlidesItInFromItsHiddenPlace()
     {
         var panel = Hud.EnemyUI!;
         var she = panel.SHE!;
@@ -229,7 +229,7 @@ public class HudPanelTests : FightTest
     }
 
     [Fact]
-    public void A_back_tile_shows_the_light_or_the_dark_sprite()
+    public void ABackTileShowsTheLightOrTheDarkSprite()
     {
         var tile = new SceneObject("Cell").Add<UIBackTile>();
         tile.SR = tile.Owner.Add<SpriteShape>();

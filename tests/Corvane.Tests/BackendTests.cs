@@ -75,7 +75,7 @@ public sealed class BackendTests : CorvaneTest
     }
 
     [Fact]
-    public void Offline_requests_end_at_once_and_call_nothing()
+    public void OfflineRequestsEndAtOnceAndCallNothing()
     {
         connection.ServerType = ServerConnection.EServerType.OFFLINE;
         int calls = 0;
@@ -94,7 +94,7 @@ public sealed class BackendTests : CorvaneTest
     }
 
     [Fact]
-    public void A_tokened_get_goes_to_the_base_address_with_both_headers()
+    public void ATokenedGetGoesToTheBaseAddressWithBothHeaders()
     {
         server.Handler = r => new Answer(200, "{\"name\":\"Мишка\"}");
         var bodies = new List<string?>();
@@ -113,7 +113,7 @@ public sealed class BackendTests : CorvaneTest
     }
 
     [Fact]
-    public void A_post_sends_its_json_and_fills_the_response_record()
+    public void APostSendsItsJsonAndFillsTheResponseRecord()
     {
         server.Handler = r => new Answer(200, "{\"ok\":true}");
         var data = new ResponseData();
@@ -137,7 +137,7 @@ public sealed class BackendTests : CorvaneTest
     [Theory]
     [InlineData("GET", "Get request error. Error: HTTP/1.1 404 Not Found")]
     [InlineData("POST", "Post request error. Error: HTTP/1.1 404 Not Found")]
-    public void An_http_error_is_a_warning_and_a_status_only(string method, string warning)
+    public void AnHttpErrorIsAWarningAndAStatusOnly(string method, string warning)
     {
         server.Handler = _ => new Answer(404, "{\"error\":\"no such player\"}");
         var data = new ResponseData();
@@ -157,7 +157,7 @@ public sealed class BackendTests : CorvaneTest
     }
 
     [Fact]
-    public void A_server_slower_than_the_time_out_is_a_connection_failure()
+    public void AServerSlowerThanTheTimeOutIsAConnectionFailure()
     {
         server.Handler = _ => new Answer(200, "late", DelayMs: 4000);
         connection.REQUEST_TIMEOUT = 1;
@@ -180,7 +180,7 @@ public sealed class BackendTests : CorvaneTest
     }
 
     [Fact]
-    public void A_closed_port_is_a_connection_failure()
+    public void AClosedPortIsAConnectionFailure()
     {
         connection.RELEASE_SERVER_URL = $"http://127.0.0.1:{BackendTestServer.ClosedPort()}/api/";
         var bodies = new List<string?>();
@@ -194,7 +194,7 @@ public sealed class BackendTests : CorvaneTest
     }
 
     [Fact]
-    public void A_time_out_too_long_for_the_system_timer_still_ends_in_a_reply()
+    public void ATimeOutTooLongForTheSystemTimerStillEndsInAReply()
     {
         connection.RELEASE_SERVER_URL = $"http://127.0.0.1:{BackendTestServer.ClosedPort()}/api/";
         connection.REQUEST_TIMEOUT = int.MaxValue;
@@ -212,7 +212,7 @@ public sealed class BackendTests : CorvaneTest
     [InlineData("a.%%%.c")]
     [InlineData("a.bm90IGpzb24.c")]
     [InlineData("")]
-    public void A_malformed_token_is_refused_with_an_error_and_no_request_is_sent(string token)
+    public void AMalformedTokenIsRefusedWithAnErrorAndNoRequestIsSent(string token)
     {
         BackendSettings.ConfiguredToken = token;
         int calls = 0;
@@ -229,7 +229,7 @@ public sealed class BackendTests : CorvaneTest
     }
 
     [Fact]
-    public void A_token_that_expired_at_the_epoch_is_dropped_before_the_configured_one_is_installed()
+    public void ATokenThatExpiredAtTheEpochIsDroppedBeforeTheConfiguredOneIsInstalled()
     {
         var expired = MakeToken("{\"exp\":0}");
         Assert.True(connection.Install(expired));
@@ -252,7 +252,7 @@ public sealed class BackendTests : CorvaneTest
     [InlineData(ServerConnection.EServerType.DEVELOPMENT, BackendSettings.DefaultDevelopmentServerUrl)]
     [InlineData(ServerConnection.EServerType.RELEASE, BackendSettings.DefaultReleaseServerUrl)]
     [InlineData(ServerConnection.EServerType.OFFLINE, "")]
-    public void The_server_kind_picks_the_base_address(ServerConnection.EServerType kind, string url)
+    public void TheServerKindPicksTheBaseAddress(ServerConnection.EServerType kind, string url)
     {
         var fresh = new SceneObject("Fresh").Add<ServerConnection>();
         fresh.ServerType = kind;
@@ -261,7 +261,7 @@ public sealed class BackendTests : CorvaneTest
     }
 
     [Fact]
-    public void Ping_reports_whether_the_probe_page_answers()
+    public void PingReportsWhetherTheProbePageAnswers()
     {
         var results = new List<bool>();
         RunToEnd(connection.RunRoutine(ServerConnection.Ping(results.Add)));
@@ -278,7 +278,7 @@ public sealed class BackendTests : CorvaneTest
     }
 
     [Fact]
-    public void The_base_cloud_service_reports_a_failed_load()
+    public void TheBaseCloudServiceReportsAFailedLoad()
     {
         var cloud = new SceneObject("Cloud").Add<TestCloud>();
         var results = new List<bool>();
@@ -308,7 +308,7 @@ public sealed class BackendCertificateTests : CorvaneTest
     [InlineData("other", false)]
     [InlineData("", false)]
     [InlineData("not-hex", false)]
-    public void The_local_server_is_trusted_only_with_its_own_certificate(string pinned, bool accepted)
+    public void TheLocalServerIsTrustedOnlyWithItsOwnCertificate(string pinned, bool accepted)
     {
         using var server = new BackendTestServer(LocalCertificate);
         server.Handler = _ => new Answer(200, "hello");

@@ -22,7 +22,7 @@ public sealed class FpsDisplayTests : CorvaneTest
     [InlineData(60, 58, 60, "green")]
     [InlineData(20, 19, 20, "yellow")]
     [InlineData(10, 9, 10, "red")]
-    public void Each_half_second_the_label_shows_the_rate_in_its_colour(int framesPerSecond, int low, int high, string colour)
+    public void EachHalfSecondTheLabelShowsTheRateInItsColour(int framesPerSecond, int low, int high, string colour)
     {
         HeadlessHost.Step = 1f / framesPerSecond;
         var (fps, label) = Build();
@@ -49,7 +49,7 @@ public sealed class FpsDisplayTests : CorvaneTest
     [InlineData(15, "yellow")]
     [InlineData(24, "yellow")]
     [InlineData(25, "green")]
-    public void Colour_bands_meet_at_15_and_25(int rate, string colour)
+    public void ColourBandsMeetAt15And25(int rate, string colour)
     {
         var expected = colour switch
         {
@@ -61,7 +61,7 @@ public sealed class FpsDisplayTests : CorvaneTest
     }
 
     [Fact]
-    public void The_measuring_frame_is_not_counted_and_the_rate_is_truncated()
+    public void TheMeasuringFrameIsNotCountedAndTheRateIsTruncated()
     {
         var (fps, label) = Build();
         HeadlessHost.Tick();
@@ -78,7 +78,7 @@ public sealed class FpsDisplayTests : CorvaneTest
     }
 
     [Fact]
-    public void Real_time_is_measured_while_game_time_is_stopped()
+    public void RealTimeIsMeasuredWhileGameTimeIsStopped()
     {
         var (_, label) = Build();
         Clock.Scale = 0f;
@@ -90,7 +90,7 @@ public sealed class FpsDisplayTests : CorvaneTest
     }
 
     [Fact]
-    public void Without_a_label_it_still_measures()
+    public void WithoutALabelItStillMeasures()
     {
         var fps = new SceneObject("Bare").Add<FPSDisplay>();
         fps.MeasureInterval = 0f;

@@ -15,7 +15,7 @@ public sealed class GachaTests : MetaTest
     }
 
     [Fact]
-    public void Building_a_box_keeps_running_weights_and_the_templates_themselves()
+    public void BuildingABoxKeepsRunningWeightsAndTheTemplatesThemselves()
     {
         var coins = Coins(1, 2);
         var box = new GachaBox();
@@ -35,7 +35,7 @@ public sealed class GachaTests : MetaTest
     }
 
     [Fact]
-    public void Seeded_rolls_follow_the_weights_and_draw_amounts_over_the_inclusive_range()
+    public void SeededRollsFollowTheWeightsAndDrawAmountsOverTheInclusiveRange()
     {
         Dice.Seed(42);
         var gacha = Roller(Box("Chest", (Coins(5, 10), 3), (Gems(1, 1), 1)));
@@ -59,7 +59,7 @@ public sealed class GachaTests : MetaTest
     }
 
     [Fact]
-    public void Zero_weights_log_on_every_roll_and_give_the_configured_item()
+    public void ZeroWeightsLogOnEveryRollAndGiveTheConfiguredItem()
     {
         var gacha = Roller(Box("Empty", (Coins(5, 10), 0)));
 
@@ -70,7 +70,7 @@ public sealed class GachaTests : MetaTest
     }
 
     [Fact]
-    public void A_zero_weight_entry_between_others_is_never_taken()
+    public void AZeroWeightEntryBetweenOthersIsNeverTaken()
     {
         var gacha = Roller(Box("B", (Coins(1, 1), 1), (Gems(1, 1), 0), (Coins(2, 2), 1)));
 
@@ -79,7 +79,7 @@ public sealed class GachaTests : MetaTest
     }
 
     [Fact]
-    public void A_box_without_entries_logs_and_gives_nothing()
+    public void ABoxWithoutEntriesLogsAndGivesNothing()
     {
         var box = new GachaBox();
         box.InitBoxWithData(new BoxData { BoxUID = "None" });
@@ -91,7 +91,7 @@ public sealed class GachaTests : MetaTest
     }
 
     [Fact]
-    public void Possible_rewards_merge_by_type_and_uid_over_the_widest_range()
+    public void PossibleRewardsMergeByTypeAndUidOverTheWidestRange()
     {
         var gacha = Roller(Box("B", (Coins(5, 10), 1), (Gems(2, 3), 1), (Coins(20, 30), 1), (Coins(1, 7), 1)));
 
@@ -109,14 +109,14 @@ public sealed class GachaTests : MetaTest
     [Theory]
     [InlineData(0)]
     [InlineData(-2)]
-    public void No_rolls_for_an_amount_of_zero_or_less(int amount)
+    public void NoRollsForAnAmountOfZeroOrLess(int amount)
     {
         var gacha = Roller(Box("B", (Coins(1, 1), 1)));
         Assert.Empty(gacha.OpenBox("B", amount)!);
     }
 
     [Fact]
-    public void Unknown_or_differently_cased_uids_give_nothing_without_a_message()
+    public void UnknownOrDifferentlyCasedUidsGiveNothingWithoutAMessage()
     {
         var gacha = Roller(Box("Chest", (Coins(1, 1), 1)));
 
@@ -128,7 +128,7 @@ public sealed class GachaTests : MetaTest
     }
 
     [Fact]
-    public void A_repeated_box_uid_uses_the_first_entry_both_in_the_table_and_the_roller()
+    public void ARepeatedBoxUidUsesTheFirstEntryBothInTheTableAndTheRoller()
     {
         var first = Box("Dup", (Coins(1, 1), 1));
         var second = Box("Dup", (Gems(1, 1), 1));
@@ -145,7 +145,7 @@ public sealed class GachaTests : MetaTest
     }
 
     [Fact]
-    public void An_empty_configuration_logs_and_builds_no_table()
+    public void AnEmptyConfigurationLogsAndBuildsNoTable()
     {
         var config = new GachaConfigSO { Boxes = new List<BoxData?>() };
         config.Enable();

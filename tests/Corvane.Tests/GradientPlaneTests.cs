@@ -24,7 +24,7 @@ public sealed class GradientPlaneTests : CorvaneTest
     private static SceneObject Plane(Camera cam) => cam.Transform.Find(CameraBGPlane.PlaneName)!.Owner;
 
     [Fact]
-    public void Perspective_plane_fills_the_view_just_inside_the_far_clip()
+    public void PerspectivePlaneFillsTheViewJustInsideTheFarClip()
     {
         var template = new Material("gradient") { Palette = new[] { Rgba.Black, Rgba.White } };
         var (cam, _) = Build(c =>
@@ -62,7 +62,7 @@ public sealed class GradientPlaneTests : CorvaneTest
     }
 
     [Fact]
-    public void Orthographic_plane_takes_the_ortho_size_across_and_the_scale_when_set()
+    public void OrthographicPlaneTakesTheOrthoSizeAcrossAndTheScaleWhenSet()
     {
         var (cam, _) = Build(c =>
         {
@@ -80,7 +80,7 @@ public sealed class GradientPlaneTests : CorvaneTest
     }
 
     [Fact]
-    public void Without_a_camera_it_logs_and_builds_nothing_and_init_builds_again()
+    public void WithoutACameraItLogsAndBuildsNothingAndInitBuildsAgain()
     {
         var lone = new SceneObject("NoCamera").Add<CameraBGPlane>();
         Assert.True(Logged.Has(LogLevel.Error, "[ERROR] CameraGradientBackground must be attached to the Camera!"));

@@ -11,7 +11,7 @@ public sealed class ItemStoreTests : CorvaneTest
     }
 
     [Fact]
-    public void Adding_creates_both_levels_then_sums_into_the_stored_item()
+    public void AddingCreatesBothLevelsThenSumsIntoTheStoredItem()
     {
         var given = new Item("Resource", "SOFT", 10, 99);
         store.Add(given, false);
@@ -27,7 +27,7 @@ public sealed class ItemStoreTests : CorvaneTest
     }
 
     [Fact]
-    public void Nothing_is_clamped_and_bad_items_are_refused()
+    public void NothingIsClampedAndBadItemsAreRefused()
     {
         store.Add(new Item("Bear", "B1", 7, 3), false);
         store.Add(new Item("Bear", "", 7, 3), false);
@@ -43,7 +43,7 @@ public sealed class ItemStoreTests : CorvaneTest
     [InlineData(20, false, false, 15, 5)]
     [InlineData(15, false, true, 0, 0)]
     [InlineData(4, true, true, 11, 11)]
-    public void Remove_tells_what_remained(int amount, bool removeIfZero, bool ok, int left, int remained)
+    public void RemoveTellsWhatRemained(int amount, bool removeIfZero, bool ok, int left, int remained)
     {
         store.Add(new Item("Resource", "SOFT", 15, 0), false);
         events.Clear();
@@ -57,7 +57,7 @@ public sealed class ItemStoreTests : CorvaneTest
     }
 
     [Fact]
-    public void Removing_to_zero_can_drop_the_uid_and_its_type_after_the_event()
+    public void RemovingToZeroCanDropTheUidAndItsTypeAfterTheEvent()
     {
         store.Add(new Item("Resource", "SOFT", 15, 0), false);
         store.Add(new Item("Bear", "B1", 1, 0), false);
@@ -74,7 +74,7 @@ public sealed class ItemStoreTests : CorvaneTest
     }
 
     [Fact]
-    public void Missing_things_never_fail_loudly()
+    public void MissingThingsNeverFailLoudly()
     {
         Assert.Null(store.Get("Resource", "SOFT"));
         Assert.False(store.Has("Resource", "SOFT", 0));
@@ -94,7 +94,7 @@ public sealed class ItemStoreTests : CorvaneTest
     }
 
     [Fact]
-    public void A_loaded_store_with_empty_entries_treats_them_as_absent()
+    public void ALoadedStoreWithEmptyEntriesTreatsThemAsAbsent()
     {
         // Readable JSON that a damaged or hand-edited save can hold: a type without a table, a null item,
         // and an item whose own type and UID disagree with the keys it is stored under.
@@ -115,7 +115,7 @@ public sealed class ItemStoreTests : CorvaneTest
     }
 
     [Fact]
-    public void Item_arithmetic_and_text()
+    public void ItemArithmeticAndText()
     {
         var a = new Item("Resource", "SOFT", 10, 2);
         var sum = a + new Item("Bear", "X", 3, 1);
@@ -128,7 +128,7 @@ public sealed class ItemStoreTests : CorvaneTest
     }
 
     [Fact]
-    public void Priced_items_copy_deeply()
+    public void PricedItemsCopyDeeply()
     {
         var bear = new ItemWithPrice("Bear", "B1", 1) { Cost = new Item("Resource", "SOFT", 100) };
         var copy = new ItemWithPrice(bear);
@@ -151,13 +151,13 @@ public sealed class ItemStoreTests : CorvaneTest
     [InlineData("Bear", "", "Bear", "", false)]
     [InlineData("", "B1", "", "B1", false)]
     [InlineData("Bear", "B1", "Resource", "B1", false)]
-    public void TypeUIDEqual_ignores_amounts_only(string t1, string u1, string t2, string u2, bool equal)
+    public void TypeUIDEqualIgnoresAmountsOnly(string t1, string u1, string t2, string u2, bool equal)
     {
         Assert.Equal(equal, new Item(t1, u1, 1).TypeUIDEqual(new Item(t2, u2, 50)));
     }
 
     [Fact]
-    public void Item_list_helpers()
+    public void ItemListHelpers()
     {
         var list = new List<Item?> { null, new("Bear", "B1", 1), new("Bear", "B1", 2) };
         Assert.Same(list[1], list.GetFirstWithTypeUID(new Item("Bear", "B1", 0)));
@@ -169,7 +169,7 @@ public sealed class ItemStoreTests : CorvaneTest
     }
 
     [Fact]
-    public void Catalogue_overrides_types_and_reports_authoring_faults()
+    public void CatalogueOverridesTypesAndReportsAuthoringFaults()
     {
         var so = new ItemsSO
         {

@@ -49,7 +49,7 @@ public sealed class LocaleTests : CorvaneTest
     [InlineData("LANG=de_DE.UTF-8", Constants.Lang.en, "Play")]
     [InlineData("LANG=ru_RU.UTF-8 LC_ALL=C", Constants.Lang.en, "Play")]
     [InlineData("LANG=en_GB.UTF-8 LC_MESSAGES=ru_UA", Constants.Lang.ru, "Играть")]
-    public void First_run_takes_the_device_language_and_saves_it(string variables, Constants.Lang expected, string play)
+    public void FirstRunTakesTheDeviceLanguageAndSavesIt(string variables, Constants.Lang expected, string play)
     {
         environment = variables.Split(' ').Select(v => v.Split('=')).ToDictionary(p => p[0], p => p[1]);
         TextAssets.Register("Locale_en", En);
@@ -70,7 +70,7 @@ public sealed class LocaleTests : CorvaneTest
     [InlineData("{\"LanguageCode\":\"ru\",\"Data\":[{\"SID\":")]
     [InlineData("{\"LanguageCode\":\"RU\",\"Data\":[]}")]
     [InlineData("{\"LanguageCode\":\"\",\"Data\":[{\"SID\":\"SID_PLAY\",\"LString\":\"?\"}]}")]
-    public void A_missing_or_broken_language_file_falls_back_to_English(string? russian)
+    public void AMissingOrBrokenLanguageFileFallsBackToEnglish(string? russian)
     {
         Persistence.Lang = Constants.Lang.ru;
         TextAssets.Register("Locale_en", En);
@@ -89,7 +89,7 @@ public sealed class LocaleTests : CorvaneTest
     }
 
     [Fact]
-    public void Without_any_language_file_the_service_registers_and_answers_with_SIDs()
+    public void WithoutAnyLanguageFileTheServiceRegistersAndAnswersWithSIDs()
     {
         Persistence.Lang = Constants.Lang.ru;
         var reports = new List<bool>();
@@ -105,7 +105,7 @@ public sealed class LocaleTests : CorvaneTest
     }
 
     [Fact]
-    public void Lookups_trim_the_SID_and_the_first_of_a_repeated_SID_wins()
+    public void LookupsTrimTheSIDAndTheFirstOfARepeatedSIDWins()
     {
         TextAssets.Register("Locale_en", """
             {"LanguageCode":"en","Data":[
@@ -130,7 +130,7 @@ public sealed class LocaleTests : CorvaneTest
     [InlineData("д,ч,м,с,extra", "01д 01ч")]
     [InlineData("d,h,m", "01x 01y")]
     [InlineData(null, "01x 01y")]
-    public void The_time_format_entry_installs_four_or_more_postfixes(string? format, string shortTime)
+    public void TheTimeFormatEntryInstallsFourOrMorePostfixes(string? format, string shortTime)
     {
         TimerFormat.SetTimePostfixes(new[] { "x", "y", "z", "w" });
         var entries = format == null ? "" : $$"""{"SID":"SID_TIME_FORMAT","LString":"{{format}}"}""";
@@ -143,7 +143,7 @@ public sealed class LocaleTests : CorvaneTest
     }
 
     [Fact]
-    public void Labels_follow_the_language_and_keep_texts_given_by_code()
+    public void LabelsFollowTheLanguageAndKeepTextsGivenByCode()
     {
         TextAssets.Register("Locale_en", En);
         TextAssets.Register("Locale_ru", Ru);
@@ -187,7 +187,7 @@ public sealed class LocaleTests : CorvaneTest
     }
 
     [Fact]
-    public void A_failed_language_change_keeps_table_language_and_saved_choice()
+    public void AFailedLanguageChangeKeepsTableLanguageAndSavedChoice()
     {
         TextAssets.Register("Locale_en", En);
         Persistence.Lang = Constants.Lang.en;
@@ -206,7 +206,7 @@ public sealed class LocaleTests : CorvaneTest
     }
 
     [Fact]
-    public void Labels_active_before_the_service_registers_keep_their_SID()
+    public void LabelsActiveBeforeTheServiceRegistersKeepTheirSID()
     {
         TextAssets.Register("Locale_en", En);
         Persistence.Lang = Constants.Lang.en;
@@ -224,7 +224,7 @@ public sealed class LocaleTests : CorvaneTest
     [InlineData("ru-RU", "ru")]
     [InlineData("de-DE", "de")]
     [InlineData("", "en")]
-    public void Without_locale_variables_the_device_language_comes_from_the_culture(string culture, string code)
+    public void WithoutLocaleVariablesTheDeviceLanguageComesFromTheCulture(string culture, string code)
     {
         DeviceLanguage.UiCulture = () => new System.Globalization.CultureInfo(culture);
         try
@@ -247,11 +247,11 @@ public sealed class LocaleTests : CorvaneTest
     [InlineData("uk_UA", Constants.Lang.en)]
     [InlineData("", Constants.Lang.en)]
     [InlineData(null, Constants.Lang.en)]
-    public void Device_languages_map_to_Russian_or_English(string? device, Constants.Lang expected) =>
+    public void DeviceLanguagesMapToRussianOrEnglish(string? device, Constants.Lang expected) =>
         Assert.Equal(expected, Locale.SystemLanguageToStr(device));
 
     [Fact]
-    public void Language_names_are_read_exactly()
+    public void LanguageNamesAreReadExactly()
     {
         Assert.Equal(Constants.Lang.ru, Locale.StrToLang("ru"));
         Assert.Equal(Constants.Lang.en, Locale.StrToLang("en"));
@@ -263,7 +263,7 @@ public sealed class LocaleTests : CorvaneTest
     }
 
     [Fact]
-    public void The_shipped_language_files_load_and_hold_the_same_SIDs()
+    public void TheShippedLanguageFilesLoadAndHoldTheSameSIDs()
     {
         var tables = new Dictionary<string, Dictionary<string, string>>();
         foreach (var code in new[] { "en", "ru" })

@@ -61,7 +61,7 @@ public sealed class LootBoxTests : MetaTest
         new() { UID = uid, State = state, OpenConditions = new Item(Constants.ItemTypes.LootBox, uid, elapsed, required), GACHAuid = "WoodRewards", RewardAmount = 9 };
 
     [Fact]
-    public void A_first_start_builds_the_row_with_the_supply_box_ready_to_open()
+    public void AFirstStartBuildsTheRowWithTheSupplyBoxReadyToOpen()
     {
         FLootBoxStore? initDone = null;
         var controller = Controller(Config(1, "", Supply, "", ""), begin: false);
@@ -88,7 +88,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void A_saved_row_is_merged_slot_by_slot_with_the_layout()
+    public void ASavedRowIsMergedSlotBySlotWithTheLayout()
     {
         var config = Config(2, "", "", "Wood", Supply, Supply, Supply);
         config.LootBoxes![2]!.RewardAmount = 4;
@@ -122,7 +122,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void A_saved_row_of_another_length_is_rebuilt()
+    public void ASavedRowOfAnotherLengthIsRebuilt()
     {
         Persistence.SaveEncrypted("LootBoxesKey", new FLootBoxStore { Slots = new() { Box("Iron", FLootBox.EState.NEW), null, null } });
 
@@ -134,7 +134,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void A_supply_entry_without_a_template_is_left_out_so_the_row_is_rebuilt_each_start()
+    public void ASupplyEntryWithoutATemplateIsLeftOutSoTheRowIsRebuiltEachStart()
     {
         var config = Config(1, "", "SUPPLY_MISSING", "");
 
@@ -146,7 +146,7 @@ public sealed class LootBoxTests : MetaTest
 
     [Theory]
     [MemberData(nameof(UnreadableForms))]
-    public void An_unreadable_saved_row_gives_a_new_row(string form)
+    public void AnUnreadableSavedRowGivesANewRow(string form)
     {
         StoreUnreadable("LootBoxesKey", form);
 
@@ -158,7 +158,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void Boxes_arrive_in_the_first_empty_slot_until_the_row_is_full()
+    public void BoxesArriveInTheFirstEmptySlotUntilTheRowIsFull()
     {
         var controller = Controller(Config(1, "", Supply, ""));
 
@@ -179,7 +179,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void The_opening_limit_holds_back_ordinary_boxes_but_not_supply_boxes()
+    public void TheOpeningLimitHoldsBackOrdinaryBoxesButNotSupplyBoxes()
     {
         var controller = Controller(Config(1, "", "", Supply));
         controller.OpenSlot(2); // the ready supply box starts again
@@ -205,7 +205,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void Speeding_up_past_the_required_time_makes_the_box_ready_at_once()
+    public void SpeedingUpPastTheRequiredTimeMakesTheBoxReadyAtOnce()
     {
         var controller = Controller(Config(1, "", ""));
         controller.AddBox("Wood");
@@ -226,7 +226,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void A_box_not_started_is_not_sped_up()
+    public void ABoxNotStartedIsNotSpedUp()
     {
         var controller = Controller(Config(1, ""));
         controller.AddBox("Wood");
@@ -238,7 +238,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void The_timer_counts_real_time_and_marks_the_box_ready()
+    public void TheTimerCountsRealTimeAndMarksTheBoxReady()
     {
         var controller = Controller(Config(1, ""));
         controller.AddBox("Wood");
@@ -255,7 +255,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void A_clock_set_back_before_the_start_counts_no_time_rather_than_negative_time()
+    public void AClockSetBackBeforeTheStartCountsNoTimeRatherThanNegativeTime()
     {
         var controller = Controller(Config(1, ""));
         controller.AddBox("Wood");
@@ -272,7 +272,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void A_failing_listener_neither_loses_the_change_nor_stops_the_timer()
+    public void AFailingListenerNeitherLosesTheChangeNorStopsTheTimer()
     {
         var controller = Controller(Config(1, ""));
         controller.AddBox("Wood");
@@ -290,7 +290,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void Time_spent_closed_counts_at_the_first_tick_after_the_next_start()
+    public void TimeSpentClosedCountsAtTheFirstTickAfterTheNextStart()
     {
         var config = Config(1, "", "");
         var before = Controller(config);
@@ -308,7 +308,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void The_timer_starts_once_stops_once_and_ends_with_its_object()
+    public void TheTimerStartsOnceStopsOnceAndEndsWithItsObject()
     {
         var controller = Controller(Config(1, ""));
 
@@ -328,7 +328,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void Opening_a_ready_ordinary_box_reports_its_rewards_and_frees_the_slot()
+    public void OpeningAReadyOrdinaryBoxReportsItsRewardsAndFreesTheSlot()
     {
         var controller = Controller(Config(1, ""));
         controller.AddBox("Wood");
@@ -345,7 +345,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void Opening_a_ready_supply_box_starts_it_again_from_zero()
+    public void OpeningAReadySupplyBoxStartsItAgainFromZero()
     {
         var controller = Controller(Config(1, Supply));
         Now = Now.AddMinutes(5);
@@ -360,7 +360,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void A_box_outside_the_row_is_opened_without_touching_the_slots()
+    public void ABoxOutsideTheRowIsOpenedWithoutTouchingTheSlots()
     {
         var controller = Controller(Config(1, ""));
         updates = 0;
@@ -376,7 +376,7 @@ public sealed class LootBoxTests : MetaTest
     [Theory]
     [InlineData(-1)]
     [InlineData(3)]
-    public void A_slot_number_outside_the_row_is_refused(int slot)
+    public void ASlotNumberOutsideTheRowIsRefused(int slot)
     {
         var controller = Controller(Config(1, "", "", ""));
         Logged.Clear();
@@ -390,7 +390,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void Actions_on_empty_slots_do_nothing_and_starting_one_is_an_error()
+    public void ActionsOnEmptySlotsDoNothingAndStartingOneIsAnError()
     {
         var controller = Controller(Config(1, "", ""));
         updates = 0;
@@ -405,7 +405,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void A_controller_without_slots_answers_with_nothing()
+    public void AControllerWithoutSlotsAnswersWithNothing()
     {
         var controller = Controller(Config(1), begin: false);
 
@@ -414,7 +414,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void Box_records_copy_deeply_and_know_supply_boxes_by_prefix()
+    public void BoxRecordsCopyDeeplyAndKnowSupplyBoxesByPrefix()
     {
         var original = Box(Supply, FLootBox.EState.OPENING, 5, 10);
         var copy = new FLootBox(original);
@@ -433,7 +433,7 @@ public sealed class LootBoxTests : MetaTest
     }
 
     [Fact]
-    public void The_saved_row_has_the_documented_shape()
+    public void TheSavedRowHasTheDocumentedShape()
     {
         var store = new FLootBoxStore { Slots = new() { null, Box("Wood", FLootBox.EState.NEW, 1, 600) }, SimultaneousOpeningBoxesCount = 1 };
 

@@ -23,7 +23,7 @@ public sealed class NotificationTests : CorvaneTest
     }
 
     [Fact]
-    public void Scheduling_an_identifier_again_replaces_it_and_repeating_notices_come_back()
+    public void SchedulingAnIdentifierAgainReplacesItAndRepeatingNoticesComeBack()
     {
         var presenter = new FailingPresenter();
         var service = new LocalNotifications(null, () => now, presenter);
@@ -46,7 +46,7 @@ public sealed class NotificationTests : CorvaneTest
     }
 
     [Fact]
-    public void A_short_repeat_after_a_long_absence_skips_to_the_next_time_at_once()
+    public void AShortRepeatAfterALongAbsenceSkipsToTheNextTimeAtOnce()
     {
         var service = new LocalNotifications(null, () => now, new FailingPresenter());
         var start = now.AddDays(-3650);

@@ -62,7 +62,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Plays_only_after_both_init_and_table()
+    public void PlaysOnlyAfterBothInitAndTable()
     {
         var obj = new SceneObject("Sounds");
         var sm = obj.Add<SoundManager>();
@@ -79,7 +79,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void A_table_set_before_init_plays_but_reports_the_missing_delay_records()
+    public void ATableSetBeforeInitPlaysButReportsTheMissingDelayRecords()
     {
         var obj = new SceneObject("Sounds");
         var sm = obj.Add<SoundManager>();
@@ -100,7 +100,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     [InlineData(2, 0, null)]
     [InlineData(2, -1, null)]
     [InlineData(7, 0, null)]
-    public void Index_chooses_the_clip_and_misses_return_false(int type, int index, string? expected)
+    public void IndexChoosesTheClipAndMissesReturnFalse(int type, int index, string? expected)
     {
         var sm = MakeService();
         bool played = sm.PlaySound(type, index);
@@ -110,7 +110,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Random_index_draws_every_clip_of_the_type()
+    public void RandomIndexDrawsEveryClipOfTheType()
     {
         var sm = MakeService();
         sm.GlobalSoundDelayValue = 0.01f;
@@ -125,7 +125,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Repeat_window_is_two_tenths_strict_and_per_type()
+    public void RepeatWindowIsTwoTenthsStrictAndPerType()
     {
         var sm = MakeService();
         Assert.Equal(0.2f, sm.GlobalSoundDelayValue);
@@ -143,7 +143,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Zero_window_uses_the_clip_length()
+    public void ZeroWindowUsesTheClipLength()
     {
         var sm = MakeService(withTable: false);
         sm.SetSoundsTable(new Dictionary<int, SoundClip[]> { [0] = new[] { Clip("long", 2f) } }, null);
@@ -158,7 +158,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Scene_load_clears_repeat_records_but_keeps_the_table()
+    public void SceneLoadClearsRepeatRecordsButKeepsTheTable()
     {
         var sm = MakeService();
         HeadlessHost.Tick();
@@ -173,7 +173,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void The_table_is_the_callers_own_map()
+    public void TheTableIsTheCallersOwnMap()
     {
         var sm = MakeService(withTable: false);
         var table = new Dictionary<int, SoundClip[]>();
@@ -185,7 +185,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Music_clip_given_with_the_table_starts()
+    public void MusicClipGivenWithTheTableStarts()
     {
         var sm = MakeService(music: Clip("theme", 30f));
 
@@ -198,7 +198,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     [InlineData(1, 1f)]
     [InlineData(5, 1f)]
     [InlineData(0, 0f)]
-    public void Init_sets_effects_from_the_stored_switch(int stored, float volume)
+    public void InitSetsEffectsFromTheStoredSwitch(int stored, float volume)
     {
         KeyValueStore.SetInt(SoundManager.SoundVolumeKey, stored);
         var sm = MakeService();
@@ -211,7 +211,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
-    public void Switching_effects_turns_any_on_value_off_and_back_to_full(int stored)
+    public void SwitchingEffectsTurnsAnyOnValueOffAndBackToFull(int stored)
     {
         KeyValueStore.SetInt(SoundManager.SoundVolumeKey, stored);
         var sm = MakeService();
@@ -230,7 +230,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Switched_off_effects_still_play_a_clip_given_directly()
+    public void SwitchedOffEffectsStillPlayAClipGivenDirectly()
     {
         var sm = MakeService();
         sm.SwitchMuteSFX();
@@ -241,7 +241,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Switching_music_on_restarts_it_from_the_beginning()
+    public void SwitchingMusicOnRestartsItFromTheBeginning()
     {
         var sm = MakeService(music: Clip("theme", 30f));
 
@@ -257,7 +257,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Temporary_disable_silences_both_channels_unless_effects_are_off()
+    public void TemporaryDisableSilencesBothChannelsUnlessEffectsAreOff()
     {
         var sm = MakeService();
         sm.TemporaryDisableSounds(true);
@@ -276,7 +276,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Sounds_coming_back_leave_switched_off_music_silent()
+    public void SoundsComingBackLeaveSwitchedOffMusicSilent()
     {
         var sm = MakeService();
         sm.SwitchMuteMusic();
@@ -290,7 +290,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Volume_properties_touch_only_the_store()
+    public void VolumePropertiesTouchOnlyTheStore()
     {
         var sm = MakeService();
         sm.SFCVolume = 0;
@@ -305,7 +305,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     [Theory]
     [InlineData(0f, true)]
     [InlineData(0.5f, false)]
-    public void A_volume_stored_by_the_named_service_reads_as_a_switch(float stored, bool muted)
+    public void AVolumeStoredByTheNamedServiceReadsAsASwitch(float stored, bool muted)
     {
         KeyValueStore.SetFloat(SoundManager.SoundVolumeKey, stored);
         var sm = MakeService();
@@ -315,7 +315,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Delayed_play_waits_and_then_plays()
+    public void DelayedPlayWaitsAndThenPlays()
     {
         var sm = MakeService();
         sm.PlaySoundWithDelay(0, -1, 0.5f);
@@ -326,7 +326,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void A_destroyed_service_is_gone_and_deaf_to_scene_loads()
+    public void ADestroyedServiceIsGoneAndDeafToSceneLoads()
     {
         var sm = MakeService();
         sm.Owner.DestroyNow();
@@ -337,7 +337,7 @@ public sealed class NumberedSoundTests : CorvaneTest
     }
 
     [Fact]
-    public void Button_click_sound_plays_type_zero_and_is_silent_without_a_service()
+    public void ButtonClickSoundPlaysTypeZeroAndIsSilentWithoutAService()
     {
         var button = new SceneObject("Button", screenSpace: true);
         var b = button.Add<Button>();

@@ -43,7 +43,7 @@ public sealed class ObjectPoolTests : CorvaneTest
         BuildManager(new Pool("Gem_Red", new List<SceneObject> { Template("Gem", lifetime) }, size, policy));
 
     [Fact]
-    public void Limit_hands_out_size_instances_then_nothing_silently()
+    public void LimitHandsOutSizeInstancesThenNothingSilently()
     {
         var m = BuildGemPool(3, ResizePolicy.LIMIT);
         var got = Enumerable.Range(0, 3).Select(_ => TheObjectPool.Get("Gem_Red", false)).ToList();
@@ -56,7 +56,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void Grow_adds_one_instance_and_one_slot_per_exhausted_request()
+    public void GrowAddsOneInstanceAndOneSlotPerExhaustedRequest()
     {
         var m = BuildGemPool(3, ResizePolicy.GROW);
         for (int i = 0; i < 3; i++)
@@ -74,7 +74,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void Reuse_takes_back_the_most_recently_activated_instance()
+    public void ReuseTakesBackTheMostRecentlyActivatedInstance()
     {
         BuildGemPool(3, ResizePolicy.REUSE);
         var got = new List<SceneObject>();
@@ -96,7 +96,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void Reuse_on_equal_activation_times_picks_the_lowest_slot()
+    public void ReuseOnEqualActivationTimesPicksTheLowestSlot()
     {
         BuildGemPool(3, ResizePolicy.REUSE);
         var got = Enumerable.Range(0, 3).Select(_ => TheObjectPool.Get("Gem_Red", false)).ToList();
@@ -105,7 +105,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void Templates_are_used_in_turn()
+    public void TemplatesAreUsedInTurn()
     {
         var m = BuildManager(new Pool("Mixed", new List<SceneObject> { Template("A"), Template("B") }, 5, ResizePolicy.LIMIT));
 
@@ -116,7 +116,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void First_entry_per_tag_wins_and_bad_entries_build_nothing()
+    public void FirstEntryPerTagWinsAndBadEntriesBuildNothing()
     {
         var m = BuildManager(
             new Pool("Dup", new List<SceneObject> { Template("First") }, 2, ResizePolicy.LIMIT),
@@ -135,7 +135,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void Add_only_records_an_entry_and_RuntimeAdd_builds_at_once()
+    public void AddOnlyRecordsAnEntryAndRuntimeAddBuildsAtOnce()
     {
         var m = BuildManager();
         var spark = Template("Spark");
@@ -152,7 +152,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void PoolDestroy_returns_pooled_instances_and_destroys_others()
+    public void PoolDestroyReturnsPooledInstancesAndDestroysOthers()
     {
         var m = BuildGemPool(2, ResizePolicy.LIMIT);
         var pool = m.FindPool("Gem_Red")!;
@@ -177,7 +177,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void Giving_back_twice_changes_nothing_the_second_time()
+    public void GivingBackTwiceChangesNothingTheSecondTime()
     {
         var m = BuildGemPool(2, ResizePolicy.LIMIT);
         var pool = m.FindPool("Gem_Red")!;
@@ -198,7 +198,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     [InlineData(2f, 1.9f, true)]
     [InlineData(2f, 2.05f, false)]
     [InlineData(-1f, 30f, true)]
-    public void Lifetime_gives_the_instance_back_after_active_time(float lifetime, float seconds, bool stillOut)
+    public void LifetimeGivesTheInstanceBackAfterActiveTime(float lifetime, float seconds, bool stillOut)
     {
         BuildGemPool(1, ResizePolicy.LIMIT, lifetime);
         var fx = TheObjectPool.Get("Gem_Red", false)!;
@@ -211,7 +211,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void A_lifetime_given_to_an_instance_already_out_still_gives_it_back()
+    public void ALifetimeGivenToAnInstanceAlreadyOutStillGivesItBack()
     {
         BuildGemPool(1, ResizePolicy.LIMIT);
         var fx = TheObjectPool.Get("Gem_Red", false)!;
@@ -233,7 +233,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void Lookups_and_failures_log_their_texts()
+    public void LookupsAndFailuresLogTheirTexts()
     {
         var m = BuildGemPool(1, ResizePolicy.LIMIT);
 
@@ -269,7 +269,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void Missing_camera_is_reported_at_init()
+    public void MissingCameraIsReportedAtInit()
     {
         var obj = new SceneObject("Pools");
         obj.Add<TheObjectPool>();
@@ -278,7 +278,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void PlayVFX_only_hands_out_what_the_camera_sees()
+    public void PlayVFXOnlyHandsOutWhatTheCameraSees()
     {
         // An orthographic camera at the origin sees 5 units up and down and 2.8125 to each side.
         new SceneObject("Camera").Add<Camera>();
@@ -291,7 +291,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void PoolSetActive_goes_through_the_slot()
+    public void PoolSetActiveGoesThroughTheSlot()
     {
         BuildGemPool(1, ResizePolicy.LIMIT);
         var gem = TheObjectPool.Get("Gem_Red", false)!;
@@ -307,7 +307,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void Taking_and_giving_back_creates_no_objects()
+    public void TakingAndGivingBackCreatesNoObjects()
     {
         BuildGemPool(3, ResizePolicy.REUSE);
         int before = Runtime.Scenes.AllObjects().Count();
@@ -323,7 +323,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void Text_form_shows_tag_slot_and_activation_time()
+    public void TextFormShowsTagSlotAndActivationTime()
     {
         var po = new SceneObject("Cell").Add<PoolObject>();
         po.Init("BackTile", 4);
@@ -332,7 +332,7 @@ public sealed class ObjectPoolTests : CorvaneTest
     }
 
     [Fact]
-    public void Named_objects_and_materials_are_looked_up_safely()
+    public void NamedObjectsAndMaterialsAreLookedUpSafely()
     {
         var obj = new SceneObject("Pools");
         obj.SetActive(false);

@@ -48,7 +48,7 @@ public sealed class OverlayTests : CorvaneTest
     }
 
     [Fact]
-    public void Show_then_hide_covers_the_screen_at_half_a_second_and_is_gone_at_one()
+    public void ShowThenHideCoversTheScreenAtHalfASecondAndIsGoneAtOne()
     {
         var b = Overlay();
         int calls = 0;
@@ -84,7 +84,7 @@ public sealed class OverlayTests : CorvaneTest
     }
 
     [Fact]
-    public void Show_with_a_hint_calls_back_after_the_fade_and_stays_visible()
+    public void ShowWithAHintCallsBackAfterTheFadeAndStaysVisible()
     {
         var b = Overlay();
         int calls = 0;
@@ -104,7 +104,7 @@ public sealed class OverlayTests : CorvaneTest
     }
 
     [Fact]
-    public void An_image_on_an_inactive_object_is_not_faded_in_but_is_faded_out()
+    public void AnImageOnAnInactiveObjectIsNotFadedInButIsFadedOut()
     {
         var b = Overlay();
         b.Hidden.Alpha = 0.3f;
@@ -127,7 +127,7 @@ public sealed class OverlayTests : CorvaneTest
     [InlineData(-1f, 0.5f)]
     [InlineData(1.2f, 1.2f)]
     [InlineData(0.25f, 0.25f)]
-    public void Every_fade_and_wait_lasts_the_authored_time(float authored, float t)
+    public void EveryFadeAndWaitLastsTheAuthoredTime(float authored, float t)
     {
         var b = Overlay(authored);
         int calls = 0;
@@ -145,7 +145,7 @@ public sealed class OverlayTests : CorvaneTest
     }
 
     [Fact]
-    public void Fades_follow_game_time()
+    public void FadesFollowGameTime()
     {
         var b = Overlay();
         Clock.Scale = 0.5f;
@@ -159,7 +159,7 @@ public sealed class OverlayTests : CorvaneTest
     }
 
     [Fact]
-    public void A_fade_out_that_ends_after_a_later_show_still_deactivates_the_overlay()
+    public void AFadeOutThatEndsAfterALaterShowStillDeactivatesTheOverlay()
     {
         var b = Overlay();
         b.Overlay.Hide(null, false);
@@ -172,7 +172,7 @@ public sealed class OverlayTests : CorvaneTest
     }
 
     [Fact]
-    public void A_failing_callback_is_logged_and_the_overlay_still_goes()
+    public void AFailingCallbackIsLoggedAndTheOverlayStillGoes()
     {
         var b = Overlay();
 
@@ -184,7 +184,7 @@ public sealed class OverlayTests : CorvaneTest
     }
 
     [Fact]
-    public void Missing_references_are_skipped()
+    public void MissingReferencesAreSkipped()
     {
         var obj = new SceneObject("Bare", screenSpace: true);
         var overlay = obj.Add<UILoaderBetween>();
@@ -200,7 +200,7 @@ public sealed class OverlayTests : CorvaneTest
     }
 
     [Fact]
-    public void The_overlay_moves_over_its_siblings_at_creation_and_reveals_the_waiting_text_on_request()
+    public void TheOverlayMovesOverItsSiblingsAtCreationAndRevealsTheWaitingTextOnRequest()
     {
         var canvas = new SceneObject("Canvas", screenSpace: true);
         var root = new SceneObject("Overlay", canvas.Transform, screenSpace: true);

@@ -8,7 +8,7 @@ public sealed class PanelAnimationTests : PanelTest
     private const float Eps = 1e-3f;
 
     [Fact]
-    public void Popup_with_default_values_punches_in_over_its_backdrop_and_is_destroyed_after_closing()
+    public void PopupWithDefaultValuesPunchesInOverItsBackdropAndIsDestroyedAfterClosing()
     {
         var m = Manager();
         var popup = Popup(Canvas());
@@ -45,7 +45,7 @@ public sealed class PanelAnimationTests : PanelTest
     }
 
     [Fact]
-    public void Popups_animate_while_game_time_is_stopped()
+    public void PopupsAnimateWhileGameTimeIsStopped()
     {
         var m = Manager();
         var popup = Popup(Canvas());
@@ -61,7 +61,7 @@ public sealed class PanelAnimationTests : PanelTest
     }
 
     [Fact]
-    public void The_close_button_closes_a_shown_popup()
+    public void TheCloseButtonClosesAShownPopup()
     {
         var m = Manager();
         var popup = Popup(Canvas());
@@ -76,7 +76,7 @@ public sealed class PanelAnimationTests : PanelTest
     }
 
     [Fact]
-    public void Popup_without_body_ends_its_show_after_half_a_second_and_without_backdrop_its_close_after_the_shrink()
+    public void PopupWithoutBodyEndsItsShowAfterHalfASecondAndWithoutBackdropItsCloseAfterTheShrink()
     {
         var m = Manager();
         var canvas = Canvas();
@@ -100,7 +100,7 @@ public sealed class PanelAnimationTests : PanelTest
     }
 
     [Fact]
-    public void Destroying_a_popup_mid_show_stops_its_tweens_quietly()
+    public void DestroyingAPopupMidShowStopsItsTweensQuietly()
     {
         var m = Manager();
         var popup = Popup(Canvas());
@@ -117,7 +117,7 @@ public sealed class PanelAnimationTests : PanelTest
     [Theory]
     [InlineData(1f, 0.4f)]
     [InlineData(0.5f, 0.8f)]
-    public void Big_panel_fades_each_way_on_game_time_and_stays_after_closing(float timeScale, float seconds)
+    public void BigPanelFadesEachWayOnGameTimeAndStaysAfterClosing(float timeScale, float seconds)
     {
         var m = Manager();
         var big = Big(Canvas());
@@ -146,7 +146,7 @@ public sealed class PanelAnimationTests : PanelTest
     }
 
     [Fact]
-    public void Big_panel_that_deletes_on_close_is_destroyed()
+    public void BigPanelThatDeletesOnCloseIsDestroyed()
     {
         var m = Manager();
         var big = Big(Canvas());

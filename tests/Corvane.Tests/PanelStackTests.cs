@@ -5,7 +5,7 @@ namespace Corvane.Tests;
 public sealed class PanelStackTests : PanelTest
 {
     [Fact]
-    public void Shown_panels_stack_in_show_order_and_each_show_is_announced()
+    public void ShownPanelsStackInShowOrderAndEachShowIsAnnounced()
     {
         var m = Manager();
         var panels = new[] { new SceneObject("A").Add<ManualPanel>(), new SceneObject("B").Add<ManualPanel>(), new SceneObject("C").Add<ManualPanel>() };
@@ -19,7 +19,7 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
-    public void Closing_the_top_twice_in_one_frame_closes_only_the_top()
+    public void ClosingTheTopTwiceInOneFrameClosesOnlyTheTop()
     {
         var m = Manager();
         var canvas = Canvas();
@@ -44,7 +44,7 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
-    public void A_panel_destroyed_without_closing_does_not_block_the_panels_below()
+    public void APanelDestroyedWithoutClosingDoesNotBlockThePanelsBelow()
     {
         var m = Manager();
         var canvas = Canvas();
@@ -66,7 +66,7 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
-    public void Showing_a_panel_that_is_still_closing_lists_it_twice_and_one_entry_stays()
+    public void ShowingAPanelThatIsStillClosingListsItTwiceAndOneEntryStays()
     {
         var m = Manager();
         var p = new SceneObject("P").Add<ManualPanel>();
@@ -86,7 +86,7 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
-    public void Show_and_close_are_ignored_while_animating_and_a_hidden_panel_still_plays_its_close()
+    public void ShowAndCloseAreIgnoredWhileAnimatingAndAHiddenPanelStillPlaysItsClose()
     {
         var m = Manager();
         var p = new SceneObject("P").Add<ManualPanel>();
@@ -112,7 +112,7 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
-    public void Close_finish_destroys_the_object_only_of_panels_that_delete_on_close()
+    public void CloseFinishDestroysTheObjectOnlyOfPanelsThatDeleteOnClose()
     {
         var m = Manager();
         var canvas = Canvas();
@@ -134,7 +134,7 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
-    public void A_scene_load_asks_open_panels_to_close_and_empties_the_stack_at_once()
+    public void ASceneLoadAsksOpenPanelsToCloseAndEmptiesTheStackAtOnce()
     {
         var m = Manager();
         var canvas = Canvas(keep: true);
@@ -160,7 +160,7 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
-    public void Panels_that_died_with_their_scene_are_forgotten_without_trouble()
+    public void PanelsThatDiedWithTheirSceneAreForgottenWithoutTrouble()
     {
         var m = Manager();
         var canvas = Canvas();
@@ -177,7 +177,7 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
-    public void Closing_an_empty_stack_does_nothing()
+    public void ClosingAnEmptyStackDoesNothing()
     {
         var m = Manager();
         m.CloseTopPanel(true);
@@ -189,7 +189,7 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
-    public void Unsubscribed_listeners_hear_nothing()
+    public void UnsubscribedListenersHearNothing()
     {
         var m = Manager();
         m.PanelStartShowEvent -= ShowEvents.Add;
@@ -200,7 +200,7 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
-    public void The_manager_that_I_creates_survives_loads_and_one_placed_in_a_scene_is_not_registered()
+    public void TheManagerThatICreatesSurvivesLoadsAndOnePlacedInASceneIsNotRegistered()
     {
         var placed = new SceneObject("Placed").Add<UIManager>();
         Assert.False(UIManager.Exist);
@@ -218,7 +218,7 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
-    public void Main_canvas_is_the_tagged_objects_canvas_found_again_when_gone()
+    public void MainCanvasIsTheTaggedObjectsCanvasFoundAgainWhenGone()
     {
         var m = Manager();
         Assert.Null(m.MainCanvas);
@@ -243,7 +243,7 @@ public sealed class PanelStackTests : PanelTest
 
     [Theory]
     [MemberData(nameof(PopupsScenes))]
-    public void After_a_scene_load_the_popups_container_is_found_by_tag_then_main_canvas_then_any_canvas(string scene, string? expected)
+    public void AfterASceneLoadThePopupsContainerIsFoundByTagThenMainCanvasThenAnyCanvas(string scene, string? expected)
     {
         Runtime.Scenes.Register(scene, () =>
         {
@@ -262,7 +262,7 @@ public sealed class PanelStackTests : PanelTest
     }
 
     [Fact]
-    public void A_living_popups_container_is_kept_across_loads()
+    public void ALivingPopupsContainerIsKeptAcrossLoads()
     {
         var m = Manager();
         var container = new SceneObject("Kept", screenSpace: true);

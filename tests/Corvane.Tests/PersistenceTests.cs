@@ -61,7 +61,7 @@ public sealed class PersistenceTests : CorvaneTest
     }
 
     [Fact]
-    public void A_first_run_has_defaults_and_the_first_save_creates_the_install_id()
+    public void AFirstRunHasDefaultsAndTheFirstSaveCreatesTheInstallId()
     {
         Assert.True(Persistence.IsFirstTimePlaying());
         var fallback = new SampleRecord { Name = "default" };
@@ -79,7 +79,7 @@ public sealed class PersistenceTests : CorvaneTest
     }
 
     [Fact]
-    public void A_saved_record_reads_back_equal_even_after_reopening_the_store()
+    public void ASavedRecordReadsBackEqualEvenAfterReopeningTheStore()
     {
         var record = Sample();
         Persistence.SaveEncrypted("UserData", record);
@@ -94,7 +94,7 @@ public sealed class PersistenceTests : CorvaneTest
     }
 
     [Fact]
-    public void The_stored_form_is_base64_of_the_json_xored_with_the_save_key()
+    public void TheStoredFormIsBase64OfTheJsonXoredWithTheSaveKey()
     {
         var record = Sample();
         Persistence.SaveEncrypted("FInventory", record.Store);
@@ -110,7 +110,7 @@ public sealed class PersistenceTests : CorvaneTest
     }
 
     [Fact]
-    public void Numbers_and_absent_records_are_stored_as_json_too()
+    public void NumbersAndAbsentRecordsAreStoredAsJsonToo()
     {
         Persistence.SaveEncrypted("Track_Level", 5);
         Persistence.SaveEncrypted<SampleRecord>("UserData", null);
@@ -122,7 +122,7 @@ public sealed class PersistenceTests : CorvaneTest
     }
 
     [Fact]
-    public void A_plain_entry_is_read_first_and_dropped_by_the_next_save()
+    public void APlainEntryIsReadFirstAndDroppedByTheNextSave()
     {
         Persistence.SaveEncrypted("UserData", new SampleRecord { Name = "encrypted" });
         KeyValueStore.SetString("UserData", DataJson.Serialize(new SampleRecord { Name = "plain" }));
@@ -139,7 +139,7 @@ public sealed class PersistenceTests : CorvaneTest
     [InlineData("install id changed")]
     [InlineData("damaged base64")]
     [InlineData("damaged plain entry")]
-    public void Unreadable_records_log_an_error_and_give_the_default(string damage)
+    public void UnreadableRecordsLogAnErrorAndGiveTheDefault(string damage)
     {
         Persistence.SaveEncrypted("UserData", Sample());
         switch (damage)
@@ -164,7 +164,7 @@ public sealed class PersistenceTests : CorvaneTest
     }
 
     [Fact]
-    public void Cipher_edges()
+    public void CipherEdges()
     {
         Assert.Equal("", XOREncryption.Encrypt("", "key"));
         Assert.Equal("", XOREncryption.Decrypt("", "key"));
@@ -174,7 +174,7 @@ public sealed class PersistenceTests : CorvaneTest
     }
 
     [Fact]
-    public void Times_are_kept_to_the_minute_in_the_invariant_format()
+    public void TimesAreKeptToTheMinuteInTheInvariantFormat()
     {
         Persistence.SaveTimeToPersist("Stamp", now);
 
@@ -188,7 +188,7 @@ public sealed class PersistenceTests : CorvaneTest
     }
 
     [Fact]
-    public void The_time_format_ignores_the_current_culture()
+    public void TheTimeFormatIgnoresTheCurrentCulture()
     {
         var saved = CultureInfo.CurrentCulture;
         try
@@ -210,7 +210,7 @@ public sealed class PersistenceTests : CorvaneTest
     [InlineData(29, 1)]
     [InlineData(30, 2)]
     [InlineData(180, 2)]
-    public void Visits_closer_than_half_an_hour_count_once(int minutesApart, int counted)
+    public void VisitsCloserThanHalfAnHourCountOnce(int minutesApart, int counted)
     {
         var first = now;
         Persistence.AddVisitedTime(now);
@@ -230,7 +230,7 @@ public sealed class PersistenceTests : CorvaneTest
     [InlineData("{\"visitedTimes\":[7]}", 0)]
     [InlineData("{\"visitedTimes\":[0,0,0,0,0,0,0,0,0,5,1,1,0,0,0,0,0,0,0,0,5,0,0,0]}", 9)]
     [InlineData("{\"visitedTimes\":[0,0,0,0,0,0,0,0,0,5,1,1,0,0,0,0,0,0,0,0,6,0,0,0]}", 20)]
-    public void Most_visited_hour(string? stored, int hour)
+    public void MostVisitedHour(string? stored, int hour)
     {
         if (stored != null)
             KeyValueStore.SetString("VisitedTime", stored);
@@ -238,7 +238,7 @@ public sealed class PersistenceTests : CorvaneTest
     }
 
     [Fact]
-    public void A_short_statistic_is_mended_when_counting()
+    public void AShortStatisticIsMendedWhenCounting()
     {
         KeyValueStore.SetString("VisitedTime", "{\"visitedTimes\":[3]}");
         Persistence.AddVisitedTime(now);
@@ -249,7 +249,7 @@ public sealed class PersistenceTests : CorvaneTest
     }
 
     [Fact]
-    public void Settings_are_written_through()
+    public void SettingsAreWrittenThrough()
     {
         Persistence.Lang = Constants.Lang.ru;
         Persistence.Vibration = 0;
@@ -261,7 +261,7 @@ public sealed class PersistenceTests : CorvaneTest
     }
 
     [Fact]
-    public void Fixed_save_values_have_their_forms()
+    public void FixedSaveValuesHaveTheirForms()
     {
         Assert.Matches("^[A-Z0-9]{9}$", SaveSettings.DefaultInstallIdEntry);
         Assert.Matches("^[a-z0-9\\p{P}\\p{S}]{11}$", SaveSettings.DefaultKeySuffix);

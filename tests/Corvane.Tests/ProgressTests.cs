@@ -21,7 +21,7 @@ public sealed class ProgressTests : MetaTest
     private sealed record Report(int Amount, int Level, int DeltaLevel, int IntervalMin, int IntervalMax, List<Item>? Rewards);
 
     [Fact]
-    public void Reports_move_the_level_and_interval_and_list_only_the_levels_passed_over()
+    public void ReportsMoveTheLevelAndIntervalAndListOnlyTheLevelsPassedOver()
     {
         var track = Track(Config("Road", 0, 100, 250));
         var reports = new List<Report>();
@@ -44,7 +44,7 @@ public sealed class ProgressTests : MetaTest
     }
 
     [Fact]
-    public void A_jump_over_levels_rewards_the_levels_between()
+    public void AJumpOverLevelsRewardsTheLevelsBetween()
     {
         var track = Track(Config("Road", 0, 100, 250, 400));
         List<Item>? rewards = null;
@@ -58,7 +58,7 @@ public sealed class ProgressTests : MetaTest
     }
 
     [Fact]
-    public void Points_taken_away_never_lower_the_level()
+    public void PointsTakenAwayNeverLowerTheLevel()
     {
         var track = Track(Config("Road", 0, 100, 250), 260);
         Assert.Equal(2, track.CurrentLevel);
@@ -73,7 +73,7 @@ public sealed class ProgressTests : MetaTest
     [InlineData(100, 0, 100, 200)]
     [InlineData(199, 0, 100, 200)]
     [InlineData(200, 1, 200, ProgressConfigSO.NoNextLevel)]
-    public void GetLevel_reports_the_surrounding_thresholds(int points, int level, int current, int next)
+    public void GetLevelReportsTheSurroundingThresholds(int points, int level, int current, int next)
     {
         var config = Config("", 100, 200);
         Assert.Equal(level, config.GetLevel(points, out int required, out int nextRequired));
@@ -81,7 +81,7 @@ public sealed class ProgressTests : MetaTest
     }
 
     [Fact]
-    public void The_last_level_and_outside_indices_have_no_threshold_pair_or_reward()
+    public void TheLastLevelAndOutsideIndicesHaveNoThresholdPairOrReward()
     {
         var config = Config("", 0, 100, 250);
         Assert.Equal((100, 250), config.GetExpValesForLevel(1));
@@ -93,7 +93,7 @@ public sealed class ProgressTests : MetaTest
     }
 
     [Fact]
-    public void Claims_only_go_up_and_unclaimed_rewards_follow_the_claimed_index()
+    public void ClaimsOnlyGoUpAndUnclaimedRewardsFollowTheClaimedIndex()
     {
         var track = Track(Config("Road", 0, 100, 250, 400), 260);
 
@@ -109,7 +109,7 @@ public sealed class ProgressTests : MetaTest
     }
 
     [Fact]
-    public void SetLevel_keeps_the_points_and_the_interval_when_there_is_no_pair()
+    public void SetLevelKeepsThePointsAndTheIntervalWhenThereIsNoPair()
     {
         var track = Track(Config("Road", 0, 100, 250));
 
@@ -123,7 +123,7 @@ public sealed class ProgressTests : MetaTest
     }
 
     [Fact]
-    public void Counters_are_saved_under_the_three_keys_and_load_back()
+    public void CountersAreSavedUnderTheThreeKeysAndLoadBack()
     {
         var config = Config("Road", 0, 100, 250);
         var track = Track(config);
@@ -142,7 +142,7 @@ public sealed class ProgressTests : MetaTest
     }
 
     [Fact]
-    public void Loading_nothing_gives_the_defaults_and_a_last_level_logs_the_values()
+    public void LoadingNothingGivesTheDefaultsAndALastLevelLogsTheValues()
     {
         var config = Config("Road", 0, 100, 250);
         var fresh = Track(config, 120);
@@ -160,7 +160,7 @@ public sealed class ProgressTests : MetaTest
     }
 
     [Fact]
-    public void Without_a_key_nothing_is_saved_or_loaded()
+    public void WithoutAKeyNothingIsSavedOrLoaded()
     {
         var track = Track(Config("", 0, 100), 150);
 

@@ -63,7 +63,7 @@ public sealed class ReminderTests : CorvaneTest
     private Dictionary<int, DateTime> PendingTimes() => service!.Pending.ToDictionary(n => n.Id, n => n.DeliveryTime);
 
     [Fact]
-    public void Going_away_at_half_past_eleven_plans_the_day_reminders_at_the_usual_hour()
+    public void GoingAwayAtHalfPastElevenPlansTheDayRemindersAtTheUsualHour()
     {
         VisitsAt(20);
         var manager = NewManager();
@@ -95,7 +95,7 @@ public sealed class ReminderTests : CorvaneTest
     }
 
     [Fact]
-    public void Due_reminders_are_delivered_while_the_program_runs_and_coming_back_cancels_the_rest()
+    public void DueRemindersAreDeliveredWhileTheProgramRunsAndComingBackCancelsTheRest()
     {
         VisitsAt(20);
         var manager = NewManager();
@@ -126,7 +126,7 @@ public sealed class ReminderTests : CorvaneTest
     [InlineData(8, new[] { 1, 2, 3, 4 })]
     [InlineData(7, new int[0])]
     [InlineData(0, new int[0])]
-    public void The_number_of_texts_decides_which_reminders_are_planned(int count, int[] ids)
+    public void TheNumberOfTextsDecidesWhichRemindersArePlanned(int count, int[] ids)
     {
         var manager = NewManager();
         manager.Initialize("bear_duel", TenTexts.Take(count).ToArray());
@@ -138,7 +138,7 @@ public sealed class ReminderTests : CorvaneTest
     }
 
     [Fact]
-    public void Coming_back_cancels_all_five_even_when_four_were_planned()
+    public void ComingBackCancelsAllFiveEvenWhenFourWerePlanned()
     {
         var manager = NewManager();
         manager.Initialize("bear_duel", TenTexts.Take(8).ToArray());
@@ -158,7 +158,7 @@ public sealed class ReminderTests : CorvaneTest
     }
 
     [Fact]
-    public void The_first_visit_decides_the_hour_when_there_is_no_statistic()
+    public void TheFirstVisitDecidesTheHourWhenThereIsNoStatistic()
     {
         var manager = NewManager();
         manager.Initialize("bear_duel", TenTexts);
@@ -169,7 +169,7 @@ public sealed class ReminderTests : CorvaneTest
     }
 
     [Fact]
-    public void Use_before_initialising_fails_and_a_pause_does_nothing()
+    public void UseBeforeInitialisingFailsAndAPauseDoesNothing()
     {
         var manager = NewManager();
 
@@ -190,7 +190,7 @@ public sealed class ReminderTests : CorvaneTest
     }
 
     [Fact]
-    public void Planned_reminders_survive_a_restart_and_a_damaged_file_is_set_aside()
+    public void PlannedRemindersSurviveARestartAndADamagedFileIsSetAside()
     {
         var manager = NewManager();
         manager.Initialize("bear_duel", TenTexts);

@@ -16,7 +16,7 @@ public sealed class SaveLoadDataTests : CorvaneTest
     }
 
     [Fact]
-    public void Bytes_round_trip_through_a_new_folder_and_missing_files_give_null()
+    public void BytesRoundTripThroughANewFolderAndMissingFilesGiveNull()
     {
         var folder = dir + "saves/";
         SaveLoadData.SaveBytesToFile("slot", folder, new byte[] { 1, 2, 3 }, ".bin");
@@ -34,7 +34,7 @@ public sealed class SaveLoadDataTests : CorvaneTest
     [InlineData("sub/name")]
     [InlineData("..")]
     [InlineData("")]
-    public void Names_that_are_not_plain_file_names_are_refused(string name)
+    public void NamesThatAreNotPlainFileNamesAreRefused(string name)
     {
         SaveLoadData.SaveBytesToFile(name, dir, new byte[] { 1 }, "");
         Assert.Null(SaveLoadData.LoadBytesFromFile(name, dir, ""));
@@ -43,7 +43,7 @@ public sealed class SaveLoadDataTests : CorvaneTest
     }
 
     [Fact]
-    public void Text_files_lose_their_line_breaks()
+    public void TextFilesLoseTheirLineBreaks()
     {
         Directory.CreateDirectory(dir);
         File.WriteAllText(dir + "lines.txt", "{\"a\":\n1,\r\n\"b\":2}\n");
@@ -52,7 +52,7 @@ public sealed class SaveLoadDataTests : CorvaneTest
     }
 
     [Fact]
-    public void Shipped_json_assets_parse_or_give_nothing()
+    public void ShippedJsonAssetsParseOrGiveNothing()
     {
         const string json = "{\"Type\":\"Resource\",\"UID\":\"SOFT\",\"Amount\":3,\"MaxAmount\":0}";
         TextAssets.Register("Test_Item", json);
@@ -69,7 +69,7 @@ public sealed class SaveLoadDataTests : CorvaneTest
     }
 
     [Fact]
-    public void Objects_round_trip_as_bytes_and_json_files()
+    public void ObjectsRoundTripAsBytesAndJsonFiles()
     {
         var item = new Item("Bear", "B2", 1, 4);
         Assert.Equal(item.ToString(), SaveLoadData.FromByteArray<Item>(SaveLoadData.ToByteArray(item))!.ToString());
@@ -80,7 +80,7 @@ public sealed class SaveLoadDataTests : CorvaneTest
     }
 
     [Fact]
-    public void Sprites_are_shown_once_their_request_is_done()
+    public void SpritesAreShownOnceTheirRequestIsDone()
     {
         var picture = new SceneObject("Icon", null, screenSpace: true).Add<Picture>();
         var pending = new SpriteRequest();

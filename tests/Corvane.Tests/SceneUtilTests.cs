@@ -9,7 +9,7 @@ public sealed class SceneUtilTests : CorvaneTest
     private const float Eps = 1e-3f;
 
     [Fact]
-    public void Camera_toggle_keeps_only_the_main_cameras_object_active()
+    public void CameraToggleKeepsOnlyTheMainCamerasObjectActive()
     {
         var main = new SceneObject("Main");
         main.Add<Camera>();
@@ -27,7 +27,7 @@ public sealed class SceneUtilTests : CorvaneTest
     }
 
     [Fact]
-    public void Face_to_camera_turns_the_object_parallel_to_the_view_plane()
+    public void FaceToCameraTurnsTheObjectParallelToTheViewPlane()
     {
         var camObj = new SceneObject("Camera");
         camObj.Add<Camera>();
@@ -49,7 +49,7 @@ public sealed class SceneUtilTests : CorvaneTest
     }
 
     [Fact]
-    public void Rotate_turns_a_quarter_per_second_at_90_degrees_and_switches_off_at_zero()
+    public void RotateTurnsAQuarterPerSecondAt90DegreesAndSwitchesOffAtZero()
     {
         var spinner = new SceneObject("Spinner");
         spinner.Add<Rotate>().RotateSpeed = new Vector3(0, 90, 0);
@@ -62,7 +62,7 @@ public sealed class SceneUtilTests : CorvaneTest
     }
 
     [Fact]
-    public void Rotate_about_own_axes_differs_from_world_axes_on_a_tilted_object()
+    public void RotateAboutOwnAxesDiffersFromWorldAxesOnATiltedObject()
     {
         Rotate Tilted(RotationSpace space)
         {
@@ -100,7 +100,7 @@ public sealed class SceneUtilTests : CorvaneTest
     }
 
     [Fact]
-    public void Disable_after_play_acts_after_duration_over_speed_plus_delay()
+    public void DisableAfterPlayActsAfterDurationOverSpeedPlusDelay()
     {
         var obj = new SceneObject("Effect");
         obj.SetActive(false);
@@ -115,7 +115,7 @@ public sealed class SceneUtilTests : CorvaneTest
     }
 
     [Fact]
-    public void Disable_after_play_destroys_an_object_that_has_no_pool()
+    public void DisableAfterPlayDestroysAnObjectThatHasNoPool()
     {
         var obj = new SceneObject("Effect");
         obj.SetActive(false);
@@ -128,7 +128,7 @@ public sealed class SceneUtilTests : CorvaneTest
     }
 
     [Fact]
-    public void A_pooled_effect_goes_back_to_its_pool_each_time_it_has_played()
+    public void APooledEffectGoesBackToItsPoolEachTimeItHasPlayed()
     {
         var template = new SceneObject("VFX_Test");
         template.SetActive(false);
@@ -153,7 +153,7 @@ public sealed class SceneUtilTests : CorvaneTest
     }
 
     [Fact]
-    public void An_effect_switched_off_early_is_not_put_away_later()
+    public void AnEffectSwitchedOffEarlyIsNotPutAwayLater()
     {
         var obj = new SceneObject("Effect");
         obj.SetActive(false);
@@ -172,7 +172,7 @@ public sealed class SceneUtilTests : CorvaneTest
     }
 
     [Fact]
-    public void Disable_after_play_without_an_effect_does_nothing()
+    public void DisableAfterPlayWithoutAnEffectDoesNothing()
     {
         var obj = new SceneObject("Effect");
         obj.Add<DisableAfterPlay>();
@@ -183,7 +183,7 @@ public sealed class SceneUtilTests : CorvaneTest
     }
 
     [Fact]
-    public void Ignore_collisions_pairs_every_two_listed_colliders_once()
+    public void IgnoreCollisionsPairsEveryTwoListedCollidersOnce()
     {
         var colliders = Enumerable.Range(0, 3).Select(i => new SceneObject($"C{i}").Add<FlatCollider>()).ToList();
         var outsider = new SceneObject("Outsider").Add<FlatCollider>();
@@ -200,7 +200,7 @@ public sealed class SceneUtilTests : CorvaneTest
     }
 
     [Fact]
-    public void Marker_components_attach_and_do_nothing()
+    public void MarkerComponentsAttachAndDoNothing()
     {
         var obj = new SceneObject("Marked");
         obj.Add<Block>();

@@ -38,7 +38,7 @@ public sealed class SingletonManagerTests : CorvaneTest
     private void OnInit() => initEvents++;
 
     [Fact]
-    public void Reading_I_creates_one_named_initialised_manager()
+    public void ReadingICreatesOneNamedInitialisedManager()
     {
         Assert.False(CountingManager.Exist);
         Assert.Empty(Runtime.Scenes.AllObjects());
@@ -56,7 +56,7 @@ public sealed class SingletonManagerTests : CorvaneTest
     }
 
     [Fact]
-    public void A_second_component_removes_its_object_and_logs_once()
+    public void ASecondComponentRemovesItsObjectAndLogsOnce()
     {
         var firstObj = new SceneObject("A");
         var first = firstObj.Add<CountingManager>();
@@ -77,7 +77,7 @@ public sealed class SingletonManagerTests : CorvaneTest
     }
 
     [Fact]
-    public void Deferred_destroy_clears_at_once_and_I_then_makes_a_fresh_one()
+    public void DeferredDestroyClearsAtOnceAndIThenMakesAFreshOne()
     {
         var first = CountingManager.I;
         CountingManager.Destroy(false);
@@ -95,7 +95,7 @@ public sealed class SingletonManagerTests : CorvaneTest
     }
 
     [Fact]
-    public void Destroy_now_and_destroy_with_nothing_registered()
+    public void DestroyNowAndDestroyWithNothingRegistered()
     {
         CountingManager.Destroy(true);
         Assert.Empty(Runtime.Scenes.AllObjects());
@@ -107,7 +107,7 @@ public sealed class SingletonManagerTests : CorvaneTest
     }
 
     [Fact]
-    public void Scene_load_ends_a_scene_manager_but_not_a_kept_one()
+    public void SceneLoadEndsASceneManagerButNotAKeptOne()
     {
         Runtime.Scenes.Register("One", () => new SceneObject("Holder").Add<CountingManager>());
         Runtime.Scenes.Register("Two", () => { });

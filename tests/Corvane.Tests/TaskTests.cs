@@ -94,7 +94,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void A_first_start_makes_the_first_pack_at_easy_and_starts_its_counters()
+    public void AFirstStartMakesTheFirstPackAtEasyAndStartsItsCounters()
     {
         var master = Master(Config());
 
@@ -114,7 +114,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void The_same_day_keeps_the_saved_set_and_the_next_day_makes_one_from_the_blueprint()
+    public void TheSameDayKeepsTheSavedSetAndTheNextDayMakesOneFromTheBlueprint()
     {
         var config = Config();
         var first = Master(config);
@@ -139,7 +139,7 @@ public sealed class TaskTests : MetaTest
 
     [Theory]
     [MemberData(nameof(UnreadableForms))]
-    public void An_unreadable_saved_set_counts_as_none(string form)
+    public void AnUnreadableSavedSetCountsAsNone(string form)
     {
         StoreUnreadable("TaskMasterSaveKey", form);
 
@@ -152,7 +152,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void A_saved_set_with_a_broken_task_is_replaced_by_a_day_set()
+    public void ASavedSetWithABrokenTaskIsReplacedByADaySet()
     {
         Persistence.SaveEncrypted("TaskMasterSaveKey", new FUserTasks
         {
@@ -178,7 +178,7 @@ public sealed class TaskTests : MetaTest
 
     [Theory]
     [MemberData(nameof(Sets))]
-    public void A_saved_set_is_valid_only_when_made_today_and_well_formed(string kind, bool valid)
+    public void ASavedSetIsValidOnlyWhenMadeTodayAndWellFormed(string kind, bool valid)
     {
         var good = new FTask { UID = "Swap", Progress = new Item() };
         var set = new FUserTasks { Created = Now.Date, Data = new() { good } };
@@ -195,7 +195,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void Targets_and_rewards_scale_with_the_difficulty_and_round_halves_to_even()
+    public void TargetsAndRewardsScaleWithTheDifficultyAndRoundHalvesToEven()
     {
         var config = Config(Template("Swap", "SWAP", 5, 10, 3, 4));
         var targets = new HashSet<int>();
@@ -213,7 +213,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void A_difficulty_without_multipliers_gives_target_and_reward_one()
+    public void ADifficultyWithoutMultipliersGivesTargetAndRewardOne()
     {
         var config = Config();
         config.DifficultyMultipliers = new() { new Vector2(1, 1) };
@@ -226,7 +226,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void The_template_table_reports_its_faults()
+    public void TheTemplateTableReportsItsFaults()
     {
         var config = Config(Template("Swap", "SWAP", 1, 2, 1, 2), Template("Swap", "SWAP", 3, 4, 1, 2), Template("Off", "", 1, 2, 1, 2, FTask.EState.DISABLED));
 
@@ -248,7 +248,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void Counters_complete_tasks_and_keep_counting_until_claimed()
+    public void CountersCompleteTasksAndKeepCountingUntilClaimed()
     {
         var master = Master(Config());
         var task = master.SaveData!.Get(0)!;
@@ -269,7 +269,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void Only_a_complete_task_can_be_claimed_once_and_its_reward_feeds_the_road()
+    public void OnlyACompleteTaskCanBeClaimedOnceAndItsRewardFeedsTheRoad()
     {
         var master = Master(Config());
 
@@ -291,7 +291,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void A_failing_road_listener_does_not_cost_the_claimed_reward()
+    public void AFailingRoadListenerDoesNotCostTheClaimedReward()
     {
         var master = Master(Config());
         master.SaveData!.RewardRoad!.EventOnProgressChange += (_, _, _, _, _) => throw new InvalidOperationException("road view gone");
@@ -306,7 +306,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void Replacing_a_task_swaps_in_a_new_one_with_its_own_counter()
+    public void ReplacingATaskSwapsInANewOneWithItsOwnCounter()
     {
         var config = Config(Template("Swap", "SWAP", 5, 6, 40, 41));
         var master = Master(config);
@@ -335,7 +335,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void A_replacement_that_cannot_be_made_leaves_the_task_and_its_counter()
+    public void AReplacementThatCannotBeMadeLeavesTheTaskAndItsCounter()
     {
         var master = Master(Config());
         var old = master.SaveData!.Get(0)!;
@@ -349,7 +349,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void Claiming_the_last_road_level_starts_the_road_over()
+    public void ClaimingTheLastRoadLevelStartsTheRoadOver()
     {
         var master = Master(Config());
         var road = master.SaveData!.RewardRoad!;
@@ -363,7 +363,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void The_road_keeps_its_points_across_days_and_a_fully_claimed_road_restarts_at_start()
+    public void TheRoadKeepsItsPointsAcrossDaysAndAFullyClaimedRoadRestartsAtStart()
     {
         var config = Config();
         var master = Master(config);
@@ -382,7 +382,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void Without_a_configuration_there_is_no_set_and_no_road()
+    public void WithoutAConfigurationThereIsNoSetAndNoRoad()
     {
         var master = new SceneObject("Tasks").Add<ATaskMaster>();
         master.BeginPlay(null);
@@ -396,7 +396,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void Destroying_the_service_stops_every_counter()
+    public void DestroyingTheServiceStopsEveryCounter()
     {
         var master = Master(Config());
         Assert.NotEmpty(master.ActiveTasks);
@@ -408,7 +408,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void Task_records_copy_deeply_and_sets_find_tasks_by_their_index()
+    public void TaskRecordsCopyDeeplyAndSetsFindTasksByTheirIndex()
     {
         var original = Template("Swap", "SWAP", 1, 2, 3, 4);
         original.Index = 4;
@@ -427,7 +427,7 @@ public sealed class TaskTests : MetaTest
     }
 
     [Fact]
-    public void The_saved_set_has_the_documented_shape()
+    public void TheSavedSetHasTheDocumentedShape()
     {
         var task = Template("Swap", "SWAP", 0, 5, 7, 7);
         task.Index = 2;

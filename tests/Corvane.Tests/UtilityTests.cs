@@ -25,7 +25,7 @@ public sealed class UtilityTests : CorvaneTest
     [InlineData(90061, "01d 01h", "01d 01h 01m 01s", "01:01:01:01")]
     [InlineData(19 * 3600 + 1807, "19h 30m", "19h 30m 07s", "19:30:07")]
     [InlineData(123 * 86400.0 + 59.9, "123d 00h", "123d 00h 00m 59s", "123:00:00:59")]
-    public void Time_formats(double seconds, string shortText, string longText, string clock)
+    public void TimeFormats(double seconds, string shortText, string longText, string clock)
     {
         Assert.Equal(shortText, TimerFormat.ShortTime(seconds));
         Assert.Equal(longText, TimerFormat.LongTime(seconds));
@@ -33,7 +33,7 @@ public sealed class UtilityTests : CorvaneTest
     }
 
     [Fact]
-    public void Postfixes_are_replaced_only_by_four_or_more_texts()
+    public void PostfixesAreReplacedOnlyByFourOrMoreTexts()
     {
         var original = TimerFormat.TimeIds;
         try
@@ -54,7 +54,7 @@ public sealed class UtilityTests : CorvaneTest
     }
 
     [Fact]
-    public void Huge_or_invalid_seconds_do_not_throw()
+    public void HugeOrInvalidSecondsDoNotThrow()
     {
         Assert.Equal("00m 00s", TimerFormat.ShortTime(double.NaN));
         Assert.NotEmpty(TimerFormat.LongTime(double.MaxValue));
@@ -65,13 +65,13 @@ public sealed class UtilityTests : CorvaneTest
     [InlineData(0, 5, 6, new int[0])]
     [InlineData(5, 5, 1, new int[0])]
     [InlineData(7, 3, 1, new int[0])]
-    public void RndNums_fixed_cases(int min, int max, int amount, int[] expected)
+    public void RndNumsFixedCases(int min, int max, int amount, int[] expected)
     {
         Assert.Equal(expected, ExtensionMethods.RndNums(min, max, amount));
     }
 
     [Fact]
-    public void RndNums_draws_distinct_numbers_in_range()
+    public void RndNumsDrawsDistinctNumbersInRange()
     {
         for (int round = 0; round < 50; round++)
         {
@@ -84,7 +84,7 @@ public sealed class UtilityTests : CorvaneTest
     }
 
     [Fact]
-    public void RandomNear_stays_in_its_range()
+    public void RandomNearStaysInItsRange()
     {
         var seen = Enumerable.Range(0, 500).Select(_ => ExtensionMethods.RandomNear(1, 5)).ToHashSet();
         Assert.Equal(new HashSet<int> { 1, 2, 3, 4, 5 }, seen);
@@ -97,13 +97,13 @@ public sealed class UtilityTests : CorvaneTest
     [InlineData(0f, -1f, 180f)]
     [InlineData(-1f, 0f, 270f)]
     [InlineData(-1f, 1f, 315f)]
-    public void Angle_is_a_compass_bearing(float x, float y, float degrees)
+    public void AngleIsACompassBearing(float x, float y, float degrees)
     {
         Assert.Equal(degrees, new Vector2(x, y).Angle(), 3);
     }
 
     [Fact]
-    public void Rotate_turns_counter_clockwise()
+    public void RotateTurnsCounterClockwise()
     {
         var r = new Vector2(1, 0).Rotate(90);
         Assert.Equal(0f, r.X, 5);
@@ -111,7 +111,7 @@ public sealed class UtilityTests : CorvaneTest
     }
 
     [Fact]
-    public void List_helpers_never_fail_on_missing_data()
+    public void ListHelpersNeverFailOnMissingData()
     {
         var list = new List<string?> { "a", null, "b" };
         Assert.Null(list.GetSafe(-1));
@@ -128,7 +128,7 @@ public sealed class UtilityTests : CorvaneTest
     }
 
     [Fact]
-    public void NearInCircleRaidus_keeps_z_and_the_radius()
+    public void NearInCircleRaidusKeepsZAndTheRadius()
     {
         for (int i = 0; i < 100; i++)
         {
@@ -144,7 +144,7 @@ public sealed class UtilityTests : CorvaneTest
     [InlineData(2.8f, 4.99f, true)]
     [InlineData(0f, -5.01f, false)]
     [InlineData(3f, 0f, false)]
-    public void IsOnScreen_is_strict_inside_the_widened_screen(float x, float y, bool expected)
+    public void IsOnScreenIsStrictInsideTheWidenedScreen(float x, float y, bool expected)
     {
         // orthographic, 5 units up and down, canvas 1080 x 1920: 2.8125 units to each side
         var cam = new SceneObject("Camera").Add<Camera>();
@@ -155,7 +155,7 @@ public sealed class UtilityTests : CorvaneTest
     }
 
     [Fact]
-    public void Cubic_and_text_checks()
+    public void CubicAndTextChecks()
     {
         Assert.Equal(1 * 8 + 2 * 4 + 3 * 2 + 4f, new CubicFunction { A = 1, B = 2, C = 3, D = 4 }.Value(2));
         Assert.True("x".NotNulAndEmpty());
@@ -164,7 +164,7 @@ public sealed class UtilityTests : CorvaneTest
     }
 
     [Fact]
-    public void OpenURL_passes_only_web_addresses_to_the_opener()
+    public void OpenURLPassesOnlyWebAddressesToTheOpener()
     {
         var opener = new RecordingOpener();
         UrlOpener.Current = opener;
@@ -181,7 +181,7 @@ public sealed class UtilityTests : CorvaneTest
     }
 
     [Fact]
-    public void Without_an_opener_the_address_is_only_logged()
+    public void WithoutAnOpenerTheAddressIsOnlyLogged()
     {
         Utils.OpenTermsAndPrivacyUrl();
         Assert.Contains(Logged.Entries, e => e.Level == LogLevel.Info && e.Message.Contains(LinkSettings.TermsAndPrivacyUrl));
@@ -191,7 +191,7 @@ public sealed class UtilityTests : CorvaneTest
     [InlineData("Hello, bears!", 0x5A)]
     [InlineData("Привет", 0x12345)]
     [InlineData("x", -1)]
-    public void XorEncryption_twice_restores_the_text(string text, int key)
+    public void XorEncryptionTwiceRestoresTheText(string text, int key)
     {
         var once = Utils.XorEncryption(text, key);
         Assert.Equal(text.Length, once!.Length);
@@ -199,7 +199,7 @@ public sealed class UtilityTests : CorvaneTest
     }
 
     [Fact]
-    public void XorEncryption_of_nothing_is_nothing()
+    public void XorEncryptionOfNothingIsNothing()
     {
         Assert.Null(Utils.XorEncryption("", 5));
         Assert.Null(Utils.XorEncryption(null, 5));

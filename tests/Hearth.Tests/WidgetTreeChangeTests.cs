@@ -26,7 +26,7 @@ public class WidgetTreeChangeTests : EngineTest
     private static string[] Order() => Widgets.DrawOrder().Select(o => o.Name).ToArray();
 
     [Fact]
-    public void Widgets_below_world_objects_follow_their_activity_moves_and_destruction()
+    public void WidgetsBelowWorldObjectsFollowTheirActivityMovesAndDestruction()
     {
         var stage = new SceneObject("stage");
         var holder = new SceneObject("holder", stage.Transform);
@@ -72,7 +72,7 @@ public class WidgetTreeChangeTests : EngineTest
     }
 
     [Fact]
-    public void Touch_targets_added_changed_or_removed_after_a_hit_test_count()
+    public void TouchTargetsAddedChangedOrRemovedAfterAHitTestCount()
     {
         var back = Widget("back", null);
         var front = Widget("front", null, picture: false);
@@ -96,7 +96,7 @@ public class WidgetTreeChangeTests : EngineTest
     }
 
     [Fact]
-    public void Copies_of_a_widget_tree_under_a_world_object_are_found_and_follow_it()
+    public void CopiesOfAWidgetTreeUnderAWorldObjectAreFoundAndFollowIt()
     {
         var template = new SceneObject("template");
         Widget("popup", template.Transform);

@@ -64,45 +64,30 @@ public static class BearModel
         return Pose(move, variant, phase);
     }
 
-    private static readonly Dictionary<string, string> lowered = new();
-
-    /// <summary>A state name in lower case, made once per name: the bears' pose asks for it every frame.</summary>
-    private static string Lowered(string name)
-    {
-        lock (lowered)
-        {
-            if (!lowered.TryGetValue(name, out var low))
-            {
-                if (lowered.Count >= 256)
-                    lowered.Clear();
-                low = name.ToLowerInvariant();
-                lowered[name] = low;
-            }
-            return low;
-        }
-    }
+    /// <summary>Whether a state name holds a word, in any case (no lowered copy: the pose asks every frame).</summary>
+    private static bool Has(string name, string word) => name.Contains(word, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The move a state stands for, from the words in its name ("Attack_2", "Hit", "PowerUp" …).</summary>
     public static BearMove MoveOf(string? stateName)
     {
-        string n = Lowered(stateName ?? "");
-        if (n.Contains("crit", StringComparison.Ordinal) || n.Contains("combo", StringComparison.Ordinal))
+        string n = stateName ?? "";
+        if (Has(n, "crit") || Has(n, "combo"))
             return BearMove.Critical;
-        if (n.Contains("dmg", StringComparison.Ordinal) || n.Contains("hit", StringComparison.Ordinal) || n.Contains("damage", StringComparison.Ordinal) || n.Contains("hurt", StringComparison.Ordinal))
+        if (Has(n, "dmg") || Has(n, "hit") || Has(n, "damage") || Has(n, "hurt"))
             return BearMove.Hit;
-        if (n.Contains("atk", StringComparison.Ordinal) || n.Contains("attack", StringComparison.Ordinal) || n.Contains("punch", StringComparison.Ordinal) || n.Contains("swing", StringComparison.Ordinal))
+        if (Has(n, "atk") || Has(n, "attack") || Has(n, "punch") || Has(n, "swing"))
             return BearMove.Attack;
-        if (n.Contains("dash", StringComparison.Ordinal))
+        if (Has(n, "dash"))
             return BearMove.Dash;
-        if (n.Contains("run", StringComparison.Ordinal) || n.Contains("walk", StringComparison.Ordinal))
+        if (Has(n, "run") || Has(n, "walk"))
             return BearMove.Run;
-        if (n.Contains("power", StringComparison.Ordinal) || n.Contains("boost", StringComparison.Ordinal))
+        if (Has(n, "power") || Has(n, "boost"))
             return BearMove.PowerUp;
-        if (n.Contains("win", StringComparison.Ordinal) || n.Contains("victory", StringComparison.Ordinal))
+        if (Has(n, "win") || Has(n, "victory"))
             return BearMove.Win;
-        if (n.Contains("lose", StringComparison.Ordinal) || n.Contains("death", StringComparison.Ordinal) || n.Contains("die", StringComparison.Ordinal) || n.Contains("defeat", StringComparison.Ordinal))
+        if (Has(n, "lose") || Has(n, "death") || Has(n, "die") || Has(n, "defeat"))
             return BearMove.Lose;
-        if (n.Contains("land", StringComparison.Ordinal) || n.Contains("fall", StringComparison.Ordinal) || n.Contains("jump", StringComparison.Ordinal))
+        if (Has(n, "land") || Has(n, "fall") || Has(n, "jump"))
             return BearMove.Land;
         return BearMove.Idle;
     }

@@ -161,7 +161,7 @@ public sealed class DrawContext
         Canvas.AddFan(WidgetOutline(key, r, degrees), color);
     }
 
-    /// <summary>Scratch points for a ring of <paramref name="count"/> corners (shared with the outline helpers).</summary>
+    /// <summary>Scratch points for a ring of <paramref name="count"/> corners (shared with the outline methods).</summary>
     public Span<Vector2> RingScratch(int count) => Scratch(ref projected, count);
 
     internal Span<Vector2> TriangleScratch(int count) => Scratch(ref tris, count);

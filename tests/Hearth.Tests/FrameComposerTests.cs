@@ -1,10 +1,9 @@
 using System.Numerics;
-using BearDuel.Desktop.Render;
 using Hearth;
 
-namespace BearDuel.Desktop.Tests;
+namespace Hearth.Tests;
 
-public class FrameComposerTests : RuntimeTest
+public class FrameComposerTests : EngineTest
 {
     private static readonly Rgba Red = Rgba.Hex("#E53935");
 

@@ -1,10 +1,9 @@
 using System.Numerics;
-using BearDuel.Desktop.Render;
 using Hearth;
 
-namespace BearDuel.Desktop.Tests;
+namespace Hearth.Tests;
 
-public class GeometryTests
+public class DrawGeometryTests
 {
     [Fact]
     public void HullOfABoxSeenFromTheFrontIsItsFourCorners()
