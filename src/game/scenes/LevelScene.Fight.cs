@@ -187,7 +187,7 @@ public static partial class LevelScene
     {
         var summary = root.Add<EndSummary>();
         var obj = panel.Owner;
-        summary.StarsCaption = Ui.Text("StarsCaption", obj, 40, 395, 720, 56, EndSummary.StarsFallback, 34, "#C9C3F0");
+        summary.StarsCaption = Ui.Text("StarsCaption", obj, 30, 380, 740, 100, EndSummary.StarsFallback, 38, "#C9C3F0");
         var coinRow = Ui.Box("CoinsRow", obj, 100, 480, 600, 90);
         var coin = Ui.Centered("CoinsIcon", coinRow, 45, 45, 76, 76);
         Ui.Picture(coin, "coin", "#FDD835");
