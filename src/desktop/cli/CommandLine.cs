@@ -59,6 +59,11 @@ public static class CommandLine
                                  and the window's focus and size. Written as it goes.
           --no-rest              Draw every frame even while paused or minimised (the window
                                  otherwise rests then), to compare what resting saves.
+          --bench-draw N         Measure drawing, start-up and memory in the window over N
+                                 frames per phase, print the figures, then exit.
+          --bench-idle           Measure what the window costs in the lobby, paused and
+                                 minimised (10 s each), print the figures, then exit.
+          --write-icons DIR      Write the game's icon (icon.png, icon.ico, icon.icns) to DIR.
 
         Keys: Esc (pad Start) opens the pause and settings panel, Esc again resumes. Duel: arrows
         (pad cross) move the cursor, Enter or Space (pad A) picks the gem under it, then an arrow
