@@ -152,22 +152,25 @@ public static class BalanceReport
     {
         var groups = done.GroupBy(r => r.Bear).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
         var plt = NewPlot("Win rate by the player's bear", "Bear (duels fought)", "Player wins (% of duels)");
-        Bars(plt, groups.Select(g => WinPct(g)).ToArray(), groups.Select(g => $"{g.Key}\n({g.Count()})").ToArray(), Colors.MediumPurple);
+        Bars(plt, groups.Select(g => WinPct(g)).ToArray(), groups.Select(g => $"{BearTitle(g.Key)}\n({g.Count()})").ToArray(), Colors.MediumPurple);
         plt.Axes.SetLimitsY(0, 100);
         var best = groups.MaxBy(g => WinPct(g))!;
         return (Save(plt, dir, "win-by-bear.png"), string.Create(Inv,
-            $"{best.Key} wins most often ({WinPct(best):0}% of {best.Count()} duels). Bears are bought as coins allow, so later bears fight later, stronger opponents: compare with the chart by opponent level."));
+            $"{BearTitle(best.Key)} wins most often ({WinPct(best):0}% of {best.Count()} duels). Bears are bought as coins allow, so later bears fight later, stronger opponents: compare with the chart by opponent level."));
     }
+
+    /// <summary>A bear as the lobby names it in English, its item key where the catalogue does not know it.</summary>
+    private static string BearTitle(string uid) => BearLooks.Of(uid)?.Title ?? uid;
 
     private static (string, string) LengthByBear(string dir, List<DuelRecord> done)
     {
         var groups = done.GroupBy(r => r.Bear).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
         var plt = NewPlot("Duel length by the player's bear", "Bear", "Mean duel length (turns)");
-        Bars(plt, groups.Select(g => g.Average(r => (double)r.Turns)).ToArray(), groups.Select(g => g.Key).ToArray(), Colors.Teal);
+        Bars(plt, groups.Select(g => g.Average(r => (double)r.Turns)).ToArray(), groups.Select(g => BearTitle(g.Key)).ToArray(), Colors.Teal);
         var longest = groups.MaxBy(g => g.Average(r => r.Turns))!;
         var shortest = groups.MinBy(g => g.Average(r => r.Turns))!;
         return (Save(plt, dir, "length-by-bear.png"), string.Create(Inv,
-            $"Duels with {longest.Key} last longest, {longest.Average(r => r.Turns):0.#} turns on average; with {shortest.Key} shortest, {shortest.Average(r => r.Turns):0.#}."));
+            $"Duels with {BearTitle(longest.Key)} last longest, {longest.Average(r => r.Turns):0.#} turns on average; with {BearTitle(shortest.Key)} shortest, {shortest.Average(r => r.Turns):0.#}."));
     }
 
     private static (double[] Counts, string[] Labels) Histogram(IEnumerable<double> values, double bin)
