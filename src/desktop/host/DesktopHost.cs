@@ -290,44 +290,21 @@ public sealed class DesktopHost
     }
 
     /// <summary>Writes the design canvas as it stands to a PNG.</summary>
-    private static bool SaveCanvas(RenderTexture2D target, string file)
-    {
-        try
+    private static bool SaveCanvas(RenderTexture2D target, string file) =>
+        WritePng(file, "Screenshot", "The screenshot", () =>
         {
-            string full = Path.GetFullPath(file);
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
             var image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref image);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok)
-                Log.Info($"Screenshot saved to {full} at {Clock.UnscaledTime:0.###} s.");
-            else
-                Log.Error($"The screenshot could not be written to {full}.");
-            return ok;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Error($"The screenshot could not be written to {file}: {ex.Message}");
-            return false;
-        }
-    }
+            return image;
+        }, $" at {Clock.UnscaledTime:0.###} s");
 
     /// <summary>
     /// Draws the same frame the way the window draws it, straight into the window at its size, and writes what the
     /// window holds to a PNG before it is shown.
     /// </summary>
-    private static bool SaveWindow(RaylibPainter painter, FrameComposer composer, Letterbox box, string file)
-    {
-        try
+    private static bool SaveWindow(RaylibPainter painter, FrameComposer composer, Letterbox box, string file) =>
+        WritePng(file, "Window picture", "The window picture", () =>
         {
-            string full = Path.GetFullPath(file);
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
             // The frame twice, as a steady window shows it: the second paint takes its still part from the painter's
             // texture of it.
             DrawFrame(painter, composer, box);
@@ -337,18 +314,31 @@ public sealed class DesktopHost
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             Raylib.EndDrawing();
+            return image;
+        });
+
+    /// <summary>Takes a picture and writes it to <paramref name="file"/> as an RGB PNG, saying so in the log.</summary>
+    private static bool WritePng(string file, string saved, string failed, Func<Image> take, string when = "")
+    {
+        try
+        {
+            string full = Path.GetFullPath(file);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            var image = take();
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (ok)
-                Log.Info($"Window picture saved to {full}.");
+                Log.Info($"{saved} saved to {full}{when}.");
             else
-                Log.Error($"The window picture could not be written to {full}.");
+                Log.Error($"{failed} could not be written to {full}.");
             return ok;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"The window picture could not be written to {file}: {ex.Message}");
+            Log.Error($"{failed} could not be written to {file}: {ex.Message}");
             return false;
         }
     }
