@@ -25,10 +25,10 @@ public static partial class LevelScene
         HelpCell(swap, 1, "star", "#FDD835");
         HelpCell(swap, 2, "circle", "#1E88E5");
         HelpCell(swap, 3, "star", "#FDD835");
-        // The slide: the touch on the star, and an arrow from it onto the blue neighbour.
+        // The slide: the touch on the star, and under the pair an arrow from it onto the blue neighbour.
         var finger = Ui.Centered("HelpTouch", swap, 545, 95, 80, 80);
         Ui.Picture(finger, "circle", "#FFFFFF").Alpha = 0.5f;
-        var arrow = Ui.Centered("HelpSlide", swap, 445, 70, 90, 70);
+        var arrow = Ui.Centered("HelpSlide", swap, 445, 172, 90, 56);
         Ui.Picture(arrow, "arrow_left", "#FDD835");
         Ui.Text("HelpSwapText", card, 30, 410, 880, 60, "SID_HELP_SWAP_1", 40, "#FFFFFF", bold: true).Localised();
         Ui.Text("HelpSwapText2", card, 30, 470, 880, 60, "SID_HELP_SWAP_2", 36, "#C9C3F0").Localised();
