@@ -116,6 +116,28 @@ public sealed class LobbyCounterTests : LobbyFixture
     }
 
     [Fact]
+    public void StarsLandWithoutMakingAString()
+    {
+        // Amounts no other test shows, so their texts are not made yet; a first reward warms the pools.
+        Build(soft: 3700, withAudio: false);
+        var first = Coins(30);
+        BearsGame.I.User!.Inv.AllItems!.Add(first, false);
+        Lobby.SetResVFXForItem(new Vector3(900, 300, 0), first);
+        HeadlessHost.Run(2.5f);
+
+        var reward = Coins(30);
+        BearsGame.I.User.Inv.AllItems.Add(reward, false);
+        Lobby.SetResVFXForItem(new Vector3(900, 300, 0), reward);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        HeadlessHost.Run(2.5f);
+        long landing = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3760, Counter.Soft);
+        Assert.Equal("3760", Counter.SoftAmountLabel!.Text);
+        Assert.Equal(0, landing);
+    }
+
+    [Fact]
     public void ARewardOfNothingShowsNoStars()
     {
         Build();

@@ -56,12 +56,14 @@ public sealed record BearPalette(Rgba Fur, Rgba Belly, Rgba Snout, Rgba Ear, Rgb
 /// </summary>
 public sealed record BearLook(string UID, string Title, BearPalette Palette, IReadOnlyList<BearPart> Parts)
 {
+    /// <summary>The part of that name, if any. Asked by every figure every frame: an indexed walk, no enumerator.</summary>
     public BearPart? Part(string name)
     {
-        foreach (var p in Parts)
+        var parts = Parts;
+        for (int i = 0; i < parts.Count; i++)
         {
-            if (p.Name == name)
-                return p;
+            if (parts[i].Name == name)
+                return parts[i];
         }
         return null;
     }

@@ -48,9 +48,27 @@ public class LobbyRess : Component
         }
     }
 
+    // What the stars still in flight will add, to know which amounts the counter passes through.
+    private int inFlight;
+
+    /// <summary>
+    /// A reward of <paramref name="stars"/> stars of <paramref name="delta"/> each starts its flight. The texts of the
+    /// amounts the counter will pass through, and of the true amount it ends on, are made now, in the reward's own
+    /// frame, so the frames in which the stars land make no string.
+    /// </summary>
+    public void Expect(int delta, int stars)
+    {
+        for (int k = 1; k <= stars; k++)
+            _ = NumberTexts.Of(Soft + inFlight + (k * delta));
+        inFlight += delta * stars;
+        if (Inventory()?.GetUserItem(FInventory.Res, FInventory.SOFT) is { } soft)
+            _ = NumberTexts.Of(soft.Amount);
+    }
+
     /// <summary>A reward star has landed with <paramref name="Delta"/>.</summary>
     public void SetTextOnVFX(int Delta)
     {
+        inFlight = Math.Max(0, inFlight - Delta);
         Soft += Delta;
         UpdateLabel(Soft, SoftAmountLabel);
         if (Delta > 0)

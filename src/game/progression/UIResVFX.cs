@@ -61,6 +61,7 @@ public class UIResVFX : Component
         }
         VFXAmount = Math.Clamp(amount, 0, MaxStars);
         Delta = amount / VFXAmount;
+        LobbyRess?.Expect(Delta, VFXAmount);
         for (int i = 1; i < VFXAmount; i++)
         {
             var star = Home != null ? Home.RentStar(Transform.Parent) : SceneObject.Copy(Owner, Transform.Parent).Get<UIResVFX>()!;
