@@ -35,7 +35,7 @@ public sealed class FeedbackSceneTests : SceneTestBase
         Assert.Equal("Coins won: +7", summary.CoinsText.Text);
         Assert.Equal("Wins: 1", summary.WinsText!.Text);
         Assert.Equal("Next opponent: level 1", summary.NextText!.Text);
-        Assert.Equal("Stars show the health you kept:\n★ under 30%, ★★ from 30%, ★★★ from 70%", summary.StarsCaption!.Text);
+        Assert.Equal("Stars show the health you kept:\n★ under 30%, ★★ 30%+, ★★★ 70%+", summary.StarsCaption!.Text);
         Assert.Equal("TO THE LOBBY", CaptionOf("Restart"));
     }
 

@@ -21,6 +21,9 @@ public sealed class LabelFitTests : SceneTestBase
         var bold = FontMetrics.Find("DejaVuSans-Bold.ttf");
         Assert.True(regular != null && bold != null, "DejaVu Sans (fonts-dejavu-core) is needed to measure the labels");
         BootToLobby();
+        // The end panel's lines are filled when a duel ends: fill them now, so they are measured too.
+        foreach (var summary in Runtime.Scenes.Current.AllObjects().SelectMany(o => o.GetAll<EndSummary>()))
+            summary.Show();
         var misfits = new List<string>();
         foreach (var lang in new[] { Constants.Lang.en, Constants.Lang.ru })
         {

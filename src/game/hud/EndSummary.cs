@@ -16,7 +16,7 @@ public class EndSummary : Component
     public const string NextSid = "SID_NEXT_OPPONENT";
     public const string NextFallback = "Next opponent: level {0}";
     public const string StarsSid = "SID_STARS_RULE";
-    public const string StarsFallback = "Stars show the health you kept:\n★ under {0}%, ★★ from {0}%, ★★★ from {1}%";
+    public const string StarsFallback = "Stars show the health you kept:\n★ under {0}%, ★★ {0}%+, ★★★ {1}%+";
 
     /// <summary>Seconds the coins take to count up, and the wait before they start (the panel fades in over 1 s).</summary>
     public const float CountTime = 1.2f;

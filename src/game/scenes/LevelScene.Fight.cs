@@ -187,11 +187,11 @@ public static partial class LevelScene
     {
         var summary = root.Add<EndSummary>();
         var obj = panel.Owner;
-        summary.StarsCaption = Ui.Text("StarsCaption", obj, 30, 380, 740, 100, EndSummary.StarsFallback, 38, "#C9C3F0");
-        var coinRow = Ui.Box("CoinsRow", obj, 100, 480, 600, 90);
+        summary.StarsCaption = Ui.Text("StarsCaption", obj, 30, 380, 740, 100, EndSummary.StarsFallback, 34, "#C9C3F0");
+        var coinRow = Ui.Box("CoinsRow", obj, 100, 480, 720, 90);
         var coin = Ui.Centered("CoinsIcon", coinRow, 45, 45, 76, 76);
         Ui.Picture(coin, "coin", "#FDD835");
-        summary.CoinsText = Ui.Text("CoinsWon", coinRow, 100, 0, 500, 90, EndSummary.CoinsFallback, 60, "#FDD835", bold: true, TextAlign.Left);
+        summary.CoinsText = Ui.Text("CoinsWon", coinRow, 100, 0, 620, 90, EndSummary.CoinsFallback, 60, "#FDD835", bold: true, TextAlign.Left);
         summary.WinsText = Ui.Text("Wins", obj, 50, 595, 700, 64, EndSummary.WinsFallback, 48, "#FFFFFF", bold: true);
         summary.NextText = Ui.Text("NextOpponent", obj, 40, 670, 720, 64, EndSummary.NextFallback, 40, "#FFFFFF");
         return summary;
