@@ -6,22 +6,8 @@ namespace BearDuel.Tests;
 /// Campaigns: one campaign prints what a plain headless run prints, and a campaign's lines do not depend on what
 /// ran before it in the process, which is what makes the output the same for every number of jobs.
 /// </summary>
-public sealed class CampaignTests : ProgressTestBase
+public sealed class CampaignTests : SaveFolderTestBase
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "bearduel-campaign-" + Guid.NewGuid().ToString("N"));
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public void OneCampaignPrintsExactlyWhatAPlainRunPrints()
     {
@@ -50,16 +36,16 @@ public sealed class CampaignTests : ProgressTestBase
     public void SeveralCampaignsAreTaggedInOrderAndSummedUp()
     {
         var output = new StringWriter();
-        int code = Campaigns.Run(new CampaignPlan(1, 3, 1, 2, folder, folder + "-report"), output, null);
+        int code = Campaigns.Run(new CampaignPlan(1, 3, 1, 2, Folder, Folder + "-report"), output, null);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(0, code);
         var tags = lines[..^1].Select(l => int.Parse(Regex.Match(l, "^\\{\"campaign\":(\\d+),").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal([1, 1, 2, 2, 3, 3], tags);
         Assert.StartsWith("{\"summary\":true,\"campaigns\":3,\"duels\":3,\"finished\":3,", lines[^1]);
         // Each campaign keeps its save in a folder of its own under the run's.
-        Assert.All(new[] { 1, 2, 3 }, c => Assert.True(Directory.Exists(Path.Combine(folder, "campaign-" + c))));
-        Assert.True(File.Exists(Path.Combine(folder + "-report", BalanceReport.PageName)));
-        Directory.Delete(folder + "-report", recursive: true);
+        Assert.All(new[] { 1, 2, 3 }, c => Assert.True(Directory.Exists(Path.Combine(Folder, "campaign-" + c))));
+        Assert.True(File.Exists(Path.Combine(Folder + "-report", BalanceReport.PageName)));
+        Directory.Delete(Folder + "-report", recursive: true);
     }
 
     [Fact]

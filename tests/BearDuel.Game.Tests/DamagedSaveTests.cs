@@ -9,24 +9,10 @@ namespace BearDuel.Tests;
 /// Starting on a damaged save in a real data folder: the game starts, says what it found, falls back to a fresh
 /// profile or inventory, keeps a damaged store file aside and saves soundly from then on.
 /// </summary>
-public sealed class DamagedSaveTests : ProgressTestBase
+public sealed class DamagedSaveTests : SaveFolderTestBase
 {
     private const string Id = "0f6ca738-b3fd-49c8-a44b-b9131d111ad0";
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "bearduel-damaged-" + Guid.NewGuid().ToString("N"));
-
-    private string StoreFile => Path.Combine(folder, "store.json");
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    private string StoreFile => Path.Combine(Folder, "store.json");
 
     private static string Encrypt(string json) => XOREncryption.Encrypt(json, Id + SaveSettings.KeySuffix);
 
@@ -37,7 +23,7 @@ public sealed class DamagedSaveTests : ProgressTestBase
         store.Add(new Item(FInventory.Res, FInventory.SOFT, 345), true);
         store.Add(new Item(FInventory.Bear, FInventory.DefaultBear, 1), true);
         store.Add(new Item(FInventory.Bear, "Icebear_1", 1), true);
-        KeyValueStore.Open(folder);
+        KeyValueStore.Open(Folder);
         KeyValueStore.SetString(SaveSettings.InstallIdEntry, id);
         KeyValueStore.SetString("UserData_cr", profile ?? Encrypt(DataJson.Serialize(new FUser { ChosenBear = "Icebear_1", Wins = 3 })));
         KeyValueStore.SetString("FInventory_cr", inventory ?? Encrypt(DataJson.Serialize(store)));
@@ -50,7 +36,7 @@ public sealed class DamagedSaveTests : ProgressTestBase
     {
         Runtime.Reset();
         KeyValueStore.Close();
-        KeyValueStore.Open(folder);
+        KeyValueStore.Open(Folder);
         return BearsGame.I.User!;
     }
 
@@ -78,7 +64,7 @@ public sealed class DamagedSaveTests : ProgressTestBase
         Assert.Equal((FInventory.DefaultBear, 0, 200), Seen(user));
         Assert.Contains(Logged.Errors, e => e.Message.Contains("is damaged", StringComparison.Ordinal));
         Assert.True(Logged.Has(LogLevel.Warning, "Found No Data"), kind);
-        var aside = Assert.Single(Directory.GetFiles(folder, "store.json.damaged-*"));
+        var aside = Assert.Single(Directory.GetFiles(Folder, "store.json.damaged-*"));
         Assert.Equal(bytes, File.ReadAllBytes(aside));
 
         // The first run's save wrote a sound file over the damaged one's place; the next run reads it quietly.
@@ -109,7 +95,7 @@ public sealed class DamagedSaveTests : ProgressTestBase
 
         Assert.Equal(expected, Seen(user));
         Assert.True(Logged.Errors.Any(), kind);
-        Assert.Empty(Directory.GetFiles(folder, "store.json.damaged-*"));
+        Assert.Empty(Directory.GetFiles(Folder, "store.json.damaged-*"));
     }
 
     [Fact]
@@ -142,7 +128,7 @@ public sealed class DamagedSaveTests : ProgressTestBase
         WriteSave(Encrypt(DataJson.Serialize(new FUser { ChosenBear = FInventory.DefaultBear, HPLevel = hpLevel, PowerLevel = powerLevel, Wins = wins })));
         var output = new StringWriter();
 
-        Assert.Equal(0, Simulation.Run(1, 5, folder, output));
+        Assert.Equal(0, Simulation.Run(1, 5, Folder, output));
 
         Assert.Contains("\"winner\":", output.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("\"problem\"", output.ToString(), StringComparison.Ordinal);
@@ -178,6 +164,6 @@ public sealed class DamagedSaveTests : ProgressTestBase
         BearsGame.Save();
         Assert.Equal(FInventory.DefaultBear, User.LoadFUser()!.ChosenBear);
         KeyValueStore.Close();
-        Assert.Equal(0, Simulation.Run(1, 5, folder, TextWriter.Null));
+        Assert.Equal(0, Simulation.Run(1, 5, Folder, TextWriter.Null));
     }
 }

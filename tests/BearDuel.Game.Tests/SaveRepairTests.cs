@@ -8,28 +8,14 @@ namespace BearDuel.Tests;
 /// bears, values out of range) are mended field by field on load, logged once and written at the next save point;
 /// a save point reaches the disk in one write.
 /// </summary>
-public sealed class SaveRepairTests : ProgressTestBase
+public sealed class SaveRepairTests : SaveFolderTestBase
 {
     private const string Id = "0f6ca738-b3fd-49c8-a44b-b9131d111ad0";
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "bearduel-repair-" + Guid.NewGuid().ToString("N"));
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     private static string Encrypt(string json) => XOREncryption.Encrypt(json, Id + SaveSettings.KeySuffix);
 
     private void WriteSave(string profileJson, string inventoryJson)
     {
-        KeyValueStore.Open(folder);
+        KeyValueStore.Open(Folder);
         KeyValueStore.SetString(SaveSettings.InstallIdEntry, Id);
         KeyValueStore.SetString("UserData_cr", Encrypt(profileJson));
         KeyValueStore.SetString("FInventory_cr", Encrypt(inventoryJson));
@@ -41,7 +27,7 @@ public sealed class SaveRepairTests : ProgressTestBase
     {
         Runtime.Reset();
         KeyValueStore.Close();
-        KeyValueStore.Open(folder);
+        KeyValueStore.Open(Folder);
         return BearsGame.I.User!;
     }
 
@@ -77,14 +63,14 @@ public sealed class SaveRepairTests : ProgressTestBase
     public void WhatNoPlayCouldStoreIsRepairedLoggedOnceAndWrittenAtTheNextSavePoint(string kind, string profile, string inventory, (string, int, int, int, int, bool) expected)
     {
         WriteSave(profile, inventory);
-        string before = File.ReadAllText(Path.Combine(folder, "store.json"));
+        string before = File.ReadAllText(Path.Combine(Folder, "store.json"));
 
         var user = StartGame();
 
         Assert.Equal(expected, Seen(user));
         Assert.Single(Logged.Warnings, w => w.Message.StartsWith("Save repaired on load: ", StringComparison.Ordinal));
         Assert.Empty(Logged.Errors);
-        Assert.Equal(before, File.ReadAllText(Path.Combine(folder, "store.json")));
+        Assert.Equal(before, File.ReadAllText(Path.Combine(Folder, "store.json")));
         BearsGame.Save();
         Logged.Clear();
         Assert.Equal(expected, Seen(StartGame()));
@@ -98,7 +84,7 @@ public sealed class SaveRepairTests : ProgressTestBase
         WriteSave(Profile("Madebear_9"), Inventory(bears: UnknownOnly));
         var output = new StringWriter();
 
-        Assert.Equal(0, Simulation.Run(2, 5, folder, output));
+        Assert.Equal(0, Simulation.Run(2, 5, Folder, output));
 
         Assert.DoesNotContain("is not known", string.Join("\n", Logged.Entries.Select(e => e.Message)), StringComparison.Ordinal);
         Assert.Contains("\"winner\":", output.ToString(), StringComparison.Ordinal);

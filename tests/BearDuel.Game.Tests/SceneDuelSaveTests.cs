@@ -3,23 +3,9 @@ using Hearth;
 
 namespace BearDuel.Tests;
 
-public sealed class SceneDuelSaveTests : ProgressTestBase
+public sealed class SceneDuelSaveTests : SaveFolderTestBase
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "bearduel-duel-" + Guid.NewGuid().ToString("N"));
-
-    public SceneDuelSaveTests() => KeyValueStore.Open(folder);
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public SceneDuelSaveTests() => KeyValueStore.Open(Folder);
 
     [Fact]
     public void ClosingTheStoreMidDuelKeepsEveryRewardSoFar()
@@ -47,7 +33,7 @@ public sealed class SceneDuelSaveTests : ProgressTestBase
         int inMemory = Soft();
 
         KeyValueStore.Close();
-        KeyValueStore.Open(folder);
+        KeyValueStore.Open(Folder);
         var stored = Persistence.GetEncrypted<ItemStore?>(FInventory.InventoryKey, null);
         Assert.Equal(inMemory, stored!.Get(FInventory.Res, FInventory.SOFT)!.Amount);
         Assert.Empty(Logged.Errors.Select(e => e.Message));

@@ -9,10 +9,8 @@ namespace BearDuel.Tests;
 /// fixed suffix, nor an enciphered record, in a first start, a duel with hit rewards and a win, a later start, and a start whose save
 /// key no longer fits the records.
 /// </summary>
-public sealed class SecurityLogTests : ProgressTestBase
+public sealed class SecurityLogTests : SaveFolderTestBase
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "bearduel-logs-" + Guid.NewGuid().ToString("N"));
-
     private const string Token = "eyJhbGciOiJIUzI1NiJ9.eyJzdWIiOiJiZWFyIiwiZXhwIjo0MTAyNDQ0ODAwfQ.c2VjcmV0LXNpZ25hdHVyZS1iZWFy";
 
     private readonly string tokenBefore = BackendSettings.ConfiguredToken;
@@ -24,20 +22,13 @@ public sealed class SecurityLogTests : ProgressTestBase
         BackendSettings.ConfiguredToken = tokenBefore;
         base.Dispose();
         KeyValueStore.Close();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     [Fact]
     public void NoSecretIsLoggedInAStartADuelAndTheNextStarts()
     {
         KeyValueStore.Close();
-        KeyValueStore.Open(folder);
+        KeyValueStore.Open(Folder);
         var game = BearsGame.I;
         string id = KeyValueStore.GetString(SaveSettings.InstallIdEntry, "");
         Assert.Matches("^[0-9a-f-]{36}$", id);
@@ -50,18 +41,18 @@ public sealed class SecurityLogTests : ProgressTestBase
 
         // A whole duel as a run plays it: lobby, Play, the fight with its hit rewards saved, the end, the restart.
         var duel = new StringWriter();
-        Assert.Equal(0, Simulation.Run(1, 7, folder, duel));
+        Assert.Equal(0, Simulation.Run(1, 7, Folder, duel));
         Assert.Contains("\"duel\":1", duel.ToString(), StringComparison.Ordinal);
 
         // A later start reads the save; then one whose identifier was changed cannot, and says so.
         Runtime.Reset();
-        KeyValueStore.Open(folder);
+        KeyValueStore.Open(Folder);
         _ = BearsGame.I;
         KeyValueStore.SetString(SaveSettings.InstallIdEntry, "11111111-2222-4333-8444-555555555555");
         Assert.True(KeyValueStore.Save());
         KeyValueStore.Close();
         Runtime.Reset();
-        KeyValueStore.Open(folder);
+        KeyValueStore.Open(Folder);
         _ = BearsGame.I;
 
         Assert.Contains(Logged.Entries, e => e.Message.StartsWith("Saved #", StringComparison.Ordinal));

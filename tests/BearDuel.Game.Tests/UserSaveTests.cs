@@ -4,29 +4,15 @@ using Hearth;
 
 namespace BearDuel.Tests;
 
-public sealed class UserSaveTests : ProgressTestBase
+public sealed class UserSaveTests : SaveFolderTestBase
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "bearduel-save-" + Guid.NewGuid().ToString("N"));
-
-    public UserSaveTests() => KeyValueStore.Open(folder);
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public UserSaveTests() => KeyValueStore.Open(Folder);
 
     /// <summary>Throws the store away and reads a new one from the same file, as the next run of the game would.</summary>
     private void Reopen()
     {
         KeyValueStore.Close();
-        KeyValueStore.Open(folder);
+        KeyValueStore.Open(Folder);
     }
 
     private static int StoredSoft() =>
