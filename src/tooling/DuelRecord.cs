@@ -63,6 +63,15 @@ public sealed record DuelRecord
     /// <summary>Coins the duel paid: what the purse holds after it less what it held at Play.</summary>
     public int CoinsWon => CoinsAfter - CoinsBefore;
 
+    /// <summary>Whether the duel was fought with power gems on.</summary>
+    public bool PowerGems { get; init; }
+
+    /// <summary>Power gems the duel left on the board (both sides).</summary>
+    public int PowerGemsMade { get; init; }
+
+    /// <summary>Power gems the duel set off (both sides), chains included.</summary>
+    public int PowerGemsFired { get; init; }
+
     public const string CsvHeader =
         "campaign,duel,winner,bought,bear,enemyBear,hpLevel,powerLevel,opponentLevel,opponentHP,opponentPower,turns,playerMoves,enemyMoves,playerCascades,enemyCascades,playerDamage,enemyDamage,seconds,coinsBefore,coinsAfter";
 
