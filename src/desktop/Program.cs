@@ -28,14 +28,24 @@ public static class Program
         }
         catch (UsageException ex)
         {
-            Console.Error.WriteLine($"BearDuel: {ex.Message}");
-            Console.Error.WriteLine("Try 'BearDuel --help'.");
+            Console.Error.WriteLine($"BearDuel: {ex.Message} Try 'BearDuel --help'.");
             return CommandLine.UsageExitCode;
         }
         if (options.Help)
         {
             Console.Out.Write(CommandLine.HelpText);
             return 0;
+        }
+
+        if (options.CampaignWorker != null && !CampaignWorkers.IsWorker())
+        {
+            Console.Error.WriteLine("BearDuel: option --campaign-worker is given by the game to its own worker processes; use --jobs K. Try 'BearDuel --help'.");
+            return CommandLine.UsageExitCode;
+        }
+        if (OutputClash(options) is string clash)
+        {
+            Console.Error.WriteLine($"BearDuel: {clash}");
+            return CommandLine.UsageExitCode;
         }
 
         PointerScript? script = null;
@@ -47,18 +57,24 @@ public static class Program
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
             {
-                Console.Error.WriteLine($"BearDuel: cannot use script {options.ScriptFile}: {ex.Message}");
+                Console.Error.WriteLine($"BearDuel: cannot use script {options.ScriptFile}: {InputFiles.Why(options.ScriptFile, ex)}");
                 return CommandLine.UsageExitCode;
             }
+        }
+        if (options.RecordFile != null && FileKinds.Of(options.RecordFile) == FileKind.Directory)
+        {
+            Console.Error.WriteLine($"BearDuel: cannot record to {options.RecordFile}: it is a folder, not a file.");
+            return CommandLine.UsageExitCode;
         }
 
         var sink = new TextLogSink(Console.Error);
         Log.Attach(sink);
         FileLogSink? file = null;
         DataFolderLock? folderLock = null;
+        Tooling.ScratchFolder? scratchFolder = null;
         try
         {
-            return Start(options, script, ref file, ref folderLock);
+            return Start(options, script, ref file, ref folderLock, ref scratchFolder);
         }
         catch (Exception ex)
         {
@@ -75,16 +91,38 @@ public static class Program
                 file.Dispose();
             }
             folderLock?.Dispose();
+            if (scratchFolder != null)
+            {
+                KeyValueStore.Close();
+                scratchFolder.Dispose();
+            }
         }
     }
 
-    private static int Start(Options options, PointerScript? script, ref FileLogSink? file, ref DataFolderLock? folderLock)
+    /// <summary>A line refusing a file the run would write over one of a data folder's own (the one in use, and the player's), or null.</summary>
+    private static string? OutputClash(Options options)
     {
-        // Headless runs keep the player's own folder out of it, log included, unless a folder was named for them.
-        bool scratch = options.SimulateRuns != null && options.DataDir == null;
+        string[] folders = [options.ResolveDataDir(), new Options().ResolveDataDir()];
+        return (options.RecordFile == null ? null : OutputPaths.ClashOfFile("--record", options.RecordFile, folders))
+            ?? (options.ScreenshotFile == null ? null : OutputPaths.ClashOfFile("--screenshot", options.ScreenshotFile, folders))
+            ?? (options.WindowShotFile == null ? null : OutputPaths.ClashOfFile("--window-shot", options.WindowShotFile, folders))
+            ?? (options.ReportDir == null ? null : OutputPaths.ClashOfFolder("--report", options.ReportDir, folders));
+    }
+
+    private static int Start(Options options, PointerScript? script, ref FileLogSink? file, ref DataFolderLock? folderLock, ref Tooling.ScratchFolder? scratchFolder)
+    {
+        // Tool runs (headless, a screenshot, a script) keep the player's own folder out of it, log included, unless a
+        // folder was named for them: only real play uses it. A window tool run plays in a scratch folder of its own.
+        bool scratch = options.IsToolRun && options.DataDir == null;
         string dataDir = options.ResolveDataDir();
+        if (scratch && options.Windowed)
+        {
+            scratchFolder = Tooling.ScratchFolder.Create();
+            dataDir = scratchFolder.Path;
+        }
         bool readOnly = false;
-        if (!scratch)
+        // A campaign worker plays in folders under the one its parent holds (the parent keeps the lock and the log).
+        if (!scratch && options.CampaignWorker == null)
         {
             switch (DataFolderLock.Claim(dataDir, out folderLock, out string detail))
             {
@@ -98,6 +136,15 @@ public static class Program
                     readOnly = true;
                     break;
             }
+        }
+        // Without a display the window library would die without a word: say so before anything else is logged.
+        if (options.Windowed && DisplayCheck.Missing() is string noDisplay)
+        {
+            Console.Error.WriteLine($"BearDuel: {noDisplay}");
+            return 1;
+        }
+        if (!scratch && options.CampaignWorker == null)
+        {
             if (!readOnly)
             {
                 file = FileLogSink.TryOpen(Path.Combine(dataDir, LogFileName));
@@ -120,17 +167,21 @@ public static class Program
             Log.Info($"Random seed: {seed.Value}");
         }
 
-        if (!scratch && !KeyValueStore.TryOpen(dataDir, out string? refusal))
+        if ((!scratch || scratchFolder != null) && options.CampaignWorker == null && !KeyValueStore.TryOpen(dataDir, out string? refusal))
         {
             Console.Error.WriteLine($"BearDuel: cannot use the data folder {dataDir}: {refusal!.TrimEnd('.')}.");
             return CommandLine.FolderUnusableExitCode;
         }
         if (readOnly)
             KeyValueStore.NoteReadOnly();
+        if (scratchFolder != null)
+            KeyValueStore.FlushToDisk = false;
         if (options.SimulateRuns is int runs)
         {
             // The run opens the store itself (now free of anything that is not a regular file).
             KeyValueStore.Close();
+            if (options.CampaignWorker != null)
+                CampaignWorkers.EndWithParent();
             if (options.Campaigning)
                 return SimulateCampaignsCommand.Run(runs, options, scratch ? null : dataDir);
             return SimulateCommand.CreateRunner(options.Seed, scratch ? null : dataDir).Run(runs, Console.Out);

@@ -39,6 +39,7 @@ public static class BalanceReport
     public static void Write(string dir, ReportParameters p, IReadOnlyList<DuelRecord> records)
     {
         Directory.CreateDirectory(dir);
+        ReportFolder.DropLinks(dir);
         File.WriteAllText(Path.Combine(dir, TableName), DuelRecord.ToCsv(records));
         var done = records.Where(r => r.Winner != "none").ToList();
         var figures = new List<(string File, string Sentence)>();

@@ -146,6 +146,11 @@ public static class CommandLine
             throw new UsageException("Option --at needs --screenshot FILE.");
         if (o.WindowShotFile != null && o.ScreenshotFile == null)
             throw new UsageException("Option --window-shot needs --screenshot FILE.");
+        foreach (var (option, file) in new[] { ("--screenshot", o.ScreenshotFile), ("--window-shot", o.WindowShotFile) })
+        {
+            if (file != null && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                throw new UsageException($"Option {option} needs a file name ending in .png, not \"{file}\".");
+        }
         if (o.ScreenshotFile != null && o.ScreenshotAt == null)
             o = o with { ScreenshotAt = 1f };
         if (o.SimulateRuns != null && o.ScreenshotFile != null)

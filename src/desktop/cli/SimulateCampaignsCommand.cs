@@ -31,6 +31,7 @@ public static class SimulateCampaignsCommand
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        CampaignWorkers.Mark(start);
         string self = Environment.ProcessPath ?? "dotnet";
         start.FileName = self;
         // Run through the dotnet host (a test, or `dotnet BearDuel.dll`): the child needs the game's assembly named.

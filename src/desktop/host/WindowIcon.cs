@@ -27,6 +27,12 @@ public static class WindowIcon
             exitCode = Cli.CommandLine.UsageExitCode;
             return true;
         }
+        if (Cli.OutputPaths.ClashOfFolder("--write-icons", args[1], [new Cli.Options().ResolveDataDir()]) is string clash)
+        {
+            Console.Error.WriteLine($"BearDuel: {clash}");
+            exitCode = Cli.CommandLine.UsageExitCode;
+            return true;
+        }
         try
         {
             Directory.CreateDirectory(args[1]);

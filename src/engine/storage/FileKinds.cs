@@ -93,6 +93,36 @@ public static class FileKinds
         return false;
     }
 
+    /// <summary>
+    /// True when both names lead to one file on the disk (the same device and inode, through links or hard links);
+    /// false when either is absent or the system cannot tell.
+    /// </summary>
+    public static bool SameFile(string a, string b)
+    {
+        if (!OperatingSystem.IsLinux() || statxMissing)
+            return false;
+        return TryIdentity(a, out var ia) && TryIdentity(b, out var ib) && ia == ib;
+    }
+
+    private static bool TryIdentity(string path, out (ulong Inode, uint Major, uint Minor) id)
+    {
+        id = default;
+        var buffer = new byte[256];
+        try
+        {
+            // stx_ino at byte 32, stx_dev_major and stx_dev_minor at bytes 136 and 140 (mask: STATX_INO).
+            if (statx(AtFdCwd, path, 0, 0x100, buffer) != 0)
+                return false;
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            statxMissing = true;
+            return false;
+        }
+        id = (BitConverter.ToUInt64(buffer, 32), BitConverter.ToUInt32(buffer, 136), BitConverter.ToUInt32(buffer, 140));
+        return true;
+    }
+
     /// <summary>True when the name itself is a symbolic link (whatever it leads to).</summary>
     public static bool IsLink(string path)
     {
