@@ -180,8 +180,6 @@ public static class Program
         {
             // The run opens the store itself (now free of anything that is not a regular file).
             KeyValueStore.Close();
-            if (options.CampaignWorker != null)
-                CampaignWorkers.EndWithParent();
             if (options.Campaigning)
                 return SimulateCampaignsCommand.Run(runs, options, scratch ? null : dataDir);
             return SimulateCommand.CreateRunner(options.Seed, scratch ? null : dataDir).Run(runs, Console.Out);

@@ -51,7 +51,7 @@ public static class Campaigns
         }
         else
         {
-            RunWorkers(plan2, results, meter, startWorker);
+            CampaignFeed.Run(plan2, results, meter, startWorker);
         }
         meter?.Clear();
 
@@ -97,80 +97,6 @@ public static class Campaigns
         foreach (var r in records)
             result.Records.Add(DuelRecord.FromCsv((r with { Campaign = campaign }).ToCsv())!);
         return result;
-    }
-
-    /// <summary>
-    /// <c>--campaign-worker J</c>: plays worker J's share of the campaigns and writes each line and record to
-    /// <paramref name="output"/> tagged with its campaign, for the parent to put in order.
-    /// </summary>
-    public static int RunWorker(CampaignPlan plan, int worker, TextWriter output)
-    {
-        int code = 0;
-        foreach (int c in ShareOf(worker, plan.Jobs, plan.Count))
-        {
-            var result = PlayCampaign(plan, c, null);
-            var sb = new StringBuilder();
-            foreach (var line in result.Lines)
-                sb.Append(CultureInfo.InvariantCulture, $"{c}\tL\t{line}\n");
-            foreach (var r in result.Records)
-                sb.Append(CultureInfo.InvariantCulture, $"{c}\tR\t{r.ToCsv()}\n");
-            sb.Append(CultureInfo.InvariantCulture, $"{c}\tE\t{result.Code}\n");
-            output.Write(sb.ToString());
-            output.Flush();
-            code |= result.Code;
-        }
-        return code;
-    }
-
-    private static void RunWorkers(CampaignPlan plan, CampaignResult[] results, ProgressLine? meter, Func<CampaignPlan, int, Process> startWorker)
-    {
-        var gate = new object();
-        var readers = new List<Thread>();
-        var workers = new List<Process>();
-        for (int j = 1; j <= plan.Jobs; j++)
-        {
-            var p = startWorker(plan, j);
-            workers.Add(p);
-            var read = new Thread(() =>
-            {
-                string? line;
-                while ((line = p.StandardOutput.ReadLine()) != null)
-                {
-                    lock (gate)
-                        Absorb(line, results, meter);
-                }
-            })
-            { IsBackground = true };
-            var forward = new Thread(() =>
-            {
-                string? line;
-                while ((line = p.StandardError.ReadLine()) != null)
-                {
-                    lock (gate)
-                    {
-                        meter?.Clear();
-                        Console.Error.WriteLine(line);
-                    }
-                }
-            })
-            { IsBackground = true };
-            read.Start();
-            forward.Start();
-            readers.Add(read);
-            readers.Add(forward);
-        }
-        foreach (var p in workers)
-        {
-            while (!p.WaitForExit(250))
-            {
-                lock (gate)
-                    meter?.Draw();
-            }
-        }
-        foreach (var t in readers)
-            t.Join();
-        foreach (var p in workers)
-            p.Dispose();
     }
 
     /// <summary>Files one line a worker wrote (<see cref="RunWorker"/>) under its campaign; anything else is ignored.</summary>

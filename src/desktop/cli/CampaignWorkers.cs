@@ -23,15 +23,14 @@ public static class CampaignWorkers
         start.RedirectStandardInput = true;
     }
 
-    /// <summary>In a worker: ends the process as soon as its standard input closes (the parent is gone).</summary>
-    /// <remarks>Nobody reads the worker's output any more, so it says nothing and ends without unwinding the run.</remarks>
-    public static void EndWithParent() => EndWhenClosed(Console.OpenStandardInput(), EndNow);
+    /// <summary>The code a worker ends with when its parent is gone.</summary>
+    public const int ParentGoneExitCode = 1;
 
     /// <summary>
-    /// Ends the process at once. A normal exit flushes and waits on output nobody reads any more; every save is
-    /// atomic, so a worker stopped in the middle of one leaves its store whole.
+    /// Ends a worker whose parent is gone, at once. A normal exit flushes and waits on output nobody reads any more;
+    /// every save is atomic, so a worker stopped in the middle of one leaves its store whole.
     /// </summary>
-    private static void EndNow()
+    public static void EndNow()
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
             _exit(ParentGoneExitCode);
@@ -40,30 +39,4 @@ public static class CampaignWorkers
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "_exit")]
     private static extern void _exit(int status);
-
-    /// <summary>The code a worker ends with when its parent is gone.</summary>
-    public const int ParentGoneExitCode = 1;
-
-    /// <summary>Watches <paramref name="input"/> on a thread of its own and calls <paramref name="closed"/> once it ends.</summary>
-    public static Thread EndWhenClosed(Stream input, Action closed)
-    {
-        var watch = new Thread(() =>
-        {
-            var buffer = new byte[64];
-            try
-            {
-                while (input.Read(buffer, 0, buffer.Length) > 0)
-                {
-                }
-            }
-            catch (IOException)
-            {
-                // A broken pipe is a closed one.
-            }
-            closed();
-        })
-        { IsBackground = true, Name = "parent watch" };
-        watch.Start();
-        return watch;
-    }
 }

@@ -16,8 +16,8 @@ public static class SimulateCampaignsCommand
     public static int Run(int duels, Options options, string? dataDir)
     {
         var plan = PlanOf(duels, options, dataDir);
-        if (options.CampaignWorker is int worker)
-            return Campaigns.RunWorker(plan, worker, Console.Out);
+        if (options.CampaignWorker != null)
+            return CampaignFeed.Serve(plan, Console.In, Console.Out, CampaignWorkers.EndNow);
         var progress = Console.IsErrorRedirected ? null : Console.Error;
         return Campaigns.Run(plan, Console.Out, progress, StartWorker);
     }
