@@ -167,7 +167,9 @@ public static class Program
             Log.Info($"Random seed: {seed.Value}");
         }
 
-        if ((!scratch || scratchFolder != null) && options.CampaignWorker == null && !KeyValueStore.TryOpen(dataDir, out string? refusal))
+        // A headless run opens the store itself: here its folder is only made ready, so the file is read once.
+        if ((!scratch || scratchFolder != null) && options.CampaignWorker == null
+            && !(options.SimulateRuns != null ? KeyValueStore.TryPrepare(dataDir, out string? refusal) : KeyValueStore.TryOpen(dataDir, out refusal)))
         {
             Console.Error.WriteLine($"BearDuel: cannot use the data folder {dataDir}: {refusal!.TrimEnd('.')}.");
             return CommandLine.FolderUnusableExitCode;

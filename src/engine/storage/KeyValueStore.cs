@@ -97,6 +97,16 @@ public static class KeyValueStore
     }
 
     /// <summary>
+    /// Makes <paramref name="dataDir"/> ready for a store that a run opens later: as <see cref="TryOpen"/> does (names
+    /// that are not regular files moved aside, the same refusal), without reading the file or switching to it.
+    /// </summary>
+    public static bool TryPrepare(string dataDir, out string? refusal)
+    {
+        StoreFile.Open(dataDir, out refusal, read: false);
+        return refusal == null;
+    }
+
+    /// <summary>
     /// Why the last save did not reach the disk (<see cref="Hearth.SaveProblem.None"/> after one that did, and for a
     /// store in memory). A folder found read-only when it was opened reports <see cref="Hearth.SaveProblem.ReadOnly"/>
     /// from the start, through <see cref="NoteReadOnly"/>.

@@ -70,7 +70,13 @@ internal sealed class StoreFile
     /// folder, a named pipe, a device, a dangling link) is moved aside first; when it cannot be moved,
     /// <paramref name="refusal"/> says so and the store stays in memory.
     /// </summary>
-    public static StoreFile Open(string dataDir, out string? refusal)
+    public static StoreFile Open(string dataDir, out string? refusal) => Open(dataDir, out refusal, read: true);
+
+    /// <summary>
+    /// <see cref="Open(string, out string?)"/>; with <paramref name="read"/> false the folder is only made ready (names
+    /// that are not regular files moved aside) and the file is left unread for a later open.
+    /// </summary>
+    public static StoreFile Open(string dataDir, out string? refusal, bool read)
     {
         refusal = null;
         string folder;
@@ -100,6 +106,8 @@ internal sealed class StoreFile
             }
             Log.Error($"KeyValueStore: {name} is not a regular file; it was moved to {aside}.");
         }
+        if (!read)
+            return store;
         TryDelete(path + TempSuffix);
         if (!File.Exists(path))
         {
