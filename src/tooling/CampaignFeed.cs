@@ -75,8 +75,9 @@ public static class CampaignFeed
     }
 
     /// <summary>
-    /// In the parent: starts <see cref="CampaignPlan.Jobs"/> workers and feeds them the campaigns in order, one at a
-    /// time each, filing what they write under <paramref name="results"/>.
+    /// In the parent: starts <see cref="CampaignPlan.Jobs"/> − 1 workers and feeds them the campaigns in order, one
+    /// at a time each, filing what they write under <paramref name="results"/>; the parent itself is the last job and
+    /// plays campaigns on its own thread meanwhile, from the same queue (saving one process's start).
     /// </summary>
     public static void Run(CampaignPlan plan, Campaigns.CampaignResult?[] results, ProgressLine? meter, Func<CampaignPlan, int, Process> startWorker)
     {
@@ -100,7 +101,7 @@ public static class CampaignFeed
             }
         }
 
-        for (int j = 1; j <= plan.Jobs; j++)
+        for (int j = 1; j < plan.Jobs; j++)
         {
             var p = startWorker(plan, j);
             workers.Add(p);
@@ -137,6 +138,24 @@ public static class CampaignFeed
             forward.Start();
             threads.Add(read);
             threads.Add(forward);
+        }
+        // The parent's own share: the next campaign left, played here, until none is.
+        while (true)
+        {
+            int c;
+            lock (gate)
+            {
+                if (next > plan.Count)
+                    break;
+                c = next++;
+            }
+            var result = Campaigns.PlayCampaign(plan, c, null);
+            lock (gate)
+            {
+                results[c] = result;
+                meter?.Done(result.Lines.Count(l => l.StartsWith("{\"duel\"", StringComparison.Ordinal)));
+                meter?.Draw();
+            }
         }
         foreach (var p in workers)
         {

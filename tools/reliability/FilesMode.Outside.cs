@@ -116,7 +116,8 @@ public sealed partial class FilesMode
             using (Log.Capture())
             {
                 KeyValueStore.Open(swapped);
-                foreach (string suffix in new[] { Corvane.Persistence.EncryptedSuffix, Corvane.Persistence.BoundCheckSuffix })
+                // Every entry of each record goes with it, check values of both forms included.
+                foreach (string suffix in new[] { Corvane.Persistence.EncryptedSuffix, Corvane.Persistence.CheckSuffix, Corvane.Persistence.BoundCheckSuffix })
                 {
                     string a = "UserData" + suffix, b = "FInventory" + suffix;
                     string va = KeyValueStore.GetString(a), vb = KeyValueStore.GetString(b);

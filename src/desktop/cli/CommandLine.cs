@@ -43,8 +43,8 @@ public static class CommandLine
                                  per run and a summary line; exit 0 only if every run ended cleanly.
           --campaigns C          With --simulate: play C independent campaigns of N duels each, every one
                                  from a fresh profile and a seed made from --seed and its number.
-          --jobs K               With --simulate: spread the campaigns over K child processes; the
-                                 output is the same for every K.
+          --jobs K               With --simulate: play the campaigns in K worker processes, each
+                                 handed the next as it finishes one; the output is the same for every K.
           --report DIR           With --simulate: write a balance report, DIR/report.html with its
                                  charts and DIR/duels.csv.
           --script FILE          Feed timed pointer events from FILE instead of the mouse.
@@ -72,7 +72,10 @@ public static class CommandLine
         presses, left/right move a slider. F11 toggles fullscreen. Losing the window's focus opens
         the pause panel. Closing the window saves and exits.
 
-        Exit codes: 0 done; 1 a headless run, screenshot or start failed; 2 bad options;
+        Runs for tools (--simulate, --screenshot, --script) without --data-dir play in a scratch
+        folder and leave the player's save alone. A script may be at most 32 MiB.
+
+        Exit codes: 0 done; 1 a headless run, screenshot or start failed (or no display); 2 bad options;
         3 the data folder is in use by another running game; 4 the data folder cannot be used
         (not a folder, or its store or log is not a regular file and cannot be moved aside).
         """;
