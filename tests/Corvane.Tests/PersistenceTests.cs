@@ -15,13 +15,13 @@ public class SampleRecord
 
 public sealed class PersistenceTests : CorvaneTest
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvane-tests-" + Guid.NewGuid().ToString("N"));
+    // Opened in the constructor, after the base class has reset the store.
+    private readonly TempStore dir;
     private DateTime now = new(2024, 5, 1, 13, 45, 30, DateTimeKind.Local);
 
     public PersistenceTests()
     {
-        Directory.CreateDirectory(dir);
-        KeyValueStore.Open(dir);
+        dir = new("corvane-tests");
         Persistence.Now = () => now;
         Logged.Clear();
     }
@@ -29,15 +29,8 @@ public sealed class PersistenceTests : CorvaneTest
     public override void Dispose()
     {
         Persistence.Now = () => DateTime.Now;
-        KeyValueStore.Close();
+        dir.Dispose();
         base.Dispose();
-        try
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static string InstallId => KeyValueStore.GetString(Constants.UserPrefKeys.UserEKey, "");

@@ -4,15 +4,17 @@ namespace Corvane.Tests;
 
 public sealed class SaveLoadDataTests : CorvaneTest
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvane-files-" + Guid.NewGuid().ToString("N")) + "/";
+    private readonly TempFolder folder = new("corvane-files");
+
+    // The file operations take a folder name ending in a separator.
+    private string dir => folder + "/";
 
     public override void Dispose()
     {
         foreach (var name in new[] { "Test_Item", "Test_Empty", "Test_Bad" })
             TextAssets.Unregister(name);
         base.Dispose();
-        if (Directory.Exists(dir))
-            Directory.Delete(dir, recursive: true);
+        folder.Dispose();
     }
 
     [Fact]
