@@ -35,13 +35,17 @@ public sealed class SaveLoadDataTests : CorvaneTest
     [InlineData("../escape")]
     [InlineData("sub/name")]
     [InlineData("..")]
+    [InlineData(".")]
+    [InlineData("sub\\name")]
+    [InlineData("\0name")]
     [InlineData("")]
     public void NamesThatAreNotPlainFileNamesAreRefused(string name)
     {
         SaveLoadData.SaveBytesToFile(name, dir, new byte[] { 1 }, "");
         Assert.Null(SaveLoadData.LoadBytesFromFile(name, dir, ""));
         Assert.False(File.Exists(Path.Combine(Path.GetTempPath(), "escape")));
-        Assert.NotEmpty(Logged.Errors);
+        Assert.Equal([$"Refusing file name \"{name}\": not a plain file name."], Logged.Errors.Select(e => e.Message).Distinct());
+        Assert.False(Directory.Exists(dir), "nothing was written");
     }
 
     [Fact]
