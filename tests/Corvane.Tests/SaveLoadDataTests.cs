@@ -83,6 +83,8 @@ public sealed class SaveLoadDataTests : CorvaneTest
         SaveLoadData.SaveObjectAsJSON(item, "bear", dir);
         Assert.Equal(item.ToString(), SaveLoadData.LoadObjectFromJSON<Item>("bear", dir)!.ToString());
         Assert.Null(SaveLoadData.FromByteArray<Item>(new byte[] { 0xFF, 0x00 }));
+        Assert.Null(SaveLoadData.LoadObjectFromJSON<Item>("missing", dir));
+        Assert.Null(SaveLoadData.FromByteArray<Item>([]));
     }
 
     [Fact]
