@@ -133,13 +133,16 @@ public class BoardTurnTests : BoardTest
         Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
     }
 
-    [Fact]
-    public void AfterTheDuelIsOverATurnChangeOnlyPausesTheTimer()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterTheDuelIsOverATurnChangeOnlyPausesTheTimer(bool enemyFell)
     {
         SlideIn();
-        Fight.EnemyBear!.HP = 0;
+        (enemyFell ? Fight.EnemyBear! : Fight.PlayerBear!).HP = 0;
 
         Board.ChangeTurn();
+        Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
         float paused = Timer.TimerSlider!.Value;
         Run(1f);
         Board.OnCharacterTimerElapsed();
