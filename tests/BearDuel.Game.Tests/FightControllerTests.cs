@@ -206,6 +206,22 @@ public class FightHitTests : FightTest
     }
 
     [Fact]
+    public void APlayerWhoWinsWithOneHitPointLeftSeesTheWin()
+    {
+        Duel(playerHP: 1, playerPower: 9, enemyHP: 9);
+        int wins = BearsGame.I.User!.Data.Wins;
+        Fight.AddExplodedCount(1);
+
+        Fight.Attack(true);
+        Run(2.5f);
+
+        Assert.Equal((1, 0), (Player.HP, Enemy.HP));
+        Assert.True(Hud.Confetti[1]!.ActiveSelf);
+        Assert.False(Hud.Confetti[0]!.ActiveSelf);
+        Assert.Equal(wins + 1, BearsGame.I.User.Data.Wins);
+    }
+
+    [Fact]
     public void ALostDuelCountsNoWin()
     {
         Duel(playerHP: 5, enemyPower: 7);
