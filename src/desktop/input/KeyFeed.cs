@@ -36,6 +36,19 @@ public static class KeyFeed
         (GamepadButton.MiddleRight, InputKey.PadStart),
     ];
 
+    // Shoulders, triggers, the middle buttons and the sticks' presses: no command, but a press all the same.
+    private static readonly GamepadButton[] OtherPadButtons =
+    [
+        GamepadButton.LeftTrigger1,
+        GamepadButton.LeftTrigger2,
+        GamepadButton.RightTrigger1,
+        GamepadButton.RightTrigger2,
+        GamepadButton.MiddleLeft,
+        GamepadButton.Middle,
+        GamepadButton.LeftThumb,
+        GamepadButton.RightThumb,
+    ];
+
     // Keys the window reported pressed since they were last fed; the window's own queue is emptied at every poll.
     private static readonly int[] pending = new int[32];
     private static int pendingCount;
@@ -61,11 +74,18 @@ public static class KeyFeed
         Collect();
         for (int i = 0; i < pendingCount; i++)
         {
+            bool known = false;
             foreach (var (key, as_, _) in KeyboardKeys)
             {
                 if ((int)key == pending[i])
+                {
                     into.Add(as_);
+                    known = true;
+                }
             }
+            // Letters, digits and the rest still count as "a key" (F11 is the window's own).
+            if (!known && pending[i] != (int)KeyboardKey.F11)
+                into.Add(InputKey.Other);
         }
         pendingCount = 0;
         // Held arrows repeat from the key state.
@@ -80,6 +100,11 @@ public static class KeyFeed
         {
             if (Raylib.IsGamepadButtonPressed(0, button))
                 into.Add(as_);
+        }
+        foreach (var button in OtherPadButtons)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, button))
+                into.Add(InputKey.PadOther);
         }
     }
 }

@@ -32,6 +32,12 @@ public static partial class LevelScene
         slider.BackColor = Rgba.Hex("#2A2F5C");
         slider.Sprite = "rounded";
         timer.TimerSlider = slider;
+        // The last seconds' warm pulse: over the bar, under the caption.
+        var glowObj = Ui.Box("ClockWarning", timerObj, -10, -10, 1020, 76);
+        var warning = timerObj.Add<TurnClockWarning>();
+        warning.Timer = timer;
+        warning.Glow = Ui.Picture(glowObj, "rounded", "#FF5722");
+        warning.Glow.Alpha = 0f;
         // Light with a dark edge: the caption reads over the filled and the empty part of the bar alike.
         timer.WhosTurnText = Ui.Text("WhosTurnText", timerObj, 0, 0, 1000, 56, "", 40, "#FFFFFF", bold: true);
         timer.WhosTurnText.Outline = Rgba.Hex("#1A1F4B");
