@@ -53,6 +53,7 @@ public static partial class LevelScene
             // A turn given by dragging in the lobby is undone behind the overlay, so the bear faces the enemy.
             if (parts.DragRotate.HeroVisual is { IsAlive: true } visual)
                 visual.Transform.LocalRotation = Quaternion.Identity;
+            LeaveLobbyScale(parts);
             lobby.OnPlayClick();
         });
         lobby.PlayButton = play;
