@@ -39,6 +39,7 @@ public static partial class LevelScene
     /// </summary>
     public static void LeaveLobbyScale(Parts parts)
     {
+        parts.LobbyUI.Moments?.Stop();
         parts.PlayerBear.Transform.LocalScale = Vector3.One;
         parts.LobbyCam.Transform.Position = LobbyCameraAt(1f);
         parts.LobbyCam.OrthoSize = LobbyOrthoSize;
