@@ -107,6 +107,8 @@ public static partial class LevelScene
         parts.LevelUI.FirstRunHelp = BuildHelp(parts);
         WireLobbyMode(parts);
         Texts.LocaliseAll(parts.MainCanvas);
+        // Every on/off button of the level, wherever it was built, reads as a switch.
+        SwitchLook.DressAll(parts.MainCanvas);
     }
 
     private static void BuildCameras(Parts parts)
