@@ -107,10 +107,18 @@ public static partial class LevelScene
 
         float avatarX = enemy ? 320 : 20;
         float textX = enemy ? 20 : 180;
-        // A bear's face: the player's is authored as the brown bear's, the enemy's follows the bear that lands.
+        // The enemy's avatar is its bear's face, following the bear that lands; the player's is the player's own
+        // emblem, whichever bear is played.
         var avatar = Ui.Box("Avatar", obj, avatarX, 15, 140, 140);
-        character.Face = BearFace.Build(avatar, 0, 0, 140, enemy ? EnemyAvatarLook : FInventory.DefaultBear);
-        character.CharAvatar = character.Face.Head;
+        if (enemy)
+        {
+            character.Face = BearFace.Build(avatar, 0, 0, 140, EnemyAvatarLook);
+            character.CharAvatar = character.Face.Head;
+        }
+        else
+        {
+            character.CharAvatar = PlayerEmblem.Build(avatar, 0, 0, 140);
+        }
         character.CharName = Ui.Text("Name", obj, textX, 14, 290, 54, displayName, 42, "#FFFFFF", bold: true, enemy ? TextAlign.Right : TextAlign.Left);
         var barObj = Ui.Box("HPBar", obj, textX, 80, 290, 40);
         var bar = barObj.Add<Slider>();
