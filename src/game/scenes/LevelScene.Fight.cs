@@ -44,21 +44,22 @@ public static partial class LevelScene
         timerObj.SetActive(false);
         hud.TurnTimer = timer;
 
-        // Over the fight stage, between the bears' heads: the board stays clear for the player to read.
-        var bannerObj = Ui.Box("WhoseTurn", root, 140, BannerY, 800, 130);
+        // On the stage's floor, under the bears' feet and over the timer bar: clear of both bears' heads, of the
+        // critical banner over their bodies and of the board, so the two banners stack and never overlap.
+        var bannerObj = Ui.Box("WhoseTurn", root, 140, BannerY, 800, BannerHeight);
         bannerObj.Add<CanvasGroup>();
         var banner = bannerObj.Add<WhoseTurnAnimation>();
-        var punched = Ui.Centered("Punched", bannerObj, 400, 65, 800, 130);
+        var punched = Ui.Centered("Punched", bannerObj, 400, BannerHeight / 2, 800, BannerHeight);
         banner.AnimatedT = punched.Transform;
-        var yours = Ui.Text("YourTurn", punched, 0, 0, 800, 130, "SID_YOUR_TURN", 80, "#FDD835", bold: true).Localised();
-        var theirs = Ui.Text("EnemyTurn", punched, 0, 0, 800, 130, "SID_ENEMY_TURN", 80, "#EF5350", bold: true).Localised();
+        var yours = Ui.Text("YourTurn", punched, 0, 0, 800, BannerHeight, "SID_YOUR_TURN", 80, "#FDD835", bold: true).Localised();
+        var theirs = Ui.Text("EnemyTurn", punched, 0, 0, 800, BannerHeight, "SID_ENEMY_TURN", 80, "#EF5350", bold: true).Localised();
         yours.Outline = theirs.Outline = Rgba.Hex("#1A1F4B");
         banner.Texts = [yours.Owner, theirs.Owner];
         banner.RoundText = Ui.Text("Round", punched, 0, 115, 800, 60, "", 40);
         bannerObj.SetActive(false);
         hud.WhoseTurnAnimation = banner;
 
-        var combo = Ui.Box("ComboText", root, 20, 520, 1040, 160);
+        var combo = Ui.Box("ComboText", root, 20, ComboY, 1040, ComboHeight);
         var comboLabel = Ui.Label(combo, "SID_CRITICAL", 80, "#FF7043", bold: true).Localised();
         comboLabel.Outline = Rgba.Hex("#1A1F4B");
         combo.Add<PlayAudio>().OnEnableSound = "Critical";
@@ -74,8 +75,15 @@ public static partial class LevelScene
         root.SetActive(false);
     }
 
-    /// <summary>Top of the turn banner: the middle of the stage, above the bears' shoulders.</summary>
-    public const float BannerY = 400f;
+    /// <summary>Top and height of the turn banner: on the stage's floor, between the bears' feet and the timer bar.</summary>
+    public const float BannerY = 698f;
+
+    public const float BannerHeight = 110f;
+
+    /// <summary>Top and height of the critical banner (`ComboText`): over the bears' bodies, above the turn banner.</summary>
+    public const float ComboY = 520f;
+
+    public const float ComboHeight = 160f;
 
     /// <summary>Centre of the cascade pop: over the board's upper half.</summary>
     public static readonly Vector2 CascadeCentre = new(540, 1250);
