@@ -67,6 +67,7 @@ public static partial class LevelScene
         hud.ComboText = combo;
 
         hud.CascadePop = BuildCascadePop(root);
+        BuildClickTip(root);
 
         hud.Confetti = [Confetti("LoseEffect", root, "#546E7A", "Lose"), Confetti("WinEffect", root, "#FDD835", "Win")];
         hud.GameEndPanel = EndPanel(root);
@@ -100,6 +101,17 @@ public static partial class LevelScene
         pop.Label = label;
         obj.SetActive(false);
         return pop;
+    }
+
+    /// <summary>The one-time tip on swapping by dragging, over the board's top rows; it takes no touches.</summary>
+    private static void BuildClickTip(SceneObject root)
+    {
+        var obj = Ui.Centered("ClickTip", root, 540, 1060, 1000, 170);
+        var tip = obj.Add<ClickTip>();
+        tip.Group = obj.Add<CanvasGroup>();
+        Ui.Picture(obj, "rounded", "#1A1F4B").Alpha = 0.92f;
+        Ui.Text("ClickTipText", obj, 30, 10, 940, 150, ClickTip.Sid, 38, "#FFFFFF", bold: true).Localised(newlines: true);
+        obj.SetActive(false);
     }
 
     /// <summary>The enemy's face before a bear is chosen (the panel is hidden until it lands).</summary>
