@@ -68,24 +68,32 @@ public static class KeyFeed
         return pendingCount;
     }
 
+    /// <summary>
+    /// The engine's key for a key the window reported pressed: the game's keys as themselves, every other key as
+    /// <see cref="InputKey.Other"/> (a key all the same, which dismisses the first-run help), F11 as none (the
+    /// window's own fullscreen key).
+    /// </summary>
+    public static InputKey FromKeyboard(int key)
+    {
+        if (key == (int)KeyboardKey.F11 || key == 0)
+            return InputKey.None;
+        foreach (var (k, as_, _) in KeyboardKeys)
+        {
+            if ((int)k == key)
+                return as_;
+        }
+        return InputKey.Other;
+    }
+
     /// <summary>Adds this frame's presses to <paramref name="into"/>.</summary>
     public static void FromWindow(List<InputKey> into)
     {
         Collect();
         for (int i = 0; i < pendingCount; i++)
         {
-            bool known = false;
-            foreach (var (key, as_, _) in KeyboardKeys)
-            {
-                if ((int)key == pending[i])
-                {
-                    into.Add(as_);
-                    known = true;
-                }
-            }
-            // Letters, digits and the rest still count as "a key" (F11 is the window's own).
-            if (!known && pending[i] != (int)KeyboardKey.F11)
-                into.Add(InputKey.Other);
+            var key = FromKeyboard(pending[i]);
+            if (key != InputKey.None)
+                into.Add(key);
         }
         pendingCount = 0;
         // Held arrows repeat from the key state.
