@@ -110,7 +110,7 @@ public static partial class LevelScene
         var tip = obj.Add<ClickTip>();
         tip.Group = obj.Add<CanvasGroup>();
         Ui.Picture(obj, "rounded", "#1A1F4B").Alpha = 0.92f;
-        Ui.Text("ClickTipText", obj, 30, 10, 940, 150, ClickTip.Sid, 38, "#FFFFFF", bold: true).Localised(newlines: true);
+        Ui.Text("ClickTipText", obj, 30, 10, 940, 150, ClickTip.Sid, 32, "#FFFFFF", bold: true).Localised(newlines: true);
         obj.SetActive(false);
     }
 
