@@ -31,8 +31,11 @@ public static class CommandLine
 
         Options:
           --help                 Show this text and exit.
-          --data-dir DIR         Keep the save data in DIR
-                                 (default: $XDG_DATA_HOME/BearDuel or ~/.local/share/BearDuel).
+          --version              Print the game's version and exit.
+          --data-dir DIR         Keep the save data in DIR (default: the system's place for a
+                                 program's data: $XDG_DATA_HOME/BearDuel or ~/.local/share/BearDuel
+                                 on Linux, %LOCALAPPDATA%\BearDuel on Windows,
+                                 ~/Library/Application Support/BearDuel on macOS).
           --seed N               Seed the game's random numbers with the integer N.
           --screenshot FILE      Run on a fixed 1/60 s step (seed 1 unless --seed is given), save a PNG
           --at SECONDS           of the frame at the time given by --at (game seconds, default 1) to FILE,
@@ -96,6 +99,9 @@ public static class CommandLine
                 case "-h":
                     o = o with { Help = true };
                     break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
                 case "--data-dir":
                     o = o with { DataDir = NonEmpty(arg, Value()) };
                     break;
@@ -140,7 +146,7 @@ public static class CommandLine
             }
         }
 
-        if (o.Help)
+        if (o.Help || o.Version)
             return o;
         if (o.ScreenshotAt != null && o.ScreenshotFile == null)
             throw new UsageException("Option --at needs --screenshot FILE.");
