@@ -16,12 +16,6 @@ public static class Program
     public static int Main(string[] args)
     {
         ParentConsole.Attach();
-        if (Bench.DrawBench.TryRun(args, out int benchExit))
-            return benchExit;
-        if (WindowIcon.TryRun(args, out int iconExit))
-            return iconExit;
-        if (Bench.IdleBench.TryRun(args, out int idleExit))
-            return idleExit;
         Options options;
         try
         {
@@ -43,6 +37,12 @@ public static class Program
             Console.Out.WriteLine(GameVersion.Line);
             return 0;
         }
+        if (options.IconsDir != null)
+            return WindowIcon.Write(options.IconsDir);
+        if (options.BenchDrawFrames is int frames)
+            return Bench.DrawBench.Run(frames, options.Seed ?? 1, options.WindowShotFile == null ? null : Path.GetFullPath(options.WindowShotFile));
+        if (options.BenchIdle)
+            return Bench.IdleBench.Run();
 
         PointerScript? script = null;
         if (options.ScriptFile != null)

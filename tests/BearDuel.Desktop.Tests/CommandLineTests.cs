@@ -31,6 +31,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void TheBenchesAndTheIconWriterAreModesOfTheSameCommandLine()
+    {
+        var draw = CommandLine.Parse(["--bench-draw", "600", "--seed", "3", "--window-shot", "w.png"]);
+        Assert.Equal((600, 3, "w.png"), (draw.BenchDrawFrames, draw.Seed, draw.WindowShotFile));
+        Assert.True(CommandLine.Parse(["--bench-idle"]).BenchIdle);
+        Assert.Equal("icons", CommandLine.Parse(["--write-icons", "icons"]).IconsDir);
+        Assert.True(CommandLine.Parse(["-h"]).Help);
+    }
+
+    [Fact]
     public void ScreenshotDefaultsToOneSecond() =>
         Assert.Equal(1f, CommandLine.Parse(new[] { "--screenshot", "x.png" }).ScreenshotAt);
 
@@ -44,9 +54,16 @@ public class CommandLineTests
     [InlineData("Option --at needs a number of seconds from 0 to 3600, not \"-1\".", "--screenshot", "a.png", "--at", "-1")]
     [InlineData("Option --at needs a number of seconds from 0 to 3600, not \"NaN\".", "--screenshot", "a.png", "--at", "NaN")]
     [InlineData("Option --at needs --screenshot FILE.", "--at", "1")]
-    [InlineData("Option --window-shot needs --screenshot FILE.", "--window-shot", "w.png")]
+    [InlineData("Option --window-shot needs --screenshot FILE or --bench-draw N.", "--window-shot", "w.png")]
     [InlineData("Options --simulate and --screenshot cannot be used together.", "--simulate", "1", "--screenshot", "a.png")]
+    [InlineData("Options --screenshot and --simulate cannot be used together.", "--screenshot", "a.png", "--simulate", "1")]
     [InlineData("Options --simulate and --script cannot be used together.", "--simulate", "1", "--script", "a.txt")]
+    [InlineData("Options --script and --simulate cannot be used together.", "--script", "a.txt", "--simulate", "1")]
+    [InlineData("Options --bench-idle and --bench-draw cannot be used together.", "--bench-idle", "--bench-draw", "60")]
+    [InlineData("Option --bench-draw needs a whole number of at least 10, not \"5\".", "--bench-draw", "5")]
+    [InlineData("Option --write-icons needs a value.", "--write-icons")]
+    [InlineData("Option --write-icons cannot be used with other options.", "--seed", "1", "--write-icons", "d")]
+    [InlineData("Option --campaign-worker needs --simulate N.", "--campaign-worker", "1")]
     public void BadCommandLinesSayWhatIsWrong(string message, params string[] args)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -54,12 +71,42 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void HelpWinsOverEverythingElseAndNamesEveryOption()
+    public void HelpWinsOverEverythingElseAndListsEveryRowButTheInternalOnes()
     {
         Assert.True(CommandLine.Parse(new[] { "--at", "1", "--help" }).Help);
-        foreach (var name in new[] { "--help", "--data-dir", "--seed", "--screenshot", "--at", "--window-shot", "--simulate", "--script", "--no-rest" })
-            Assert.Contains(name, CommandLine.HelpText);
+        foreach (var row in OptionTable.Rows)
+            Assert.Equal(!row.Hidden, CommandLine.OptionList.Contains("  " + row.Usage + " ", StringComparison.Ordinal));
+        Assert.All(CommandLine.HelpText.Split('\n'), line => Assert.True(line.Length <= CommandLine.HelpWidth, line));
     }
+
+    [Fact]
+    public void EveryRowNamesOnlyOptionsOfTheTable()
+    {
+        var names = OptionTable.Rows.SelectMany(r => r.Aliases.Append(r.Name)).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        foreach (var row in OptionTable.Rows)
+            Assert.All(row.Needs.Concat(row.NotWith), other => Assert.Contains(other, names));
+    }
+
+    [Fact]
+    public void TheReadmeListsTheOptionsAsHelpPrintsThem()
+    {
+        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        const string Heading = "## Options\n";
+        int at = readme.IndexOf(Heading, StringComparison.Ordinal);
+        Assert.True(at >= 0, "README.md has no \"## Options\" section.");
+        int open = readme.IndexOf("```\n", at, StringComparison.Ordinal) + 4;
+        int close = readme.IndexOf("```\n", open, StringComparison.Ordinal);
+        string block = readme[open..close];
+        Assert.True(
+            block == CommandLine.OptionList,
+            "The code block under \"## Options\" in README.md is not the option list that --help prints. Replace the "
+            + "block's lines with the lines from \"--help\" to the last option of `dotnet run --project src/desktop -- --help`, "
+            + "which are:\n" + CommandLine.OptionList);
+    }
+
+    private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", ".."));
 
     [Theory]
     [InlineData(true)]

@@ -85,26 +85,19 @@ public class RecordReplayTests
     [Fact]
     public void ARecordingIsOnDiskAfterEachFrameAndAnUnwritablePlaceIsRefused()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "bearduel-rec-" + Guid.NewGuid().ToString("N"));
-        string file = Path.Combine(dir, "run.txt");
-        try
+        using var dir = new TempFolder("bearduel-rec");
+        string file = dir.File("run.txt");
+        using (var rec = RunRecorder.Open(file, 5))
         {
-            using (var rec = RunRecorder.Open(file, 5))
-            {
-                Assert.NotNull(rec);
-                rec!.Frame(0.5, 0.5f, true, new Vector2(1, 2), [InputKey.PadStart], []);
-                // Still open, as after a crash: what the frame wrote is already in the file.
-                using var read = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-                string text = new StreamReader(read).ReadToEnd();
-                Assert.Contains("seed 5\n", text, StringComparison.Ordinal);
-                Assert.Contains("0.5 step 0.5\n0.5 down 1 2\n0.5 pad start\n", text, StringComparison.Ordinal);
-            }
-            Assert.Null(RunRecorder.Open(dir, 5));
+            Assert.NotNull(rec);
+            rec!.Frame(0.5, 0.5f, true, new Vector2(1, 2), [InputKey.PadStart], []);
+            // Still open, as after a crash: what the frame wrote is already in the file.
+            using var read = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            string text = new StreamReader(read).ReadToEnd();
+            Assert.Contains("seed 5\n", text, StringComparison.Ordinal);
+            Assert.Contains("0.5 step 0.5\n0.5 down 1 2\n0.5 pad start\n", text, StringComparison.Ordinal);
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Null(RunRecorder.Open(dir, 5));
     }
 
     private sealed class FullDisk : StringWriter

@@ -5,7 +5,7 @@ namespace Hearth.Tests;
 
 public class KeyValueStoreTests : EngineTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "hearth-store-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("hearth-store");
 
     public KeyValueStoreTests() => KeyValueStore.Close();
 
@@ -15,13 +15,7 @@ public class KeyValueStoreTests : EngineTest
     {
         KeyValueStore.BeforeReplace = null;
         KeyValueStore.Close();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
         base.Dispose();
     }
 

@@ -47,6 +47,15 @@ public sealed record Options
     /// <summary>A headless run that goes through the campaign runner rather than printing one campaign straight out.</summary>
     public bool Campaigning => Campaigns > 1 || Jobs > 1 || ReportDir != null || CampaignWorker != null;
 
+    /// <summary>Measure drawing over this many frames per phase, then exit.</summary>
+    public int? BenchDrawFrames { get; init; }
+
+    /// <summary>Measure what the window costs when nothing happens, then exit.</summary>
+    public bool BenchIdle { get; init; }
+
+    /// <summary>Write the game's icon files to this folder, then exit.</summary>
+    public string? IconsDir { get; init; }
+
     public bool Windowed => SimulateRuns == null;
 
     /// <summary>Never let the window rest: every turn of its loop runs and draws a frame (for comparison).</summary>
