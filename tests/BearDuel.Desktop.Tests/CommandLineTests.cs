@@ -1,4 +1,5 @@
 using BearDuel.Desktop.Cli;
+using BearDuel.Desktop.Host;
 
 namespace BearDuel.Desktop.Tests;
 
@@ -116,19 +117,55 @@ public class CommandLineTests
         Assert.Equal(rests, CommandLine.Parse(args).Rests);
 
     [Theory]
-    [InlineData("/x/data", "/x/data", "/home/u", "/x/data")]
-    [InlineData(null, "/xdg", "/home/u", "/xdg/BearDuel")]
-    [InlineData(null, "relative", "/home/u", "/home/u/.local/share/BearDuel")]
-    [InlineData(null, null, "/home/u", "/home/u/.local/share/BearDuel")]
-    public void DataFolderFollowsTheOptionThenXdgThenHome(string? option, string? xdg, string home, string expected)
+    [InlineData(HostSystem.Linux, "/x/data", "/xdg", "/x/data")]
+    [InlineData(HostSystem.Windows, "/x/data", null, "/x/data")]
+    [InlineData(HostSystem.Linux, null, "/xdg", "/xdg/BearDuel")]
+    [InlineData(HostSystem.Linux, null, "relative", "/home/u/.local/share/BearDuel")]
+    [InlineData(HostSystem.Linux, null, null, "/home/u/.local/share/BearDuel")]
+    [InlineData(HostSystem.Windows, null, "/xdg", "/users/u/appdata/local/BearDuel")]
+    [InlineData(HostSystem.Windows, null, null, "/users/u/appdata/local/BearDuel")]
+    [InlineData(HostSystem.MacOS, null, "/xdg", "/home/u/Library/Application Support/BearDuel")]
+    [InlineData(HostSystem.MacOS, null, null, "/home/u/Library/Application Support/BearDuel")]
+    public void DataFolderFollowsTheOptionThenTheSystemsPlace(HostSystem system, string? option, string? xdg, string expected)
     {
         var o = new Options { DataDir = option };
         string? Env(string name) => name switch
         {
             "XDG_DATA_HOME" => xdg,
-            "HOME" => home,
+            "HOME" => "/home/u",
             _ => null,
         };
-        Assert.Equal(expected, o.ResolveDataDir(Env));
+        string Folder(Environment.SpecialFolder folder) => folder switch
+        {
+            Environment.SpecialFolder.LocalApplicationData => "/users/u/appdata/local",
+            Environment.SpecialFolder.UserProfile => "/users/u",
+            _ => "/elsewhere",
+        };
+        Assert.Equal(expected, o.ResolveDataDir(Env, system, Folder));
+    }
+
+    [Fact]
+    public void VersionIsAnOptionOfItsOwn()
+    {
+        Assert.True(CommandLine.Parse(new[] { "--version" }).Version);
+        Assert.True(CommandLine.Parse(new[] { "--at", "1", "--version" }).Version);
+        Assert.Contains("--version", CommandLine.HelpText);
+    }
+
+    [Theory]
+    [InlineData("1.0.531+0c4b30b", "Bear Duel 1.0.531 (0c4b30b)")]
+    [InlineData("1.0.0+unknown", "Bear Duel 1.0.0 (unknown)")]
+    [InlineData("1.0.531", "Bear Duel 1.0.531")]
+    public void VersionLineNamesTheNumberAndTheCommit(string informational, string line) =>
+        Assert.Equal(line, GameVersion.Describe(informational));
+
+    [Fact]
+    public void TheBuildStampsOneVersionOnTheExecutable()
+    {
+        // The release folders and the macOS bundle read the number from --version; the Windows file version is this.
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.Number);
+        var info = System.Diagnostics.FileVersionInfo.GetVersionInfo(typeof(Program).Assembly.Location);
+        Assert.Equal(GameVersion.Number, info.FileVersion);
+        Assert.StartsWith(GameVersion.Number + "+", GameVersion.Informational, StringComparison.Ordinal);
     }
 }

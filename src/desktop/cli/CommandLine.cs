@@ -86,7 +86,7 @@ public static class CommandLine
                 given.Add(row);
         }
 
-        if (o.Help)
+        if (o.Help || o.Version)
             return o;
         var modes = given.Where(r => r.Mode).ToList();
         if (modes.Count > 1)

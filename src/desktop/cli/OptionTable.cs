@@ -10,7 +10,8 @@ public static class OptionTable
     public static readonly IReadOnlyList<OptionRow> Rows =
     [
         OptionRow.Switch("--help", "Show this text and exit.", o => o with { Help = true }) with { Aliases = ["-h"] },
-        OptionRow.Text("--data-dir", "DIR", "Keep the save data in DIR (default: $XDG_DATA_HOME/BearDuel, else ~/.local/share/BearDuel).", (o, v) => o with { DataDir = v }),
+        OptionRow.Switch("--version", "Print the game's version and exit.", o => o with { Version = true }),
+        OptionRow.Text("--data-dir", "DIR", "Keep the save data in DIR (default: where the system keeps a program's data: $XDG_DATA_HOME/BearDuel, else ~/.local/share/BearDuel on Linux; %LOCALAPPDATA%\\BearDuel on Windows; ~/Library/Application Support/BearDuel on macOS).", (o, v) => o with { DataDir = v }),
         OptionRow.Whole("--seed", "N", int.MinValue, "Seed the game's random numbers with the integer N.", (o, n) => o with { Seed = n }),
         OptionRow.Text("--screenshot", "FILE", "Run on a fixed 1/60 s step (seed 1 unless --seed is given), save a PNG of the frame at the time given by --at to FILE, then exit.", (o, v) => o with { ScreenshotFile = v }) with { Mode = true },
         OptionRow.Seconds("--at", "SECONDS", "With --screenshot: the game time of the picture (default 1).", (o, s) => o with { ScreenshotAt = s }) with { Needs = ["--screenshot"] },
