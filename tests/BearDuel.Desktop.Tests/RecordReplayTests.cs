@@ -26,8 +26,8 @@ public class RecordReplayTests
     }
 
     [Theory]
-    [InlineData("1 key f1", "script:1: unknown key \"f1\" (up, down, left, right, enter, space, escape, u or i).")]
-    [InlineData("1 pad z", "script:1: unknown pad \"z\" (up, down, left, right, a, b, x, y or start).")]
+    [InlineData("1 key f1", "script:1: unknown key \"f1\" (up, down, left, right, enter, space, escape, u, i or other).")]
+    [InlineData("1 pad z", "script:1: unknown pad \"z\" (up, down, left, right, a, b, x, y, start or other).")]
     [InlineData("seed many", "script:1: expected \"seed N\" with a whole number N.")]
     [InlineData("1 step -0.1", "script:1: the step must not be negative.")]
     [InlineData("1 focus away", "script:1: unknown focus event \"away\" (lost or gained).")]

@@ -6,8 +6,8 @@ public sealed class SaveLoadDataTests : CorvaneTest
 {
     private readonly TempFolder folder = new("corvane-files");
 
-    // The file operations take a folder name ending in a separator.
-    private string dir => folder + "/";
+    // The file operations take a folder name ending in a separator; a name that climbs out lands in the test's own folder.
+    private string dir => folder.File("files") + "/";
 
     public override void Dispose()
     {
@@ -43,7 +43,7 @@ public sealed class SaveLoadDataTests : CorvaneTest
     {
         SaveLoadData.SaveBytesToFile(name, dir, new byte[] { 1 }, "");
         Assert.Null(SaveLoadData.LoadBytesFromFile(name, dir, ""));
-        Assert.False(File.Exists(Path.Combine(Path.GetTempPath(), "escape")));
+        Assert.False(File.Exists(folder.File("escape")));
         Assert.Equal([$"Refusing file name \"{name}\": not a plain file name."], Logged.Errors.Select(e => e.Message).Distinct());
         Assert.False(Directory.Exists(dir), "nothing was written");
     }
@@ -83,6 +83,8 @@ public sealed class SaveLoadDataTests : CorvaneTest
         SaveLoadData.SaveObjectAsJSON(item, "bear", dir);
         Assert.Equal(item.ToString(), SaveLoadData.LoadObjectFromJSON<Item>("bear", dir)!.ToString());
         Assert.Null(SaveLoadData.FromByteArray<Item>(new byte[] { 0xFF, 0x00 }));
+        Assert.Null(SaveLoadData.LoadObjectFromJSON<Item>("missing", dir));
+        Assert.Null(SaveLoadData.FromByteArray<Item>([]));
     }
 
     [Fact]

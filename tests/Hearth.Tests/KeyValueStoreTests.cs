@@ -211,6 +211,31 @@ public class KeyValueStoreTests : EngineTest
     }
 
     [Fact]
+    public void ASecondDamagedFileIsSetAsideBesideTheFirstNotOverIt()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(StorePath, "first");
+        KeyValueStore.Open(folder);
+        File.WriteAllText(StorePath, "second");
+        KeyValueStore.Open(folder);
+
+        var aside = Directory.GetFiles(folder, "store.json.damaged-*").Select(File.ReadAllText).Order();
+        Assert.Equal(["first", "second"], aside);
+    }
+
+    [Fact]
+    public void AStoreFileSavedWithAByteOrderMarkIsRead()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"format\":1,\"int\":{\"Lang\":1}}")]);
+
+        KeyValueStore.Open(folder);
+
+        Assert.Equal(1, KeyValueStore.GetInt("Lang"));
+        Assert.Empty(Directory.GetFiles(folder, "store.json.damaged-*"));
+    }
+
+    [Fact]
     public void ABigFileIsReadAndAnOversizedOneIsSetAside()
     {
         KeyValueStore.Open(folder);

@@ -58,7 +58,7 @@ for area in "${areas[@]}"; do
   out="$root/artifacts/mutation/$area"
   rm -rf "$out"
   args=(--project "$(area_project "$area")" --concurrency "$concurrency" --output "$out"
-        --reporter json --reporter html --reporter progress --coverage-analysis perTest)
+        --reporter json --reporter html --reporter progress)
   if [ -n "${MUTATE:-}" ]; then
     args+=(--mutate "$MUTATE")
   else
