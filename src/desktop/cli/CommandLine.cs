@@ -47,6 +47,18 @@ public static class CommandLine
                                  output is the same for every K.
           --report DIR           With --simulate: write a balance report, DIR/report.html with its
                                  charts and DIR/duels.csv.
+          --bot NAME             With --simulate: the bot that plays the player's side, casual (any
+                                 possible swap, the default) or careful (the swap that clears most).
+          --balance FILE         With --simulate: balance values for a what-if run, from a JSON file
+                                 (see the README); the window never reads them.
+          --compare DIR          With --report: draw another run's report folder DIR side by side with
+                                 this run (without --simulate: redraw the report DIR of --report).
+          --shard I/N            With --simulate and --campaigns: play only the I-th of N shards of the
+                                 campaigns and write them to the --report folder for --merge.
+          --merge DIR...         Put the shard folders DIR... together: print the run's lines and, with
+                                 --report, write its report, as the run on one machine would.
+          --quiet                Print only warnings and errors (and the progress line); the log file
+                                 keeps every line.
           --script FILE          Feed timed pointer events from FILE instead of the mouse.
                                  One event a line, "SECONDS down|move|up X Y", X and Y on the
                                  1080 x 1920 design canvas; '#' starts a comment. Also
@@ -135,6 +147,28 @@ public static class CommandLine
                 case "--no-rest":
                     o = o with { NoRest = true };
                     break;
+                case "--bot":
+                    string bot = Value();
+                    o = o with { Bot = Tooling.Bots.Names.Contains(bot) ? bot : throw new UsageException($"Option --bot needs one of {string.Join(", ", Tooling.Bots.Names)}, not \"{bot}\".") };
+                    break;
+                case "--balance":
+                    o = o with { BalanceFile = NonEmpty(arg, Value()) };
+                    break;
+                case "--compare":
+                    o = o with { CompareDir = NonEmpty(arg, Value()) };
+                    break;
+                case "--shard":
+                    o = o with { Shard = ParseShard(arg, Value()) };
+                    break;
+                case "--merge":
+                    var dirs = new List<string> { NonEmpty(arg, Value()) };
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        dirs.Add(NonEmpty(arg, args[++i]));
+                    o = o with { MergeDirs = dirs };
+                    break;
+                case "--quiet":
+                    o = o with { Quiet = true };
+                    break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"Unknown option {arg}." : $"Unexpected argument \"{arg}\".");
             }
@@ -150,8 +184,21 @@ public static class CommandLine
             o = o with { ScreenshotAt = 1f };
         if (o.SimulateRuns != null && o.ScreenshotFile != null)
             throw new UsageException("Options --simulate and --screenshot cannot be used together.");
-        if (o.SimulateRuns == null && (o.Campaigns != 1 || o.Jobs != 1 || o.ReportDir != null || o.CampaignWorker != null))
+        if (o.MergeDirs != null && (o.SimulateRuns != null || o.ScreenshotFile != null || o.ScriptFile != null || o.RecordFile != null))
+            throw new UsageException("Option --merge puts finished shards together and takes no --simulate, --screenshot, --script or --record.");
+        bool redraw = o.SimulateRuns == null && o.MergeDirs == null && o.CompareDir != null;
+        if (o.SimulateRuns == null && o.MergeDirs == null && !redraw && (o.Campaigns != 1 || o.Jobs != 1 || o.ReportDir != null || o.CampaignWorker != null))
             throw new UsageException("Options --campaigns, --jobs and --report need --simulate N.");
+        if (o.SimulateRuns == null && (o.Bot != Tooling.Bots.Casual || o.BalanceFile != null || o.Shard != null))
+            throw new UsageException("Options --bot, --balance and --shard need --simulate N.");
+        if (o.CompareDir != null && o.ReportDir == null)
+            throw new UsageException("Option --compare needs --report DIR.");
+        if (redraw && (o.Campaigns != 1 || o.Jobs != 1))
+            throw new UsageException("Options --campaigns and --jobs need --simulate N.");
+        if (o.Shard != null && (o.ReportDir == null || o.Jobs != 1 || o.CompareDir != null))
+            throw new UsageException("Option --shard needs --report DIR (the shard's folder) and takes no --jobs or --compare.");
+        if (o.Shard != null && o.Seed == null)
+            throw new UsageException("Option --shard needs --seed N: every shard of a run plays from the same seed.");
         if (o.CampaignWorker > o.Jobs)
             throw new UsageException("Option --campaign-worker needs a number no greater than --jobs.");
         if (o.SimulateRuns != null && o.ScriptFile != null)
@@ -186,6 +233,15 @@ public static class CommandLine
             throw new UsageException($"Option {option} needs {what}, not \"{value}\".");
         }
         return n;
+    }
+
+    private static (int, int) ParseShard(string option, string value)
+    {
+        var parts = value.Split('/');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int i)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && i >= 1 && i <= n)
+            return (i, n);
+        throw new UsageException($"Option {option} needs I/N, shard I of N with 1 <= I <= N, not \"{value}\".");
     }
 
     private static float ParseSeconds(string option, string value)
