@@ -118,15 +118,12 @@ public static class BalanceReport
         return name;
     }
 
-    /// <summary>A note in the chart's corner saying how sparse rates are drawn.</summary>
+    /// <summary>A second line under the horizontal axis's name saying how sparse rates are drawn (outside the data, so it hides none).</summary>
     private static void SparseNote(Plot plt, bool any, string how)
     {
         if (!any)
             return;
-        var note = plt.Add.Annotation($"{how}: fewer than {Rate.Enough} duels, little to go on", Alignment.UpperLeft);
-        note.LabelFontSize = 12;
-        note.LabelBackgroundColor = Colors.White.WithAlpha(0.85);
-        note.LabelBorderColor = Colors.Gray;
+        plt.Axes.Bottom.Label.Text += $"\n{how}: fewer than {Rate.Enough} duels, little to go on";
     }
 
     private static void Bars(Plot plt, double[] values, string[] labels, Color color)
@@ -279,11 +276,13 @@ public static class BalanceReport
         foreach (var price in prices)
         {
             bool upgrade = price.Item is "hp" or "power";
-            var line = plt.Add.HorizontalLine(price.Coins, 1, upgrade ? Colors.SeaGreen : Colors.MediumPurple, upgrade ? LinePattern.Dotted : LinePattern.Dashed);
-            line.Text = PriceName(price.Item) + " " + price.Coins.ToString(Inv);
-            line.LabelOppositeAxis = true;
-            line.LabelFontSize = 11;
-            line.LabelBackgroundColor = upgrade ? Colors.SeaGreen : Colors.MediumPurple;
+            var color = upgrade ? Colors.SeaGreen : Colors.MediumPurple;
+            plt.Add.HorizontalLine(price.Coins, 1, color, upgrade ? LinePattern.Dotted : LinePattern.Dashed);
+            // Named at the right end, just above its line, where the purse rarely is.
+            var label = plt.Add.Text(PriceName(price.Item) + " " + price.Coins.ToString(Inv), xs.Max() + 0.4, price.Coins);
+            label.LabelFontSize = 11;
+            label.LabelFontColor = color;
+            label.LabelAlignment = Alignment.LowerRight;
         }
         WholeTicks(plt, xs);
         plt.Axes.SetLimits(xs.Min() - 0.5, xs.Max() + 0.5, 0, top);
@@ -370,7 +369,7 @@ public static class BalanceReport
             bool apart = hardest.Rate.Interval.High < easiest.Rate.Interval.Low;
             sentence = apart
                 ? $"The player beats {easiest.Label} most often, {easiest.Rate.Text()}, and {hardest.Label} least, {hardest.Rate.Text()}."
-                : $"The intervals of every opponent bear overlap ({hardest.Label} {hardest.Rate.Text()} to {easiest.Label} {easiest.Rate.Text()}): the opponent's bear changes nothing that this many duels can show.";
+                : $"The intervals of every opponent bear overlap, from {hardest.Label} at {hardest.Rate.Text()} to {easiest.Label} at {easiest.Rate.Text()}: the opponent's bear changes nothing that this many duels can show.";
         }
         return (Save(plt, dir, "win-by-enemy-bear.png"), sentence + " The opponent's bear is a look only; its strength comes from the player's wins.");
     }
@@ -391,13 +390,16 @@ public static class BalanceReport
             foreach (double k in kept)
                 counts[Math.Clamp((int)(k / 10), 0, 9)]++;
             Bars(plt, counts, Enumerable.Range(0, 10).Select(i => (i * 10).ToString(Inv) + "–" + ((i + 1) * 10).ToString(Inv)).ToArray(), Colors.DarkGoldenRod);
-            foreach (var (share, label) in new[] { (UIGameEndPanel.TwoStarShare, "2 stars from here"), (UIGameEndPanel.ThreeStarShare, "3 stars from here") })
+            double top = counts.Max() * 1.12;
+            foreach (var (share, label) in new[] { (UIGameEndPanel.TwoStarShare, " 2 stars from here"), (UIGameEndPanel.ThreeStarShare, " 3 stars from here") })
             {
-                var line = plt.Add.VerticalLine((share * 10) - 0.5, 1.5f, Colors.DimGray, LinePattern.Dashed);
-                line.Text = label;
-                line.LabelFontSize = 11;
-                line.LabelBackgroundColor = Colors.DimGray;
+                plt.Add.VerticalLine((share * 10) - 0.5, 1.5f, Colors.DimGray, LinePattern.Dashed);
+                var text = plt.Add.Text(label, (share * 10) - 0.5, top);
+                text.LabelFontSize = 11;
+                text.LabelFontColor = Colors.DimGray;
+                text.LabelAlignment = Alignment.UpperLeft;
             }
+            plt.Axes.SetLimitsY(0, top);
             var stars = Enumerable.Range(1, 3).Select(s => Rate.Among(wins, r => r.Stars == s)).ToArray();
             sentence = string.Create(Inv,
                 $"Of {wins.Count:#,0} won duels {stars[0].Percent:0}% earn one star, {stars[1].Percent:0}% two and {stars[2].Percent:0}% three; the player's bear keeps {Median(kept):0}% of its hit points at the median. A lost duel shows one star and keeps none (the duel table has both columns).");
