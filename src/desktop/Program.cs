@@ -81,7 +81,7 @@ public static class Program
             }
             folderLock?.Dispose();
             // A what-if run's values end with it (a test may run the entry point again in the same process).
-            Balance.Current = BalanceValues.Default;
+            Tooling.BalanceFile.Reset();
         }
     }
 

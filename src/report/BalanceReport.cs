@@ -272,6 +272,17 @@ public static class BalanceReport
         median.MarkerSize = 0;
         median.LegendText = "median coins held at Play";
         var prices = p.Prices.Count > 0 ? p.Prices : ReportParameters.PricesInForce();
+        var next = NextBearPrices(all, prices);
+        var nextByDuel = groups.Select(g => (X: (double)g.Key, Prices: g.Select(r => next[r]).OfType<int>().Select(v => (double)v).ToList()))
+            .Where(g => g.Prices.Count > 0).ToList();
+        if (nextByDuel.Count > 0)
+        {
+            var step = plt.Add.Scatter(nextByDuel.Select(g => g.X).ToArray(), nextByDuel.Select(g => Median(g.Prices)).ToArray(), Colors.MediumPurple);
+            step.LineWidth = 2.5f;
+            step.MarkerSize = 0;
+            step.ConnectStyle = ConnectStyle.StepHorizontal;
+            step.LegendText = "median price of the next bear not owned";
+        }
         double top = Math.Max(groups.Max(g => Quantile(g, 0.75)), prices.Max(x => x.Coins)) * 1.08;
         foreach (var price in prices)
         {
@@ -287,12 +298,36 @@ public static class BalanceReport
         WholeTicks(plt, xs);
         plt.Axes.SetLimits(xs.Min() - 0.5, xs.Max() + 0.5, 0, top);
         plt.ShowLegend(Alignment.UpperLeft);
-        var late = all.Where(r => r.Duel >= Math.Min(10, groups[^1].Key)).Select(r => (double)r.CoinsBefore).ToList();
+        int from = Math.Min(10, groups[^1].Key);
+        var late = all.Where(r => r.Duel >= from).ToList();
         var bears = prices.Where(x => x.Item is not ("hp" or "power")).ToList();
         int played = all.Select(r => r.Bear).Distinct().Count();
-        string cheapest = bears.Count == 0 ? "" : string.Create(Inv, $"; the cheapest bear to buy costs {bears.Min(b => b.Coins)} and the dearest {bears.Max(b => b.Coins)}");
+        var lateNext = late.Select(r => next[r]).OfType<int>().Select(v => (double)v).ToList();
+        string nextText = lateNext.Count == 0 ? "; by then every campaign owns every bear" : string.Create(Inv, $" while the next bear it does not own costs {Median(lateNext):0} at the median");
         return (Save(plt, dir, "coins-and-prices.png"), string.Create(Inv,
-            $"From duel {Math.Min(10, groups[^1].Key)} on the median purse at Play holds {Median(late):0} coins{cheapest}. The shaded band holds the middle half of the campaigns; {played} of the {bears.Count + 1} bears were ever played."));
+            $"From duel {from} on the median purse at Play holds {Median(late.Select(r => (double)r.CoinsBefore)):0} coins{nextText}. The shaded band holds the middle half of the campaigns; {played} of the {bears.Count + 1} bears were ever played."));
+    }
+
+    /// <summary>
+    /// For each duel, the price of the first bear of the catalogue its campaign did not own at Play (null when it
+    /// owned them all): the default bear is owned from the start, and a bear bought in the lobby is the one the
+    /// duel was fought with.
+    /// </summary>
+    internal static Dictionary<DuelRecord, int?> NextBearPrices(IEnumerable<DuelRecord> all, IReadOnlyList<Price> prices)
+    {
+        var bears = prices.Where(x => x.Item is not ("hp" or "power")).ToList();
+        var next = new Dictionary<DuelRecord, int?>(ReferenceEqualityComparer.Instance);
+        foreach (var campaign in all.GroupBy(r => r.Campaign))
+        {
+            var owned = new HashSet<string>(StringComparer.Ordinal) { FInventory.DefaultBear };
+            foreach (var r in campaign.OrderBy(r => r.Duel))
+            {
+                if (r.Bought == "bear")
+                    owned.Add(r.Bear);
+                next[r] = bears.FirstOrDefault(b => !owned.Contains(b.Item))?.Coins;
+            }
+        }
+        return next;
     }
 
     private static string PriceName(string item) => item switch
@@ -342,12 +377,14 @@ public static class BalanceReport
         var plt = NewPlot("Win rate by the player's bear", "The player's bear, duels fought", "Player wins (% of duels, 95% interval)");
         RateBars(plt, groups, Colors.MediumPurple);
         var solid = groups.Where(g => !g.Rate.Sparse).ToList();
-        var best = solid.Count == 0 ? default : solid.MaxBy(g => g.Rate.Percent);
-        string sentence = solid.Count == 0
+        var ranked = solid.OrderByDescending(g => g.Rate.Percent).ToList();
+        string sentence = ranked.Count == 0
             ? "No bear fought 30 duels or more."
-            : solid.Count == 1
-                ? $"Only {best.Label} fought 30 duels or more: it wins {best.Rate.Text()}."
-                : $"{best.Label} wins most often, {best.Rate.Text()}.";
+            : ranked.Count == 1
+                ? $"Only {ranked[0].Label} fought 30 duels or more: it wins {ranked[0].Rate.Text()}."
+                : ranked[1].Rate.Interval.High < ranked[0].Rate.Interval.Low
+                    ? $"{ranked[0].Label} wins most often, {ranked[0].Rate.Text()}; next comes {ranked[1].Label}, {ranked[1].Rate.Text()}."
+                    : $"{ranked[0].Label} ({ranked[0].Rate.Text()}) and {ranked[1].Label} ({ranked[1].Rate.Text()}) have overlapping intervals: neither bear stands out.";
         return (Save(plt, dir, "win-by-bear.png"), sentence + " Bears are bought as coins allow, so later bears fight later, stronger opponents: compare with the chart by opponent level.");
     }
 

@@ -30,6 +30,12 @@ public static class BalanceFile
         ("strongOpponentPowerPerLevel", Text(BalanceValues.Default.StrongOpponentPowerPerLevel)),
     ];
 
+    /// <summary>Reads <paramref name="path"/> and puts its values in force for this process (see <see cref="Load"/>).</summary>
+    public static void Apply(string path) => Balance.Current = Load(path);
+
+    /// <summary>Puts the game's own values back in force.</summary>
+    public static void Reset() => Balance.Current = BalanceValues.Default;
+
     /// <summary>Reads <paramref name="path"/>; a file that cannot be read or used throws <see cref="FormatException"/> saying why.</summary>
     public static BalanceValues Load(string path)
     {

@@ -132,6 +132,22 @@ public sealed class BalanceReportTests : IDisposable
     }
 
     [Fact]
+    public void TheNextBearIsTheCataloguesFirstNotOwnedAndABoughtBearIsOwnedFromItsDuel()
+    {
+        Price[] prices = [new("hp", 50), new("Icebear_1", 150), new("Pandabear_1", 300)];
+        var records = new[]
+        {
+            Duel(1, 1, "player", 0) with { Bought = "", Bear = "Evilbear_1" },
+            Duel(1, 2, "player", 1) with { Bought = "bear", Bear = "Icebear_1" },
+            Duel(1, 3, "enemy", 2) with { Bought = "hp", Bear = "Icebear_1" },
+            Duel(1, 4, "enemy", 2) with { Bought = "bear", Bear = "Pandabear_1" },
+            Duel(2, 1, "enemy", 0) with { Bought = "", Bear = "Evilbear_1" },
+        };
+        var next = BalanceReport.NextBearPrices(records.Reverse(), prices);
+        Assert.Equal(new int?[] { 150, 300, 300, null, 150 }, records.Select(r => next[r]));
+    }
+
+    [Fact]
     public void ALosingStreakIsTheLongestRunOfLossesInItsOwnCampaign()
     {
         string[] one = ["enemy", "enemy", "player", "enemy", "enemy", "enemy"], two = ["player", "enemy", "player"];

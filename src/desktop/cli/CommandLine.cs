@@ -52,7 +52,9 @@ public static class CommandLine
           --balance FILE         With --simulate: balance values for a what-if run, from a JSON file
                                  (see the README); the window never reads them.
           --compare DIR          With --report: draw another run's report folder DIR side by side with
-                                 this run (without --simulate: redraw the report DIR of --report).
+                                 this run.
+                                 Without --simulate, --report DIR redraws the report in DIR from its
+                                 duels.csv and run.json (with --compare's run beside it when given).
           --shard I/N            With --simulate and --campaigns: play only the I-th of N shards of the
                                  campaigns and write them to the --report folder for --merge.
           --merge DIR...         Put the shard folders DIR... together: print the run's lines and, with
@@ -186,7 +188,8 @@ public static class CommandLine
             throw new UsageException("Options --simulate and --screenshot cannot be used together.");
         if (o.MergeDirs != null && (o.SimulateRuns != null || o.ScreenshotFile != null || o.ScriptFile != null || o.RecordFile != null))
             throw new UsageException("Option --merge puts finished shards together and takes no --simulate, --screenshot, --script or --record.");
-        bool redraw = o.SimulateRuns == null && o.MergeDirs == null && o.CompareDir != null;
+        // --report DIR without a run redraws the report DIR holds (beside --compare's run, when given).
+        bool redraw = o.SimulateRuns == null && o.MergeDirs == null && o.ReportDir != null;
         if (o.SimulateRuns == null && o.MergeDirs == null && !redraw && (o.Campaigns != 1 || o.Jobs != 1 || o.ReportDir != null || o.CampaignWorker != null))
             throw new UsageException("Options --campaigns, --jobs and --report need --simulate N.");
         if (o.SimulateRuns == null && (o.Bot != Tooling.Bots.Casual || o.BalanceFile != null || o.Shard != null))

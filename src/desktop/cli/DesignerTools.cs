@@ -19,7 +19,7 @@ public static class DesignerTools
         {
             try
             {
-                Balance.Current = BalanceFile.Load(options.BalanceFile);
+                BalanceFile.Apply(options.BalanceFile);
             }
             catch (FormatException ex)
             {
@@ -45,7 +45,7 @@ public static class DesignerTools
             exitCode = Shards.Merge(options.MergeDirs, Console.Out, options.ReportDir, options.CompareDir);
             return true;
         }
-        if (options.SimulateRuns == null && options.ReportDir != null && options.CompareDir != null)
+        if (options.SimulateRuns == null && options.ReportDir != null)
         {
             try
             {
