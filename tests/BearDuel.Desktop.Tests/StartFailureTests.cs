@@ -120,6 +120,22 @@ public sealed class StartFailureTests : IDisposable
         Assert.Equal(firstLog, File.ReadAllText(Path.Combine(data, FileLogSink.PreviousOf(Program.LogFileName))));
     }
 
+    [Fact]
+    public void AReportIsRedrawnFromItsFolderAndARunToCompareWithMustHoldOne()
+    {
+        string report = Path.Combine(folder, "report");
+        Assert.Equal(0, Run("--simulate", "2", "--seed", "3", "--report", report, "--quiet").Code);
+        byte[] page = File.ReadAllBytes(Path.Combine(report, Tooling.ReportFolder.PageName));
+        File.Delete(Path.Combine(report, Tooling.ReportFolder.PageName));
+
+        Assert.Equal(0, Run("--report", report, "--quiet").Code);
+        Assert.Equal(page, File.ReadAllBytes(Path.Combine(report, Tooling.ReportFolder.PageName)));
+
+        var (code, text) = Run("--simulate", "2", "--seed", "3", "--report", report, "--compare", folder);
+        Assert.Equal(CommandLine.UsageExitCode, code);
+        Assert.StartsWith($"BearDuel: cannot compare with {folder}: ", text, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("{\"hpUpgradeCost\": -1}", "from 0 to 1000000")]
     [InlineData("{\"hitcoins\": 2}", "unknown value \"hitcoins\"")]
