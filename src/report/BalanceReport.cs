@@ -720,6 +720,7 @@ public static class BalanceReport
         Row("Duels per campaign (N)", p.Duels.ToString(Inv));
         Row("Campaigns", p.Campaigns.ToString(Inv));
         Row("Bot", p.Bot + (p.Bot == Bots.Careful ? ": plays the swap that clears the most" : ": random-swap touch bot") + ", with the lobby shopping below");
+        Row("Power gems", p.PowerGems ? "on" : "off");
         Row("Balance", p.Balance.Count == 0 ? "the game's own values" : string.Join("; ", p.Balance));
         Row("Build", Build());
         Row("Table of every duel", TableName);

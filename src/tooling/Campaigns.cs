@@ -23,6 +23,9 @@ public sealed record CampaignPlan(int Duels, int Count, int Jobs, int? Seed, str
     /// <summary>Another run's report folder to draw side by side with this one.</summary>
     public string? CompareDir { get; init; }
 
+    /// <summary>Whether the campaigns play with power gems on (a shard of one mode never merges with the other's).</summary>
+    public bool PowerGems { get; init; }
+
     /// <summary>Where the report's page comes from; null finds the report assembly beside the game.</summary>
     public IReportWriter? Writer { get; init; }
 
@@ -32,6 +35,7 @@ public sealed record CampaignPlan(int Duels, int Count, int Jobs, int? Seed, str
         Bot = Bot,
         Balance = BalanceFile == null ? [] : Tooling.BalanceFile.Differences(BearDuel.Balance.Current),
         Prices = ReportParameters.PricesInForce(),
+        PowerGems = PowerGems,
     };
 }
 

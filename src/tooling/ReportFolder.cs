@@ -12,6 +12,9 @@ public sealed record ReportParameters(int Seed, int Duels, int Campaigns)
     /// <summary>The balance values that differ from the game's own, "name value (default d)"; empty for none.</summary>
     public IReadOnlyList<string> Balance { get; init; } = [];
 
+    /// <summary>Whether the run played with power gems on.</summary>
+    public bool PowerGems { get; init; }
+
     /// <summary>What the run's purchases cost: "hp", "power", then each bear of the catalogue but the first by its UID.</summary>
     public IReadOnlyList<Price> Prices { get; init; } = [];
 
@@ -23,7 +26,7 @@ public sealed record ReportParameters(int Seed, int Duels, int Campaigns)
         return list;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(new Stored(Seed, Duels, Campaigns, Bot, Balance.ToArray(), Prices.ToArray()));
+    public string ToJson() => JsonSerializer.Serialize(new Stored(Seed, Duels, Campaigns, Bot, Balance.ToArray(), Prices.ToArray(), PowerGems));
 
     /// <summary>Reads <see cref="ToJson"/>'s text; null for anything else.</summary>
     public static ReportParameters? FromJson(string json)
@@ -31,7 +34,7 @@ public sealed record ReportParameters(int Seed, int Duels, int Campaigns)
         try
         {
             var s = JsonSerializer.Deserialize<Stored>(json);
-            return s == null || !Bots.Names.Contains(s.Bot) ? null : new ReportParameters(s.Seed, s.Duels, s.Campaigns) { Bot = s.Bot, Balance = s.Balance ?? [], Prices = s.Prices ?? [] };
+            return s == null || !Bots.Names.Contains(s.Bot) ? null : new ReportParameters(s.Seed, s.Duels, s.Campaigns) { Bot = s.Bot, Balance = s.Balance ?? [], Prices = s.Prices ?? [], PowerGems = s.PowerGems };
         }
         catch (JsonException)
         {
@@ -39,7 +42,7 @@ public sealed record ReportParameters(int Seed, int Duels, int Campaigns)
         }
     }
 
-    private sealed record Stored(int Seed, int Duels, int Campaigns, string Bot, string[]? Balance, Price[]? Prices);
+    private sealed record Stored(int Seed, int Duels, int Campaigns, string Bot, string[]? Balance, Price[]? Prices, bool PowerGems = false);
 }
 
 /// <summary>What one purchase costs.</summary>

@@ -109,7 +109,7 @@ public static class Shards
             foreach (string line in lines.Skip(1))
                 Campaigns.Absorb(line, results, null);
         }
-        var plan = new CampaignPlan(parameters.Duels, parameters.Campaigns, 1, parameters.Seed, null, reportDir) { Bot = parameters.Bot, CompareDir = compareDir, Writer = writer };
+        var plan = new CampaignPlan(parameters.Duels, parameters.Campaigns, 1, parameters.Seed, null, reportDir) { Bot = parameters.Bot, PowerGems = parameters.PowerGems, CompareDir = compareDir, Writer = writer };
         return Campaigns.Finish(plan, parameters, results, output);
     }
 
