@@ -16,20 +16,21 @@ public class CampaignOptionsTests
     }
 
     [Theory]
-    [InlineData("--campaigns 2", "need --simulate N")]
+    [InlineData("--campaigns 2", "needs --simulate N")]
     [InlineData("--simulate 2 --jobs 0", "at least 1")]
     [InlineData("--simulate 2 --campaigns x", "at least 1")]
     [InlineData("--simulate 2 --report", "needs a value")]
     [InlineData("--simulate 2 --jobs 2 --campaign-worker 3", "no greater than --jobs")]
-    [InlineData("--bot careful", "need --simulate N")]
+    [InlineData("--bot careful", "needs --simulate N")]
     [InlineData("--simulate 2 --bot expert", "one of casual, careful")]
     [InlineData("--simulate 2 --compare old", "--compare needs --report DIR")]
     [InlineData("--simulate 2 --campaigns 4 --seed 1 --shard 3/2 --report s", "1 <= I <= N")]
     [InlineData("--simulate 2 --campaigns 4 --seed 1 --shard 1/0 --report s", "1 <= I <= N")]
     [InlineData("--simulate 2 --campaigns 4 --seed 1 --shard 1/2", "needs --report DIR")]
-    [InlineData("--simulate 2 --campaigns 4 --seed 1 --shard 1/2 --jobs 2 --report s", "takes no --jobs")]
+    [InlineData("--simulate 2 --campaigns 4 --seed 1 --shard 1/2 --jobs 2 --report s", "--shard and --jobs cannot be used together")]
     [InlineData("--simulate 2 --campaigns 4 --shard 1/2 --report s", "needs --seed N")]
-    [InlineData("--merge a b --simulate 2", "takes no --simulate")]
+    [InlineData("--merge a b --simulate 2", "--merge and --simulate cannot be used together")]
+    [InlineData("--redraw r --report s", "--report needs --simulate N or --merge DIR...")]
     [InlineData("--merge", "needs a value")]
     public void BadCampaignOptionsAreRefusedWithAReason(string line, string reason)
     {

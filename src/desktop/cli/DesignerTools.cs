@@ -26,7 +26,7 @@ public static class DesignerTools
                 return Refuse($"cannot use the balance file {options.BalanceFile}: {ex.Message}.", out exitCode);
             }
         }
-        bool wantsPage = options.ReportDir != null && options.Shard == null && options.CampaignWorker == null;
+        bool wantsPage = (options.ReportDir != null && options.Shard == null && options.CampaignWorker == null) || options.RedrawDir != null;
         if (wantsPage && ReportFolder.FindWriter() == null)
             return Refuse(ReportFolder.MissingText, out exitCode);
         if (options.CompareDir != null)
@@ -45,16 +45,16 @@ public static class DesignerTools
             exitCode = Shards.Merge(options.MergeDirs, Console.Out, options.ReportDir, options.CompareDir);
             return true;
         }
-        if (options.SimulateRuns == null && options.ReportDir != null)
+        if (options.RedrawDir != null)
         {
             try
             {
-                var run = ReportRun.Load(options.ReportDir);
-                exitCode = ReportFolder.Write(options.ReportDir, run.Parameters, run.Records, options.CompareDir, null);
+                var run = ReportRun.Load(options.RedrawDir);
+                exitCode = ReportFolder.Write(options.RedrawDir, run.Parameters, run.Records, options.CompareDir, null);
             }
             catch (FormatException ex)
             {
-                return Refuse($"cannot redraw the report {options.ReportDir}: {ex.Message}.", out exitCode);
+                return Refuse($"cannot redraw the report {options.RedrawDir}: {ex.Message}.", out exitCode);
             }
             return true;
         }
