@@ -170,13 +170,23 @@ public sealed class RefusedStartTests : IDisposable
         Directory.CreateDirectory(report);
         string precious = Path.Combine(folder, "precious.txt");
         File.WriteAllText(precious, "not the report's");
-        File.CreateSymbolicLink(Path.Combine(report, BalanceReport.TableName), precious);
-        File.CreateSymbolicLink(Path.Combine(report, "win-by-bear.png"), precious);
+        foreach (string name in new[] { ReportFolder.TableName, ReportFolder.RunName, ReportFolder.PageName, "win-by-bear.png" })
+            File.CreateSymbolicLink(Path.Combine(report, name), precious);
 
-        BalanceReport.Write(report, new ReportParameters(1, 1, 1), []);
+        Assert.Equal(0, ReportFolder.Write(report, new ReportParameters(1, 1, 1), [], null, new PageOnly()));
 
         Assert.Equal("not the report's", File.ReadAllText(precious));
-        Assert.False(FileKinds.IsLink(Path.Combine(report, BalanceReport.TableName)));
-        Assert.True(File.Exists(Path.Combine(report, BalanceReport.PageName)));
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(report), FileKinds.IsLink);
+        Assert.True(File.Exists(Path.Combine(report, ReportFolder.PageName)));
+    }
+
+    /// <summary>Writes the page and a chart as the report's writer does, by name.</summary>
+    private sealed class PageOnly : IReportWriter
+    {
+        public void Write(string dir, ReportParameters parameters, IReadOnlyList<DuelRecord> records, ReportRun? other)
+        {
+            File.WriteAllText(Path.Combine(dir, ReportFolder.PageName), "<html></html>");
+            File.WriteAllText(Path.Combine(dir, "win-by-bear.png"), "png");
+        }
     }
 }
