@@ -253,10 +253,11 @@ public sealed partial class FilesMode
                 _ = parent.StandardOutput.ReadToEndAsync();
                 _ = parent.StandardError.ReadToEndAsync();
                 var watch = Stopwatch.StartNew();
+                // The parent plays one job's share itself: two workers for three jobs.
                 List<int> workers = [];
-                while (watch.Elapsed.TotalSeconds < 60 && (workers = ChildrenOf(parent.Id)).Count < 3)
+                while (watch.Elapsed.TotalSeconds < 60 && (workers = ChildrenOf(parent.Id)).Count < 2)
                     Thread.Sleep(50);
-                if (workers.Count < 3)
+                if (workers.Count < 2)
                 {
                     parent.Kill(entireProcessTree: true);
                     return $"{workers.Count} workers started";
