@@ -15,7 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        ParentConsole.Attach();
+        ParentConsole.Attach(args);
         Options options;
         try
         {
