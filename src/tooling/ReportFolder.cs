@@ -59,8 +59,8 @@ public sealed record ReportRun(string Dir, ReportParameters Parameters, IReadOnl
         {
             var p = ReportParameters.FromJson(File.ReadAllText(run)) ?? throw new FormatException($"{run} is not a run's description");
             var lines = File.ReadAllLines(table);
-            if (lines.Length == 0 || lines[0] != DuelRecord.CsvHeader)
-                throw new FormatException($"{table} is not a duel table of this build");
+            if (lines.Length == 0 || (lines[0] != DuelRecord.CsvHeader && lines[0] != DuelRecord.OldCsvHeader))
+                throw new FormatException($"{table} is not a duel table");
             var records = new List<DuelRecord>();
             for (int i = 1; i < lines.Length; i++)
                 records.Add(DuelRecord.FromCsv(lines[i]) ?? throw new FormatException($"{table}, line {i + 1}, is not a duel"));
