@@ -19,7 +19,7 @@ public class SceneTransform
     // worked out gets a new number). Asked again with neither changed, they are handed back as they are, so a frame's
     // ray casts and draws pay for a matrix only where something moved.
     private static long worldsMade;
-    private long localVersion;
+    private protected long localVersion;
     private long worldOfVersion = -1;
     private long worldOfParent = -1;
     private long worldNumber;
@@ -27,7 +27,20 @@ public class SceneTransform
     private long inverseOf = -1;
     private Matrix4x4 inverse;
 
-    private void Changed() => localVersion++;
+    private protected void Changed() => localVersion++;
+
+    /// <summary>A new number for a value worked out afresh (a world matrix, a widget's layout).</summary>
+    private protected static long NextNumber() => Interlocked.Increment(ref worldsMade);
+
+    /// <summary>The number of the world matrix as it stands now (worked out again first if anything moved).</summary>
+    internal long WorldNumberNow
+    {
+        get
+        {
+            Refresh();
+            return worldNumber;
+        }
+    }
 
     internal SceneTransform(SceneObject owner)
     {
@@ -147,7 +160,7 @@ public class SceneTransform
         world = parent == null ? local : local * parent.world;
         worldOfVersion = localVersion;
         worldOfParent = parentWorld;
-        worldNumber = Interlocked.Increment(ref worldsMade);
+        worldNumber = NextNumber();
     }
 
     public Vector3 Position
