@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Hearth;
 
@@ -260,7 +259,7 @@ public static class Persistence
             Convert.TryToBase64Chars(cipher, base64Chars, out int written);
             var text = base64Chars.AsSpan(0, written);
             Span<byte> mac = stackalloc byte[32];
-            HMACSHA256.HashData(key, json.WrittenSpan, mac);
+            CheckHash.Compute(key, json.WrittenSpan, mac);
             Convert.TryToHexString(mac, checkChars, out int checkLength);
 
             string entry = EncryptedKeyOf(Key);
@@ -334,11 +333,11 @@ public static class Persistence
     private static bool CheckMatches(string json, string check)
     {
         Span<byte> mac = stackalloc byte[32];
-        HMACSHA256.HashData(SaveKeyBytes(), Encoding.UTF8.GetBytes(json), mac);
+        CheckHash.Compute(SaveKeyBytes(), Encoding.UTF8.GetBytes(json), mac);
         Span<byte> stored = stackalloc byte[32];
         if (check.Length != 64 || Convert.FromHexString(check, stored, out _, out int written) != System.Buffers.OperationStatus.Done || written != 32)
             return false;
-        return CryptographicOperations.FixedTimeEquals(mac, stored);
+        return CheckHash.SameBytes(mac, stored);
     }
 
     private static string EncryptedKeyOf(string key)
