@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Hearth;
 
@@ -279,7 +278,7 @@ public static class Persistence
             Convert.TryToBase64Chars(cipher, base64Chars, out int written);
             var text = base64Chars.AsSpan(0, written);
             Span<byte> mac = stackalloc byte[32];
-            HMACSHA256.HashData(BoundKeyOf(Key, key), json.WrittenSpan, mac);
+            CheckHash.Compute(BoundKeyOf(Key, key), json.WrittenSpan, mac);
             Convert.TryToHexString(mac, checkChars, out int checkLength);
 
             string entry = EncryptedKeyOf(Key);
@@ -379,7 +378,8 @@ public static class Persistence
         }
         if (!boundKeys.TryGetValue(record, out var bound))
         {
-            bound = HMACSHA256.HashData(saveKey, Encoding.UTF8.GetBytes("record " + record));
+            bound = new byte[CheckHash.Size];
+            CheckHash.Compute(saveKey, Encoding.UTF8.GetBytes("record " + record), bound);
             if (boundKeys.Count < 64)
                 boundKeys[record] = bound;
         }
@@ -391,11 +391,11 @@ public static class Persistence
     {
         Span<byte> mac = stackalloc byte[32];
         var saveKey = SaveKeyBytes();
-        HMACSHA256.HashData(record == null ? saveKey : BoundKeyOf(record, saveKey), Encoding.UTF8.GetBytes(json), mac);
+        CheckHash.Compute(record == null ? saveKey : BoundKeyOf(record, saveKey), Encoding.UTF8.GetBytes(json), mac);
         Span<byte> stored = stackalloc byte[32];
         if (check.Length != 64 || Convert.FromHexString(check, stored, out _, out int written) != System.Buffers.OperationStatus.Done || written != 32)
             return false;
-        return CryptographicOperations.FixedTimeEquals(mac, stored);
+        return CheckHash.SameBytes(mac, stored);
     }
 
     private static string EncryptedKeyOf(string key)
