@@ -21,6 +21,8 @@ public static class Program
             return iconExit;
         if (Bench.IdleBench.TryRun(args, out int idleExit))
             return idleExit;
+        if (Bench.SoundBench.TryRun(args, out int soundExit))
+            return soundExit;
         Options options;
         try
         {
