@@ -156,42 +156,85 @@ public static class SoundMeasure
         return (re * re) + (im * im);
     }
 
-    /// <summary>The share (0 to 1) of a clip's energy above <paramref name="frequency"/> Hz, from its whole spectrum.</summary>
+    /// <summary>The share (0 to 1) of a clip's energy above <paramref name="frequency"/> Hz, from its whole spectrum
+    /// (the clip padded with silence to a power of two).</summary>
     public static double EnergyAbove(float[] samples, int rate, double frequency)
     {
-        int n = samples.Length;
-        if (n == 0)
-            return 0;
+        int n = 1;
+        while (n < samples.Length)
+            n <<= 1;
+        var re = new double[n];
+        var im = new double[n];
+        for (int i = 0; i < samples.Length; i++)
+            re[i] = samples[i];
+        Fft(re, im);
         double total = 0, high = 0;
-        int first = (int)Math.Ceiling(frequency * n / rate);
-        // A direct transform of every bin from the cut to the half rate; Parseval gives the whole.
-        foreach (float s in samples)
-            total += (double)s * s;
-        if (total == 0)
-            return 0;
-        var cos = new double[n];
-        var sin = new double[n];
-        for (int i = 0; i < n; i++)
+        for (int k = 0; k < n; k++)
         {
-            cos[i] = Math.Cos(2 * Math.PI * i / n);
-            sin[i] = Math.Sin(2 * Math.PI * i / n);
+            double p = (re[k] * re[k]) + (im[k] * im[k]);
+            // Bin k and its mirror n − k both stand for the frequency k·rate/n.
+            double hz = Math.Min(k, n - k) * (double)rate / n;
+            total += p;
+            if (hz > frequency)
+                high += p;
         }
-        for (int k = first; k <= n / 2; k++)
+        return total == 0 ? 0 : high / total;
+    }
+
+    /// <summary>An in-place radix-2 transform; the length is a power of two.</summary>
+    private static void Fft(double[] re, double[] im)
+    {
+        int n = re.Length;
+        for (int i = 1, j = 0; i < n; i++)
         {
-            double re = 0, im = 0;
-            long idx = 0;
-            for (int i = 0; i < n; i++)
+            int bit = n >> 1;
+            for (; (j & bit) != 0; bit >>= 1)
+                j ^= bit;
+            j ^= bit;
+            if (i < j)
             {
-                re += samples[i] * cos[idx];
-                im -= samples[i] * sin[idx];
-                idx += k;
-                if (idx >= n)
-                    idx -= n;
+                (re[i], re[j]) = (re[j], re[i]);
+                (im[i], im[j]) = (im[j], im[i]);
             }
-            double p = ((re * re) + (im * im)) / n;
-            // Bins between 0 and the half rate stand for their mirror too.
-            high += k == n / 2 && n % 2 == 0 ? p : 2 * p;
         }
-        return Math.Min(1, high / total);
+        for (int len = 2; len <= n; len <<= 1)
+        {
+            double angle = -2 * Math.PI / len;
+            double wr = Math.Cos(angle), wi = Math.Sin(angle);
+            for (int i = 0; i < n; i += len)
+            {
+                double cr = 1, ci = 0;
+                for (int k = 0; k < len / 2; k++)
+                {
+                    int a = i + k, b = i + k + (len / 2);
+                    double tr = (re[b] * cr) - (im[b] * ci), ti = (re[b] * ci) + (im[b] * cr);
+                    re[b] = re[a] - tr;
+                    im[b] = im[a] - ti;
+                    re[a] += tr;
+                    im[a] += ti;
+                    (cr, ci) = ((cr * wr) - (ci * wi), (cr * wi) + (ci * wr));
+                }
+            }
+        }
+    }
+
+    /// <summary>A glide's pitch measured from its clip's samples near its start and near its end, beside what it is
+    /// meant to be there (the glide's frequency at each window's centre).</summary>
+    public readonly record struct GlidePitch(double StartHeard, double StartMeant, double EndHeard, double EndMeant);
+
+    /// <summary>
+    /// Measures <paramref name="glide"/> in <paramref name="clip"/>: a 30 ms window from 5 ms in, and a window at
+    /// the end of the glide (80 ms into its hold when it holds for a tenth of a second or more, else the clip's last
+    /// 40 ms short of 10 ms), each searched between 0.8 × the lower and 1.2 × the higher end of the glide.
+    /// </summary>
+    public static GlidePitch Measure(BearDuel.SoundBank.Glide glide, Corvane.SoundClip clip)
+    {
+        var s = clip.Samples ?? [];
+        int rate = clip.SampleRate;
+        double low = 0.8 * Math.Min(glide.From, glide.To), high = 1.2 * Math.Max(glide.From, glide.To);
+        (double a, double b) start = (0.005, 0.035);
+        (double a, double b) end = clip.Length - glide.Seconds >= 0.12 ? (glide.Seconds + 0.02, glide.Seconds + 0.1) : (clip.Length - 0.05, clip.Length - 0.01);
+        double Heard((double a, double b) w) => PeakFrequency(s, rate, (int)(w.a * rate), (int)(w.b * rate), low, high);
+        return new GlidePitch(Heard(start), glide.Hz((start.a + start.b) / 2), Heard(end), glide.Hz((end.a + end.b) / 2));
     }
 }

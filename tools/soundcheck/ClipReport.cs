@@ -10,9 +10,22 @@ public static class ClipReport
         {
             var s = clip.Samples ?? [];
             float[][] one = [s];
-            double above = clip.Length <= 1.5f ? SoundMeasure.EnergyAbove(s, clip.SampleRate, 4000) : double.NaN;
-            o.WriteLine($"{clip.Name,-20} {clip.Length,8:F2} {SoundMeasure.Db(SoundMeasure.Peak(one, 0, s.Length)),10:F1} {SoundMeasure.Db(SoundMeasure.Rms(one, 0, s.Length)),9:F1} {(double.IsNaN(above) ? "-" : $"{above:P1}"),12}");
+            double above = SoundMeasure.EnergyAbove(s, clip.SampleRate, 4000);
+            o.WriteLine($"{clip.Name,-20} {clip.Length,8:F2} {SoundMeasure.Db(SoundMeasure.Peak(one, 0, s.Length)),10:F1} {SoundMeasure.Db(SoundMeasure.Rms(one, 0, s.Length)),9:F1} {above,12:P1}");
         }
+        o.WriteLine();
+        o.WriteLine($"{"glide",-20} {"from Hz",8} {"to Hz",8} {"over s",7} {"start heard/meant",18} {"end heard/meant",18}");
+        var clips = BearDuel.SoundBank.Effects.ToDictionary(c => c.Name);
+        foreach (var g in BearDuel.SoundBank.Glides)
+        {
+            if (!clips.TryGetValue(g.Clip, out var clip))
+                continue;
+            var p = SoundMeasure.Measure(g, clip);
+            o.WriteLine($"{g.Clip,-20} {g.From,8:F0} {g.To,8:F0} {g.Seconds,7:F2} {$"{p.StartHeard:F0}/{p.StartMeant:F0}",18} {$"{p.EndHeard:F0}/{p.EndMeant:F0}",18}");
+        }
+        var music = BearDuel.SoundBank.Music;
+        o.WriteLine();
+        o.WriteLine($"music: {music.Length:F1} s, {SoundMeasure.EnergyAbove(music.Samples ?? [], music.SampleRate, 200):P0} of its energy above 200 Hz");
         return 0;
     }
 }

@@ -150,12 +150,12 @@ public static class SoundBank
             var (root, minor) = MusicBars[b];
             float start = b * bar;
             int[] chord = minor ? [0, 3, 7] : [0, 4, 7];
-            // The bass: the bar's root an octave down, on beats one and three (the fifth on three in every other bar).
-            AddNote(mix, start, 2 * beat, Midi(root - 12), 0.2, attack: 0.012, decay: 1.6, harmonics: BassPartials);
-            AddNote(mix, start + (2 * beat), 2 * beat, Midi(root - 12 + (b % 2 == 1 ? 7 : 0)), 0.18, attack: 0.012, decay: 1.6, harmonics: BassPartials);
+            // The bass: the bar's root, on beats one and three (the fifth on three in every other bar).
+            AddNote(mix, start, 2 * beat, Midi(root), 0.16, attack: 0.012, decay: 1.6, harmonics: BassPartials);
+            AddNote(mix, start + (2 * beat), 2 * beat, Midi(root + (b % 2 == 1 ? 7 : 0)), 0.14, attack: 0.012, decay: 1.6, harmonics: BassPartials);
             // The chord, one octave up, swelling in.
             foreach (int step in chord)
-                AddNote(mix, start, bar, Midi(root + 12 + step), 0.035, attack: 0.08, decay: 0.5, harmonics: PadPartials);
+                AddNote(mix, start, bar, Midi(root + 12 + step), 0.04, attack: 0.08, decay: 0.5, harmonics: PadPartials);
             // The line, two octaves up, in eighths.
             int[] pattern = b < bars / 2 ? FirstLine : SecondLine;
             for (int e = 0; e < 8; e++)
