@@ -25,7 +25,14 @@ public static class ClipReport
         }
         var music = BearDuel.SoundBank.Music;
         o.WriteLine();
-        o.WriteLine($"music: {music.Length:F1} s, {SoundMeasure.EnergyAbove(music.Samples ?? [], music.SampleRate, 200):P0} of its energy above 200 Hz");
+        var ms = music.Samples ?? [];
+        int hop = music.SampleRate / 10;
+        // Round the loop: the first 400 ms window also hears the end of the clip.
+        float[][] looped = [ms.Skip(ms.Length - (4 * hop)).Concat(ms).ToArray()];
+        var powers = SoundMeasure.WindowPowers(SoundMeasure.KWeighted(looped, music.SampleRate), music.SampleRate, hop).Skip(4).Where(p => !double.IsNaN(p)).ToList();
+        double integrated = SoundMeasure.Integrated(powers);
+        o.WriteLine($"music: {music.Length:F1} s, {SoundMeasure.EnergyAbove(ms, music.SampleRate, 200):P0} of its energy above 200 Hz, "
+            + $"integrated {integrated:F1} LUFS as made, momentary from {SoundMeasure.Lufs(powers.Min()) - integrated:+0.0;-0.0} to {SoundMeasure.Lufs(powers.Max()) - integrated:+0.0;-0.0} LU of it");
         return 0;
     }
 }

@@ -3,9 +3,10 @@ using Corvane;
 namespace BearDuel.SoundCheck;
 
 /// <summary>
-/// A recording of the game's output cut into its moments by the game's sound timeline: the timeline is shifted
-/// to where its one-shots' starts best meet the recording's sudden rises in level (the recorder and the game's
-/// stream do not start together), and every one-shot is placed by its time from there. "music alone" is every
+/// A recording of the game's output cut into its moments by the game's sound timeline: the timeline's music start
+/// is lined up with the first sound in the recording, then shifted (by up to half a second: the output's latency)
+/// to where its one-shots' starts best meet the recording's sudden rises in level, and every one-shot is placed by
+/// its time from there. "music alone" is every
 /// stretch where no one-shot sounds.
 /// </summary>
 public static class RecordingReport
@@ -30,7 +31,8 @@ public static class RecordingReport
         var shots = timeline.Where(s => s.Kind == "oneshot").ToList();
         double offset = Align(ch, rate, shots, (first / (double)rate) - ((music ?? shots.FirstOrDefault())?.Seconds ?? 0));
         int hop = rate / 100;
-        var powers = SoundMeasure.WindowPowers(SoundMeasure.KWeighted(ch, rate), rate, hop);
+        var weighted = SoundMeasure.KWeighted(ch, rate);
+        var powers = SoundMeasure.WindowPowers(weighted, rate, hop);
         var busy = new bool[wav.Length];
         foreach (var s in shots)
         {
@@ -70,8 +72,8 @@ public static class RecordingReport
         double musicM = alone.Count == 0 ? double.NegativeInfinity : SoundMeasure.Lufs(alone.Max());
 
         o.WriteLine($"recording: {wav.Length / (double)rate:F1} s at {rate} Hz, {ch.Length} channels; {shots.Count} one-shots in the timeline");
-        o.WriteLine($"{"moment",-14} {"n",4} {"peak dBFS",10} {"RMS dBFS",9} {"M max LUFS",11} {"M - music I",12} {"over music",11}");
-        o.WriteLine($"{"music alone",-14} {"",4} {Fmt(SoundMeasure.Db(peakAlone)),10} {Fmt(SoundMeasure.Db(nAlone == 0 ? 0 : Math.Sqrt(sumAlone / nAlone))),9} {Fmt(musicM),11} {Fmt(musicM - musicI),12} {"",11}");
+        o.WriteLine($"{"moment",-14} {"n",4} {"peak dBFS",10} {"RMS dBFS",9} {"M max LUFS",11} {"M - music I",12} {"over music LU",14}");
+        o.WriteLine($"{"music alone",-14} {"",4} {Fmt(SoundMeasure.Db(peakAlone)),10} {Fmt(SoundMeasure.Db(nAlone == 0 ? 0 : Math.Sqrt(sumAlone / nAlone))),9} {Fmt(musicM),11} {Fmt(musicM - musicI),12} {"",14}");
 
         var lastOfType = new Dictionary<string, double>();
         var landing = new List<string>();
@@ -86,11 +88,12 @@ public static class RecordingReport
                 rms = Math.Max(rms, SoundMeasure.Rms(ch, At(at, rate), At(at + s.Length, rate)));
                 double mine = MaxPower(powers, At(at + Math.Min(s.Length, 0.4), rate) / hop, At(at + span, rate) / hop);
                 m = Math.Max(m, SoundMeasure.Lufs(mine));
-                int before = At(at, rate) / hop;
-                if (before >= 0 && before < powers.Length && !double.IsNaN(powers[before]))
-                    over = Math.Min(over, SoundMeasure.Lufs(mine) - SoundMeasure.Lufs(powers[before]));
+                // Over the music: the K-weighted level while the clip sounds against the second of sound before it.
+                double before = MeanPower(weighted, At(at - 1, rate), At(at, rate));
+                if (before > 0 && at >= 1)
+                    over = Math.Min(over, SoundMeasure.Lufs(MeanPower(weighted, At(at, rate), At(at + s.Length, rate))) - SoundMeasure.Lufs(before));
             }
-            o.WriteLine($"{group.Key,-14} {group.Count(),4} {Fmt(SoundMeasure.Db(peak)),10} {Fmt(SoundMeasure.Db(rms)),9} {Fmt(m),11} {Fmt(m - musicI),12} {Fmt(over),11}");
+            o.WriteLine($"{group.Key,-14} {group.Count(),4} {Fmt(SoundMeasure.Db(peak)),10} {Fmt(SoundMeasure.Db(rms)),9} {Fmt(m),11} {Fmt(m - musicI),12} {Fmt(over),14}");
             lastOfType[group.Key] = m;
         }
 
@@ -112,6 +115,7 @@ public static class RecordingReport
         long over1 = ch.Sum(c => c.LongCount(x => Math.Abs(x) > limit));
         long full = ch.Sum(c => c.LongCount(x => Math.Abs(x) >= 0.9999f));
         o.WriteLine($"whole recording: peak {Fmt(SoundMeasure.Db(wholePeak))} dBFS, {over1} samples above {maxPeakDb:0.0} dBFS, {full} at full scale");
+        o.WriteLine($"dropouts: {Dropouts(ch[0], first, last, rate)} (runs of exact silence of 5 ms or more while the music plays: the output ran dry)");
         if (over1 > 0)
         {
             o.WriteLine($"FAIL: {over1} samples above {maxPeakDb:0.0} dBFS");
@@ -120,7 +124,7 @@ public static class RecordingReport
         return 0;
     }
 
-    /// <summary>The shift of the timeline (seconds) at which its one-shots start where the recording's level rises most, within 10 s of a first guess.</summary>
+    /// <summary>The shift of the timeline (seconds) at which its one-shots start where the recording's level rises most, within half a second of a first guess (the music's start).</summary>
     private static double Align(float[][] ch, int rate, List<SoundStart> shots, double guess)
     {
         if (shots.Count == 0)
@@ -142,7 +146,7 @@ public static class RecordingReport
         for (int f = 2; f < frames; f++)
             rise[f] = Math.Max(0, level[f] - level[f - 2]);
         double best = guess, bestScore = -1;
-        for (int step = -1000; step <= 1000; step++)
+        for (int step = -50; step <= 50; step++)
         {
             double shift = guess + (step / 100.0), score = 0;
             foreach (var s in shots)
@@ -187,6 +191,31 @@ public static class RecordingReport
                 return true;
         }
         return false;
+    }
+
+    private static double MeanPower(double[][] weighted, int from, int to)
+    {
+        double sum = 0;
+        from = Math.Max(0, from);
+        to = Math.Min(to, weighted[0].Length);
+        foreach (var c in weighted)
+        {
+            for (int i = from; i < to; i++)
+                sum += c[i] * c[i];
+        }
+        return to > from ? sum / (to - from) : 0;
+    }
+
+    private static int Dropouts(float[] c, int from, int to, int rate)
+    {
+        int count = 0, run = 0, shortest = rate / 200;
+        for (int i = from; i < to; i++)
+        {
+            run = c[i] == 0f ? run + 1 : 0;
+            if (run == shortest)
+                count++;
+        }
+        return count;
     }
 
     private static int FirstSound(float[][] ch, int from, int to)

@@ -20,6 +20,7 @@ OUT="$(cd "$OUT" && pwd)"
 PA="$(mktemp -d)"
 cleanup() {
     if [ -n "${REC:-}" ]; then kill "$REC" 2>/dev/null; wait "$REC" 2>/dev/null; fi
+    if [ -n "${HUM:-}" ]; then kill "$HUM" 2>/dev/null; wait "$HUM" 2>/dev/null; fi
     if [ -f "$PA/run/pid" ]; then kill "$(cat "$PA/run/pid")" 2>/dev/null; fi
     rm -rf "$PA"
 }
@@ -36,6 +37,11 @@ pulseaudio -n --daemonize=yes --use-pid-file=yes --exit-idle-time=-1 --log-targe
 for _ in $(seq 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
 pactl set-default-sink game >/dev/null 2>&1 || true
 
+# The null sink only runs (and its monitor only gives samples) while something plays into it: a stream of silence
+# keeps it running from before the game starts to the end, so the recording keeps the game's own timing.
+pacat --playback -d game --format=float32le --rate=48000 --channels=2 </dev/zero &
+HUM=$!
+sleep 0.3
 parec -d game.monitor --format=float32le --rate=48000 --channels=2 --file-format=wav "$OUT/recording.wav" &
 REC=$!
 sleep 0.3

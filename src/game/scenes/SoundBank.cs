@@ -73,15 +73,15 @@ public static class SoundBank
     // Peak levels (dBFS) of each kind of clip, from the quietest to the loudest in the mix.
     private const float ClickPeak = -14f;
     private const float SwapPeak = -14f;
-    private const float CollectPeak = -15f;
+    private const float CollectPeak = -17f;
     private const float MatchPeak = -14f;
-    private const float CoinsPeak = -15f;
+    private const float CoinsPeak = -17f;
     private const float CascadePeak = -13f;
-    private const float RefusedPeak = -6.8f;
+    private const float RefusedPeak = -3.5f;
     private const float HitPeak = -7f;
     private const float CriticalPeak = -5f;
-    private const float LosePeak = -6.5f;
-    private const float WinPeak = -5.8f;
+    private const float LosePeak = -5.8f;
+    private const float WinPeak = -5f;
     private const float MusicPeak = -5.5f;
 
     private static List<SoundClip> BuildEffects() =>
@@ -96,8 +96,8 @@ public static class SoundBank
         Make("S_Swap_02", 0.15f, SwapPeak, t => Swoop(t, G("S_Swap_02"), 0.3f)),
         Make("S_Swap_03", 0.15f, SwapPeak, t => Swoop(t, G("S_Swap_03"), 0.05f)),
         // A refused swap: two short, hollow "uh-uh" notes that step down, clear of the music's range.
-        Make("S_NoSwap_01", 0.2f, RefusedPeak, t => Refused(t, 392f, 311.1f)),
-        Make("S_NoSwap_02", 0.2f, RefusedPeak, t => Refused(t, 370f, 293.7f)),
+        Make("S_NoSwap_01", 0.13f, RefusedPeak, t => Refused(t, 392f, 311.1f)),
+        Make("S_NoSwap_02", 0.13f, RefusedPeak, t => Refused(t, 370f, 293.7f)),
         Make("S_Match_01", 0.3f, MatchPeak, t => Bell(t, 659.3f, 987.8f)),
         Make("S_Match_02", 0.3f, MatchPeak, t => Bell(t, 587.3f, 880f)),
         Make("S_Match_03", 0.3f, MatchPeak, t => Bell(t, 698.5f, 1046.5f)),
@@ -151,11 +151,11 @@ public static class SoundBank
             float start = b * bar;
             int[] chord = minor ? [0, 3, 7] : [0, 4, 7];
             // The bass: the bar's root, on beats one and three (the fifth on three in every other bar).
-            AddNote(mix, start, 2 * beat, Midi(root), 0.16, attack: 0.012, decay: 1.6, harmonics: BassPartials);
-            AddNote(mix, start + (2 * beat), 2 * beat, Midi(root + (b % 2 == 1 ? 7 : 0)), 0.14, attack: 0.012, decay: 1.6, harmonics: BassPartials);
+            AddNote(mix, start, 2 * beat, Midi(root), 0.15, attack: 0.012, decay: 0.8, harmonics: BassPartials);
+            AddNote(mix, start + (2 * beat), 2 * beat, Midi(root + (b % 2 == 1 ? 7 : 0)), 0.13, attack: 0.012, decay: 0.8, harmonics: BassPartials);
             // The chord, one octave up, swelling in.
             foreach (int step in chord)
-                AddNote(mix, start, bar, Midi(root + 12 + step), 0.04, attack: 0.08, decay: 0.5, harmonics: PadPartials);
+                AddNote(mix, start, bar, Midi(root + 12 + step), 0.04, attack: 0.08, decay: 0.15, harmonics: PadPartials);
             // The line, two octaves up, in eighths.
             int[] pattern = b < bars / 2 ? FirstLine : SecondLine;
             for (int e = 0; e < 8; e++)
@@ -296,7 +296,7 @@ public static class SoundBank
     /// <summary>Two hollow notes (odd partials), the second lower, each ramped in and out.</summary>
     private static float Refused(float t, float first, float second)
     {
-        const float half = 0.1f;
+        const float half = 0.065f;
         float local = t < half ? t : t - half;
         float hz = t < half ? first : second;
         float env = Math.Min(1f, local / 0.006f) * Math.Min(1f, (half - local) / 0.01f) * Decay(local, 8f);
