@@ -63,6 +63,8 @@ public static class CommandLine
                                  frames per phase, print the figures, then exit.
           --bench-idle           Measure what the window costs in the lobby, paused and
                                  minimised (10 s each), print the figures, then exit.
+          --bench-sound          Play every sound clip in turn over the lobby music, then exit
+                                 (record the output to measure it: tools/soundcheck/record.sh).
           --write-icons DIR      Write the game's icon (icon.png, icon.ico, icon.icns) to DIR.
 
         Keys: Esc (pad Start) opens the pause and settings panel, Esc again resumes. Duel: arrows
