@@ -20,7 +20,7 @@ public static class RecordingReport
     {
         int rate = wav.Rate;
         var ch = wav.Channels;
-        int first = FirstSound(ch, 0, wav.Length);
+        int first = FirstSound(ch, rate);
         int last = LastSound(ch);
         if (first < 0)
         {
@@ -29,7 +29,8 @@ public static class RecordingReport
         }
         var music = timeline.FirstOrDefault(s => s.Kind == "loop");
         var shots = timeline.Where(s => s.Kind == "oneshot").ToList();
-        double offset = Align(ch, rate, shots, (first / (double)rate) - ((music ?? shots.FirstOrDefault())?.Seconds ?? 0));
+        double guess = (first / (double)rate) - ((music ?? shots.FirstOrDefault())?.Seconds ?? 0);
+        double offset = Align(ch, rate, shots, guess);
         int hop = rate / 100;
         var weighted = SoundMeasure.KWeighted(ch, rate);
         var powers = SoundMeasure.WindowPowers(weighted, rate, hop);
@@ -71,7 +72,7 @@ public static class RecordingReport
         double musicI = SoundMeasure.Integrated(blocks);
         double musicM = alone.Count == 0 ? double.NegativeInfinity : SoundMeasure.Lufs(alone.Max());
 
-        o.WriteLine($"recording: {wav.Length / (double)rate:F1} s at {rate} Hz, {ch.Length} channels; {shots.Count} one-shots in the timeline");
+        o.WriteLine($"recording: {wav.Length / (double)rate:F1} s at {rate} Hz, {ch.Length} channels; {shots.Count} one-shots in the timeline, placed {offset - guess:+0.00;-0.00} s from the music's start");
         o.WriteLine($"{"moment",-14} {"n",4} {"peak dBFS",10} {"RMS dBFS",9} {"M max LUFS",11} {"M - music I",12} {"over music LU",14}");
         o.WriteLine($"{"music alone",-14} {"",4} {Fmt(SoundMeasure.Db(peakAlone)),10} {Fmt(SoundMeasure.Db(nAlone == 0 ? 0 : Math.Sqrt(sumAlone / nAlone))),9} {Fmt(musicM),11} {Fmt(musicM - musicI),12} {"",14}");
 
@@ -218,15 +219,38 @@ public static class RecordingReport
         return count;
     }
 
-    private static int FirstSound(float[][] ch, int from, int to)
+    /// <summary>Where the first lasting sound starts: the first 10 ms frame above the onset level from which every
+    /// frame of the next 200 ms is too (a blip as the recorder or the server starts is passed over); −1 for none.</summary>
+    private static int FirstSound(float[][] ch, int rate)
     {
-        for (int i = from; i < to; i++)
+        int frame = rate / 100, frames = ch[0].Length / frame;
+        var loud = new bool[frames];
+        for (int f = 0; f < frames; f++)
         {
+            double sum = 0;
             foreach (var c in ch)
             {
-                if (Math.Abs(c[i]) > Onset)
-                    return i;
+                for (int i = f * frame; i < (f + 1) * frame; i++)
+                    sum += (double)c[i] * c[i];
             }
+            loud[f] = Math.Sqrt(sum / (frame * ch.Length)) > Onset;
+        }
+        for (int f = 0; f + 20 <= frames; f++)
+        {
+            bool lasting = true;
+            for (int g = f; g < f + 20 && lasting; g++)
+                lasting = loud[g];
+            if (!lasting)
+                continue;
+            for (int i = f * frame; i < (f + 1) * frame; i++)
+            {
+                foreach (var c in ch)
+                {
+                    if (Math.Abs(c[i]) > Onset)
+                        return i;
+                }
+            }
+            return f * frame;
         }
         return -1;
     }

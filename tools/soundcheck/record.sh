@@ -44,7 +44,11 @@ HUM=$!
 sleep 0.3
 parec -d game.monitor --format=float32le --rate=48000 --channels=2 --file-format=wav "$OUT/recording.wav" &
 REC=$!
-sleep 0.3
+# The game starts only once the recorder is taking samples (a fifth of a second of them), so nothing it plays is missed.
+for _ in $(seq 100); do
+    [ "$(stat -c %s "$OUT/recording.wav" 2>/dev/null || echo 0)" -gt 76800 ] && break
+    sleep 0.1
+done
 export BEARDUEL_SOUND_LOG="$OUT/timeline.txt"
 case "$MODE" in
     tour)
