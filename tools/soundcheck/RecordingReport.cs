@@ -4,7 +4,7 @@ namespace BearDuel.SoundCheck;
 
 /// <summary>
 /// A recording of the game's output cut into its moments by the game's sound timeline: the timeline's music start
-/// is lined up with the first sound in the recording, then shifted (by up to half a second: the output's latency)
+/// is lined up with the first sound in the recording, then shifted (by up to a second: the output's latency)
 /// to where its one-shots' starts best meet the recording's sudden rises in level, and every one-shot is placed by
 /// its time from there. "music alone" is every
 /// stretch where no one-shot sounds.
@@ -15,6 +15,9 @@ public static class RecordingReport
 
     /// <summary>How far past a clip's end it still counts as sounding (the device's mixing and the recording's jitter).</summary>
     private const double Tail = 0.05;
+
+    /// <summary>How far before its place in the timeline a clip may already sound (the lining up is to 10 ms).</summary>
+    private const double Lead = 0.03;
 
     public static int Run(Wav wav, List<SoundStart> timeline, double maxPeakDb, TextWriter o)
     {
@@ -37,7 +40,7 @@ public static class RecordingReport
         var busy = new bool[wav.Length];
         foreach (var s in shots)
         {
-            int a = At(s.Seconds + offset, rate), b = At(s.Seconds + offset + s.Length + Tail, rate);
+            int a = At(s.Seconds + offset - Lead, rate), b = At(s.Seconds + offset + s.Length + Tail, rate);
             for (int i = Math.Max(0, a); i < Math.Min(b, busy.Length); i++)
                 busy[i] = true;
         }
@@ -85,7 +88,7 @@ public static class RecordingReport
             {
                 double at = s.Seconds + offset;
                 double span = Math.Max(s.Length, 0.4);
-                peak = Math.Max(peak, SoundMeasure.Peak(ch, At(at, rate), At(at + span, rate)));
+                peak = Math.Max(peak, SoundMeasure.Peak(ch, At(at - Lead, rate), At(at + span, rate)));
                 rms = Math.Max(rms, SoundMeasure.Rms(ch, At(at, rate), At(at + s.Length, rate)));
                 double mine = MaxPower(powers, At(at + Math.Min(s.Length, 0.4), rate) / hop, At(at + span, rate) / hop);
                 m = Math.Max(m, SoundMeasure.Lufs(mine));
@@ -125,7 +128,7 @@ public static class RecordingReport
         return 0;
     }
 
-    /// <summary>The shift of the timeline (seconds) at which its one-shots start where the recording's level rises most, within half a second of a first guess (the music's start).</summary>
+    /// <summary>The shift of the timeline (seconds) at which its one-shots start where the recording's level rises most, within a second of a first guess (the music's start).</summary>
     private static double Align(float[][] ch, int rate, List<SoundStart> shots, double guess)
     {
         if (shots.Count == 0)
@@ -147,7 +150,7 @@ public static class RecordingReport
         for (int f = 2; f < frames; f++)
             rise[f] = Math.Max(0, level[f] - level[f - 2]);
         double best = guess, bestScore = -1;
-        for (int step = -50; step <= 50; step++)
+        for (int step = -100; step <= 100; step++)
         {
             double shift = guess + (step / 100.0), score = 0;
             foreach (var s in shots)

@@ -77,7 +77,7 @@ public static class SoundBank
     private const float MatchPeak = -14f;
     private const float CoinsPeak = -17f;
     private const float CascadePeak = -13f;
-    private const float RefusedPeak = -3.5f;
+    private const float RefusedPeak = -3.2f;
     private const float HitPeak = -7f;
     private const float CriticalPeak = -5f;
     private const float LosePeak = -5.8f;
@@ -96,8 +96,8 @@ public static class SoundBank
         Make("S_Swap_02", 0.15f, SwapPeak, t => Swoop(t, G("S_Swap_02"), 0.3f)),
         Make("S_Swap_03", 0.15f, SwapPeak, t => Swoop(t, G("S_Swap_03"), 0.05f)),
         // A refused swap: two short, hollow "uh-uh" notes that step down, clear of the music's range.
-        Make("S_NoSwap_01", 0.12f, RefusedPeak, t => Refused(t, 392f, 311.1f)),
-        Make("S_NoSwap_02", 0.12f, RefusedPeak, t => Refused(t, 370f, 293.7f)),
+        Make("S_NoSwap_01", 0.09f, RefusedPeak, t => Refused(t, 392f, 311.1f)),
+        Make("S_NoSwap_02", 0.09f, RefusedPeak, t => Refused(t, 370f, 293.7f)),
         Make("S_Match_01", 0.3f, MatchPeak, t => Bell(t, 659.3f, 987.8f)),
         Make("S_Match_02", 0.3f, MatchPeak, t => Bell(t, 587.3f, 880f)),
         Make("S_Match_03", 0.3f, MatchPeak, t => Bell(t, 698.5f, 1046.5f)),
@@ -296,10 +296,10 @@ public static class SoundBank
     /// <summary>Two hollow notes (odd partials), the second lower, each ramped in and out.</summary>
     private static float Refused(float t, float first, float second)
     {
-        const float half = 0.06f;
+        const float half = 0.045f;
         float local = t < half ? t : t - half;
         float hz = t < half ? first : second;
-        float env = Math.Min(1f, local / 0.006f) * Math.Min(1f, (half - local) / 0.01f) * Decay(local, 8f);
+        float env = Math.Min(1f, local / 0.006f) * Math.Min(1f, (half - local) / 0.008f) * Decay(local, 8f);
         return (Sine(local, hz) + (0.45f * Sine(local, hz * 3)) + (0.2f * Sine(local, hz * 5))) * env;
     }
 
