@@ -4,7 +4,7 @@ namespace BearDuel.SoundCheck;
 
 /// <summary>
 /// A recording of the game's output cut into its moments by the game's sound timeline: the timeline's music start
-/// is lined up with the first sound in the recording, then shifted (by up to a second: the output's latency)
+/// is lined up with the first sound in the recording, then shifted (by up to two seconds: the music starts while the window opens, and its first buffers may play before the stream is fed again)
 /// to where its one-shots' starts best meet the recording's sudden rises in level, and every one-shot is placed by
 /// its time from there. "music alone" is every
 /// stretch where no one-shot sounds.
@@ -128,7 +128,7 @@ public static class RecordingReport
         return 0;
     }
 
-    /// <summary>The shift of the timeline (seconds) at which its one-shots start where the recording's level rises most, within a second of a first guess (the music's start).</summary>
+    /// <summary>The shift of the timeline (seconds) at which its one-shots start where the recording's level rises most, within two seconds of a first guess (the music's start).</summary>
     private static double Align(float[][] ch, int rate, List<SoundStart> shots, double guess)
     {
         if (shots.Count == 0)
@@ -150,7 +150,7 @@ public static class RecordingReport
         for (int f = 2; f < frames; f++)
             rise[f] = Math.Max(0, level[f] - level[f - 2]);
         double best = guess, bestScore = -1;
-        for (int step = -100; step <= 100; step++)
+        for (int step = -200; step <= 200; step++)
         {
             double shift = guess + (step / 100.0), score = 0;
             foreach (var s in shots)
