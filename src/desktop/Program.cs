@@ -15,14 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (Bench.DrawBench.TryRun(args, out int benchExit))
-            return benchExit;
-        if (WindowIcon.TryRun(args, out int iconExit))
-            return iconExit;
-        if (Bench.IdleBench.TryRun(args, out int idleExit))
-            return idleExit;
-        if (Bench.SoundBench.TryRun(args, out int soundExit))
-            return soundExit;
+        ParentConsole.Attach(args);
         Options options;
         try
         {
@@ -39,6 +32,19 @@ public static class Program
             Console.Out.Write(CommandLine.HelpText);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Line);
+            return 0;
+        }
+        if (options.IconsDir != null)
+            return WindowIcon.Write(options.IconsDir);
+        if (options.BenchDrawFrames is int frames)
+            return Bench.DrawBench.Run(frames, options.Seed ?? 1, options.WindowShotFile == null ? null : Path.GetFullPath(options.WindowShotFile));
+        if (options.BenchIdle)
+            return Bench.IdleBench.Run();
+        if (options.BenchSound)
+            return Bench.SoundBench.Run();
 
         PointerScript? script = null;
         if (options.ScriptFile != null)
@@ -54,8 +60,13 @@ public static class Program
             }
         }
 
-        var sink = new TextLogSink(Console.Error);
+        ILogSink sink = options.Quiet ? new WarningsOnlySink(new TextLogSink(Console.Error)) : new TextLogSink(Console.Error);
         Log.Attach(sink);
+        if (DesignerTools.TryRun(options, out int toolExit))
+        {
+            Log.Detach(sink);
+            return toolExit;
+        }
         FileLogSink? file = null;
         DataFolderLock? folderLock = null;
         try
@@ -77,6 +88,8 @@ public static class Program
                 file.Dispose();
             }
             folderLock?.Dispose();
+            // A what-if run's values end with it (a test may run the entry point again in the same process).
+            Tooling.BalanceFile.Reset();
         }
     }
 
@@ -85,6 +98,9 @@ public static class Program
         // Headless runs keep the player's own folder out of it, log included, unless a folder was named for them.
         bool scratch = options.SimulateRuns != null && options.DataDir == null;
         string dataDir = options.ResolveDataDir();
+        string? moveNote = null;
+        if (!scratch && options.DataDir == null)
+            dataDir = SettleDefaultFolder(dataDir, out moveNote);
         bool readOnly = false;
         if (!scratch)
         {
@@ -106,6 +122,8 @@ public static class Program
                 if (file != null)
                     Log.Attach(file);
             }
+            if (moveNote != null)
+                Log.Info(moveNote);
             Log.Info($"Data folder: {dataDir}");
             if (readOnly)
                 Log.Warning($"The data folder {dataDir} cannot be written; the game plays without saving.");
@@ -135,7 +153,7 @@ public static class Program
             KeyValueStore.Close();
             if (options.Campaigning)
                 return SimulateCampaignsCommand.Run(runs, options, scratch ? null : dataDir);
-            return SimulateCommand.CreateRunner(options.Seed, scratch ? null : dataDir).Run(runs, Console.Out);
+            return SimulateCommand.CreateRunner(options.Seed, scratch ? null : dataDir, options.Bot).Run(runs, Console.Out);
         }
         Corvane.UrlOpener.Current = new DesktopUrlOpener();
         using var recorder = options.RecordFile != null ? RunRecorder.Open(options.RecordFile, seed ?? 0) : null;
@@ -143,6 +161,13 @@ public static class Program
         if (options.RecordFile != null && recorder == null)
             return CommandLine.UsageExitCode;
         return new DesktopHost(options, script, recorder).Run();
+    }
+
+    /// <summary>The default folder, with a save that earlier builds left at the old place on this system brought over.</summary>
+    private static string SettleDefaultFolder(string dataDir, out string? note)
+    {
+        string? old = DataFolders.OldPlace(DataFolders.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
+        return DataFolders.Settle(dataDir, old, out note, out _);
     }
 
     private static string FirstLine(string text)

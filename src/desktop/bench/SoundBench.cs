@@ -16,22 +16,12 @@ namespace BearDuel.Desktop.Bench;
 /// </summary>
 public static class SoundBench
 {
-    public const string Option = "--bench-sound";
-
     public const double MusicAloneSeconds = 4;
 
     public const double GapSeconds = 0.8;
 
-    public static bool TryRun(string[] args, out int exitCode)
-    {
-        exitCode = 0;
-        if (Array.IndexOf(args, Option) < 0)
-            return false;
-        exitCode = Run();
-        return true;
-    }
-
-    private static int Run()
+    /// <summary>Runs the tour and returns the exit code.</summary>
+    public static int Run()
     {
         string dir = Path.Combine(Path.GetTempPath(), "bearduel-soundbench-" + Environment.ProcessId);
         var sink = new TextLogSink(Console.Error);

@@ -1,9 +1,14 @@
+using BearDuel.Desktop.Host;
+
 namespace BearDuel.Desktop.Cli;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record Options
 {
     public bool Help { get; init; }
+
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
 
     /// <summary>Where the key-value store lives; null means the user's data folder.</summary>
     public string? DataDir { get; init; }
@@ -39,8 +44,41 @@ public sealed record Options
     /// <summary>Set in a child process of a run with several jobs: which share of the campaigns it plays.</summary>
     public int? CampaignWorker { get; init; }
 
+    /// <summary>The bot that plays the player's side of a headless run (<c>--bot NAME</c>).</summary>
+    public string Bot { get; init; } = Tooling.Bots.Casual;
+
+    /// <summary>A JSON file of balance values for a headless what-if run.</summary>
+    public string? BalanceFile { get; init; }
+
+    /// <summary>Another run's report folder, drawn side by side with this run in the report.</summary>
+    public string? CompareDir { get; init; }
+
+    /// <summary>Play only shard I of N of the campaigns (<c>--shard I/N</c>), written to the report folder for a merge.</summary>
+    public (int Index, int Count)? Shard { get; init; }
+
+    /// <summary>Shard folders whose campaigns are put together into one run's output and report.</summary>
+    public IReadOnlyList<string>? MergeDirs { get; init; }
+
+    /// <summary>A report folder to draw again from its table (<c>--redraw DIR</c>).</summary>
+    public string? RedrawDir { get; init; }
+
+    /// <summary>Only warnings and errors on the terminal (the log file keeps every line).</summary>
+    public bool Quiet { get; init; }
+
     /// <summary>A headless run that goes through the campaign runner rather than printing one campaign straight out.</summary>
-    public bool Campaigning => Campaigns > 1 || Jobs > 1 || ReportDir != null || CampaignWorker != null;
+    public bool Campaigning => Campaigns > 1 || Jobs > 1 || ReportDir != null || CampaignWorker != null || Shard != null;
+
+    /// <summary>Measure drawing over this many frames per phase, then exit.</summary>
+    public int? BenchDrawFrames { get; init; }
+
+    /// <summary>Measure what the window costs when nothing happens, then exit.</summary>
+    public bool BenchIdle { get; init; }
+
+    /// <summary>Play every sound clip in turn over the music, then exit.</summary>
+    public bool BenchSound { get; init; }
+
+    /// <summary>Write the game's icon files to this folder, then exit.</summary>
+    public string? IconsDir { get; init; }
 
     public bool Windowed => SimulateRuns == null;
 
@@ -53,16 +91,11 @@ public sealed record Options
     /// <summary>The window may rest when paused or minimised: only when a person plays, and not with --no-rest.</summary>
     public bool Rests => Interactive && !NoRest;
 
-    /// <summary>The data folder: the option, else $XDG_DATA_HOME/BearDuel, else ~/.local/share/BearDuel.</summary>
-    public string ResolveDataDir(Func<string, string?>? env = null)
+    /// <summary>The data folder: the option, else where this system keeps a program's data (<see cref="DataFolders"/>).</summary>
+    public string ResolveDataDir(Func<string, string?>? env = null, HostSystem? system = null, Func<Environment.SpecialFolder, string>? folders = null)
     {
         if (!string.IsNullOrWhiteSpace(DataDir))
             return Path.GetFullPath(DataDir);
-        env ??= Environment.GetEnvironmentVariable;
-        string? xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
-            return Path.Combine(xdg, "BearDuel");
-        string home = env("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "BearDuel");
+        return DataFolders.Default(system ?? DataFolders.Current, env ?? Environment.GetEnvironmentVariable, folders ?? Environment.GetFolderPath);
     }
 }

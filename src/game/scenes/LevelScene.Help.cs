@@ -47,12 +47,20 @@ public static partial class LevelScene
         }
         Ui.Text("HelpBlowText", card, 30, 810, 880, 60, "SID_HELP_MATCH_1", 40, "#FFFFFF", bold: true).Localised();
         Ui.Text("HelpBlowText2", card, 30, 870, 880, 60, "SID_HELP_MATCH_2", 36, "#C9C3F0").Localised();
-        Ui.Text("HelpTimeText", card, 30, 960, 880, 60, "SID_HELP_TURNS", 36, "#C9C3F0").Localised();
+        // The clock: how long a turn lasts, then who moves when it runs out.
+        var clock = Ui.Text("HelpClockText", card, 30, 960, 880, 60, "", 36, "#FFB74D", bold: true);
+        Texts.Format(clock, ClockHelpSid, ClockHelpFallback, (int)TurnSeconds);
+        Ui.Text("HelpTimeText", card, 30, 1030, 880, 60, "SID_HELP_TURNS", 36, "#C9C3F0").Localised();
 
         Ui.Text("HelpDismiss", card, 30, 1160, 880, 80, "SID_HELP_DISMISS", 52, "#66BB6A", bold: true).Localised();
         root.SetActive(false);
         return help;
     }
+
+    /// <summary>The help's line on the turn clock, a format with the turn's seconds.</summary>
+    public const string ClockHelpSid = "SID_HELP_CLOCK";
+
+    public const string ClockHelpFallback = "Your turn lasts {0} s: watch the bar";
 
     /// <summary>One board cell of a help picture, with its gem: the cells stand in a row, 150 px apart.</summary>
     private static void HelpCell(SceneObject parent, int index, string shape, string hex)

@@ -83,6 +83,8 @@ public static class SoundBank
     private const float LosePeak = -5.8f;
     private const float WinPeak = -5f;
     private const float MusicPeak = -5.5f;
+    private const float TickPeak = -13f;
+    private const float PurchasePeak = -8f;
 
     private static List<SoundClip> BuildEffects() =>
     [
@@ -116,6 +118,10 @@ public static class SoundBank
         Make("S_Cascade_03", 0.4f, CascadePeak, t => Rising(t, G("S_Cascade_03"))),
         Make("S_Cascade_04", 0.4f, CascadePeak, t => Rising(t, G("S_Cascade_04"))),
         Make("S_Cascade_05", 0.4f, CascadePeak, t => Rising(t, G("S_Cascade_05"))),
+        // The turn clock's last seconds: a soft wooden tick.
+        Make("S_Tick_01", 0.08f, TickPeak, t => ((Tone(t, 1400f, 0.08f) * 0.5f) + (Tone(t, 700f, 0.08f) * 0.3f)) * Decay(t, 55f)),
+        // A purchase: a short rising fanfare.
+        Make("S_Purchase_01", 0.9f, PurchasePeak, t => Fanfare(t, PurchaseFanfare, 4)),
     ];
 
     /// <summary>A fanfare: notes (Hz, start, length in seconds), the last a held chord.</summary>
@@ -126,6 +132,12 @@ public static class SoundBank
     [
         new(523.3f, 0f, 0.17f), new(659.3f, 0.16f, 0.17f), new(784f, 0.32f, 0.17f), new(1046.5f, 0.48f, 0.3f),
         new(523.3f, 0.76f, 1.6f), new(659.3f, 0.76f, 1.6f), new(784f, 0.76f, 1.6f), new(1046.5f, 0.76f, 1.6f),
+    ];
+
+    // A purchase: G C E G up in quick steps to the high C, held.
+    private static readonly FanfareNote[] PurchaseFanfare =
+    [
+        new(392f, 0f, 0.12f), new(523.3f, 0.11f, 0.12f), new(659.3f, 0.22f, 0.12f), new(784f, 0.33f, 0.12f), new(1046.5f, 0.44f, 0.46f),
     ];
 
     // Lose: G F E flat down, slow, then a low, dark C minor chord that fades.
