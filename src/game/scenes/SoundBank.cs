@@ -83,8 +83,8 @@ public static class SoundBank
     private const float LosePeak = -5.8f;
     private const float WinPeak = -5f;
     private const float MusicPeak = -5.5f;
-    private const float TickPeak = -13f;
-    private const float PurchasePeak = -8f;
+    private const float TickPeak = -10f;
+    private const float PurchasePeak = -11f;
 
     private static List<SoundClip> BuildEffects() =>
     [
