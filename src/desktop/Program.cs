@@ -42,6 +42,8 @@ public static class Program
             return Bench.DrawBench.Run(frames, options.Seed ?? 1, options.WindowShotFile == null ? null : Path.GetFullPath(options.WindowShotFile));
         if (options.BenchIdle)
             return Bench.IdleBench.Run();
+        if (options.BenchSound)
+            return Bench.SoundBench.Run();
 
         if (options.CampaignWorker != null && !CampaignWorkers.IsWorker())
         {

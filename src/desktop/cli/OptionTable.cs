@@ -33,6 +33,7 @@ public static class OptionTable
         OptionRow.Switch("--no-rest", "Draw every frame even while paused or minimised (the window otherwise rests then), to compare what resting saves.", o => o with { NoRest = true }),
         OptionRow.Whole("--bench-draw", "N", 10, "Measure drawing, start-up and memory in the window over N frames per phase (--seed and --window-shot apply), print the figures, then exit.", (o, n) => o with { BenchDrawFrames = n }) with { Mode = true },
         OptionRow.Switch("--bench-idle", "Measure what the window costs in the lobby, paused and minimised (10 s each), print the figures, then exit.", o => o with { BenchIdle = true }) with { Mode = true },
+        OptionRow.Switch("--bench-sound", "Play every sound clip in turn over the lobby music, then exit (record the output to measure it: tools/soundcheck/record.sh).", o => o with { BenchSound = true }) with { Mode = true },
         OptionRow.Text("--write-icons", "DIR", "Write the game's icon (icon.png, icon.ico, icon.icns) to DIR, then exit.", (o, v) => o with { IconsDir = v }) with { Mode = true, Alone = true },
     ];
 }

@@ -74,6 +74,9 @@ public sealed record Options
     /// <summary>Measure what the window costs when nothing happens, then exit.</summary>
     public bool BenchIdle { get; init; }
 
+    /// <summary>Play every sound clip in turn over the music, then exit.</summary>
+    public bool BenchSound { get; init; }
+
     /// <summary>Write the game's icon files to this folder, then exit.</summary>
     public string? IconsDir { get; init; }
 
