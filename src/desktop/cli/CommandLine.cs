@@ -57,6 +57,8 @@ public static class CommandLine
           --record FILE          Write the run to FILE as a script that --script replays: the
                                  seed, every pointer, key and pad event, each frame's time step
                                  and the window's focus and size. Written as it goes.
+          --power-gems           Play every duel of this run with power gems (big matches leave
+                                 bombs and arrows), whatever the stored setting; with --simulate too.
           --no-rest              Draw every frame even while paused or minimised (the window
                                  otherwise rests then), to compare what resting saves.
           --bench-draw N         Measure drawing, start-up and memory in the window over N
@@ -134,6 +136,9 @@ public static class CommandLine
                     break;
                 case "--no-rest":
                     o = o with { NoRest = true };
+                    break;
+                case "--power-gems":
+                    o = o with { PowerGems = true };
                     break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"Unknown option {arg}." : $"Unexpected argument \"{arg}\".");

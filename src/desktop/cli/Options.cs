@@ -44,6 +44,9 @@ public sealed record Options
 
     public bool Windowed => SimulateRuns == null;
 
+    /// <summary>Play every duel of this run with power gems, whatever the stored setting says (it stays as it is).</summary>
+    public bool PowerGems { get; init; }
+
     /// <summary>Never let the window rest: every turn of its loop runs and draws a frame (for comparison).</summary>
     public bool NoRest { get; init; }
 

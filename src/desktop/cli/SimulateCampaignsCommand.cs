@@ -43,6 +43,8 @@ public static class SimulateCampaignsCommand
             "--seed", plan.Seed!.Value.ToString(inv), "--campaign-worker", job.ToString(inv),
         })
             start.ArgumentList.Add(a);
+        if (GameSettings.PowerGemsForRun)
+            start.ArgumentList.Add("--power-gems");
         if (plan.DataDir != null)
         {
             start.ArgumentList.Add("--data-dir");

@@ -6,7 +6,7 @@ namespace BearDuel;
 /// The game's sounds, synthesised once at start from tones and noise. Effects are named by the sound-type
 /// grammar ("S_Coins_01" is of type "Coins"); the music loop is not, so it never joins a type.
 /// </summary>
-public static class SoundBank
+public static partial class SoundBank
 {
     public const int SampleRate = 22050;
 
@@ -39,6 +39,8 @@ public static class SoundBank
         Make("S_Cascade_03", 0.4f, t => Rising(t, CascadeNotes[2])),
         Make("S_Cascade_04", 0.4f, t => Rising(t, CascadeNotes[3])),
         Make("S_Cascade_05", 0.4f, t => Rising(t, CascadeNotes[4])),
+        Make("S_Bomb_01", 0.7f, BombBlast),
+        Make("S_Arrow_01", 0.45f, ArrowSweep),
     ];
 
     // C, E, G, C, E: the cascade chimes' roots, a major arpeggio upwards.
