@@ -43,7 +43,7 @@ public static class SimulateCampaignsCommand
             "--seed", plan.Seed!.Value.ToString(inv), "--campaign-worker", job.ToString(inv),
         })
             start.ArgumentList.Add(a);
-        if (GameSettings.PowerGemsForRun)
+        if (PowerGemsRun.On)
             start.ArgumentList.Add("--power-gems");
         if (plan.DataDir != null)
         {

@@ -113,7 +113,7 @@ public class PowerGemLooks : Component
         internal static Badge Build(SceneTransform parent, int index)
         {
             var b = new Badge { Root = new SceneObject("PowerBadge" + index, parent) };
-            b.Halo = Part(b.Root, "Halo", "circle", HaloColor.WithAlpha(0.85f), 1.0f, -3, Vector2.Zero);
+            b.Halo = Part(b.Root, "Halo", "circle", HaloColor.WithAlpha(0.5f), 0.98f, -3, Vector2.Zero);
             b.Bomb = new SceneObject("Bomb", b.Root.Transform);
             Part(b.Bomb, "Rim", "circle", HaloColor, 0.52f, 2, Vector2.Zero);
             Part(b.Bomb, "Ball", "circle", InkColor, 0.42f, 3, Vector2.Zero);
@@ -123,7 +123,7 @@ public class PowerGemLooks : Component
             b.BarEdge = Part(b.Arrow, "BarEdge", "pill", InkColor, 1f, 2, Vector2.Zero);
             b.Bar = Part(b.Arrow, "Bar", "pill", HaloColor, 1f, 3, Vector2.Zero);
             for (int i = 0; i < 4; i++)
-                b.Heads[i] = Part(b.Arrow, "Head" + i, "arrow_right", i < 2 ? InkColor : HaloColor, i < 2 ? 0.42f : 0.32f, i < 2 ? 2 : 3, Vector2.Zero);
+                b.Heads[i] = Part(b.Arrow, "Head" + i, "arrow_right", i < 2 ? InkColor : HaloColor, i < 2 ? 0.4f : 0.29f, i < 2 ? 2 : 3, Vector2.Zero);
             b.Root.SetActive(false);
             return b;
         }
@@ -156,8 +156,8 @@ public class PowerGemLooks : Component
             if (bomb)
                 return;
             bool v = charge.Vertical;
-            BarEdge.Size = v ? new Vector2(0.22f, 0.86f) : new Vector2(0.86f, 0.22f);
-            Bar.Size = v ? new Vector2(0.12f, 0.76f) : new Vector2(0.76f, 0.12f);
+            BarEdge.Size = v ? new Vector2(0.17f, 0.8f) : new Vector2(0.8f, 0.17f);
+            Bar.Size = v ? new Vector2(0.09f, 0.72f) : new Vector2(0.72f, 0.09f);
             for (int i = 0; i < 4; i++)
             {
                 bool first = i % 2 == 0;
@@ -193,6 +193,8 @@ public class PowerBlast : Component
     private Vector3 endA;
     private Vector3 endB;
     private bool vertical;
+    private Vector3 blockCentre;
+    private Vector2 blockSize = new(3f);
 
     /// <summary>The pooled template of one kind, named after its pool tag and built inactive.</summary>
     public static SceneObject Template(string tag, Bonus kind)
@@ -247,6 +249,11 @@ public class PowerBlast : Component
         from = at;
         endA = bVertical ? new Vector3(at.X, 0f, at.Z) : new Vector3(0f, at.Y, at.Z);
         endB = bVertical ? new Vector3(at.X, height - 1, at.Z) : new Vector3(width - 1, at.Y, at.Z);
+        // A bomb's flash covers the part of its block that lies on the board.
+        float x0 = MathF.Max(0f, at.X - 1f), x1 = MathF.Min(width - 1, at.X + 1f);
+        float y0 = MathF.Max(0f, at.Y - 1f), y1 = MathF.Min(height - 1, at.Y + 1f);
+        blockCentre = new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, at.Z);
+        blockSize = new Vector2(x1 - x0 + 1f, y1 - y0 + 1f);
         Age = 0f;
         Pose();
     }
@@ -254,7 +261,8 @@ public class PowerBlast : Component
     protected override void OnEnabled()
     {
         Age = 0f;
-        from = endA = endB = Transform.Position;
+        from = endA = endB = blockCentre = Transform.Position;
+        blockSize = new Vector2(3f);
     }
 
     protected override void OnFrame()
@@ -271,8 +279,9 @@ public class PowerBlast : Component
         {
             if (Kind == Bonus.Bomb)
             {
-                Flash.Owner.Transform.Position = from;
-                Flash.Size = new Vector2(1.2f + (1.9f * MathF.Min(1f, k * 3f)));
+                float grow = MathF.Min(1f, k * 3f);
+                Flash.Owner.Transform.Position = Vector3.Lerp(from, blockCentre, grow);
+                Flash.Size = Vector2.Lerp(new Vector2(1f), blockSize + new Vector2(0.1f), grow);
                 Flash.Alpha = 0.85f * fade;
             }
             else

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearth;
 
 namespace BearDuel;
 
@@ -54,6 +55,9 @@ public sealed class PowerGems
 
     /// <summary>Each power gem as it is made (for the looks).</summary>
     public event Action<Tile, PowerCharge>? MadeGem;
+
+    /// <summary>Each charge's batch, in clearing order, just before it is cleared (for tests).</summary>
+    internal event Action<List<Tile>>? BlastBatch;
 
     /// <summary>The charge of a piece, if it carries one.</summary>
     public bool TryGetCharge(Tile? tile, out PowerCharge charge)
@@ -255,13 +259,19 @@ public sealed class PowerGems
         while (blasts.TryDequeue(out var blast))
         {
             WentOff?.Invoke(blast.Charge, blast.At);
+            Log.Info(blast.Charge.Kind == Bonus.Bomb
+                ? $"A bomb went off at ({blast.X}, {blast.Y})."
+                : $"An arrow went off at ({blast.X}, {blast.Y}) along its {(blast.Charge.Vertical ? "column" : "row")}.");
             batch.Clear();
             if (blast.Charge.Kind == Bonus.Bomb)
                 CollectBlock(blast.X, blast.Y);
             else
                 CollectLine(blast.X, blast.Y, blast.Charge.Vertical);
             if (batch.Count > 0)
+            {
+                BlastBatch?.Invoke(batch);
                 board.ExplodeSeveral(batch);
+            }
         }
         batch.Clear();
     }
