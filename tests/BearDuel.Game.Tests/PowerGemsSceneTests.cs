@@ -44,6 +44,11 @@ public sealed class PowerGemsSceneTests : SceneTestBase
     {
         var parts = BootToLobby();
         var sw = parts.LobbyUI.Owner.FindInChildren<PowerGemsSwitch>()!;
+        Locale.I!.ChangeLanguage(Constants.Lang.ru);
+        HeadlessHost.Frames(1);
+        Assert.Equal("Выкл", sw.State!.Text);
+        Locale.I.ChangeLanguage(Constants.Lang.en);
+        HeadlessHost.Frames(1);
 
         sw.Owner.Get<Button>()!.Click();
         Assert.True(GameSettings.PowerGems);

@@ -116,13 +116,14 @@ public static partial class LevelScene
         Ui.Text("PowerGemsCaption", obj, 108, 0, 440, h, "SID_POWER_GEMS_LOBBY", 36, "#FFFFFF", bold: true, TextAlign.Left).Localised();
         var track = Ui.Box("Track", obj, w - 196, (h - 64) / 2, 176, 64);
         sw.Track = Ui.Picture(track, "pill", "#4A4F7A");
-        sw.State = Ui.Text("State", track, 66, 0, 96, 64, "Off", 30, "#FFFFFF", bold: true);
+        sw.State = Ui.Text("State", track, 62, 0, 106, 64, "Off", 30, "#FFFFFF", bold: true);
         sw.KnobOffX = 4;
         sw.KnobOnX = 176 - 60;
         var knob = Ui.Box("Knob", track, sw.KnobOffX, 4, 56, 56);
         Ui.Picture(knob, "circle", "#FFFFFF");
         sw.Knob = knob;
         button.Clicked += sw.OnClick;
+        sw.Refresh();
         return sw;
     }
 

@@ -47,6 +47,6 @@ public class PowerGemsSwitch : Component
             knob.AnchoredPosition = new System.Numerics.Vector2(on ? KnobOnX : KnobOffX, knob.AnchoredPosition.Y);
         Texts.Set(State, on ? "SID_ON" : "SID_OFF", on ? "On" : "Off");
         if (State?.Owner.Screen is { } label)
-            label.AnchoredPosition = new System.Numerics.Vector2(on ? 14f : 66f, label.AnchoredPosition.Y);
+            label.AnchoredPosition = new System.Numerics.Vector2(on ? 6f : 62f, label.AnchoredPosition.Y);
     }
 }
