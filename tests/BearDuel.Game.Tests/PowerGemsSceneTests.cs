@@ -103,4 +103,26 @@ public sealed class PowerGemsSceneTests : SceneTestBase
         Assert.DoesNotContain(looks.Badges, b => b.On != null);
         Assert.Equal(2, gems.Fired);
     }
+
+    [Fact]
+    public void PlacingTheBadgesOfADuelWithPowerGemsAllocatesNothing()
+    {
+        GameSettings.PowerGemsForRun = true;
+        var parts = BootToLobby();
+        PlayToPlayerTurn(parts);
+        var gems = parts.Board.PowerGems!;
+        gems.Charge(parts.Board.GetTile(1, 1)!, new PowerCharge(Bonus.Bomb, false));
+        gems.Charge(parts.Board.GetTile(4, 2)!, new PowerCharge(Bonus.Arrow, false));
+        gems.Charge(parts.Board.GetTile(5, 5)!, new PowerCharge(Bonus.Arrow, true));
+        var looks = Runtime.Scenes.Current.Roots.Select(r => r.Get<PowerGemLooks>()).Single(l => l != null)!;
+        HeadlessHost.Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+            looks.PlaceBadges();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(3, looks.Badges.Count(b => b.On != null));
+    }
 }

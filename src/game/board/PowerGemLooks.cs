@@ -74,7 +74,10 @@ public class PowerGemLooks : Component
     }
 
     /// <summary>After the pieces have moved this frame: every charged gem on view wears a badge.</summary>
-    protected override void OnAfterFrame()
+    protected override void OnAfterFrame() => PlaceBadges();
+
+    /// <summary>Puts a badge on every charged gem on view and hides the rest.</summary>
+    internal void PlaceBadges()
     {
         int used = 0;
         var gems = Board?.PowerGems;
