@@ -15,12 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (Bench.DrawBench.TryRun(args, out int benchExit))
-            return benchExit;
-        if (WindowIcon.TryRun(args, out int iconExit))
-            return iconExit;
-        if (Bench.IdleBench.TryRun(args, out int idleExit))
-            return idleExit;
+        ParentConsole.Attach();
         Options options;
         try
         {
@@ -37,6 +32,17 @@ public static class Program
             Console.Out.Write(CommandLine.HelpText);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Line);
+            return 0;
+        }
+        if (options.IconsDir != null)
+            return WindowIcon.Write(options.IconsDir);
+        if (options.BenchDrawFrames is int frames)
+            return Bench.DrawBench.Run(frames, options.Seed ?? 1, options.WindowShotFile == null ? null : Path.GetFullPath(options.WindowShotFile));
+        if (options.BenchIdle)
+            return Bench.IdleBench.Run();
 
         PointerScript? script = null;
         if (options.ScriptFile != null)
@@ -83,6 +89,9 @@ public static class Program
         // Headless runs keep the player's own folder out of it, log included, unless a folder was named for them.
         bool scratch = options.SimulateRuns != null && options.DataDir == null;
         string dataDir = options.ResolveDataDir();
+        string? moveNote = null;
+        if (!scratch && options.DataDir == null)
+            dataDir = SettleDefaultFolder(dataDir, out moveNote);
         bool readOnly = false;
         if (!scratch)
         {
@@ -104,6 +113,8 @@ public static class Program
                 if (file != null)
                     Log.Attach(file);
             }
+            if (moveNote != null)
+                Log.Info(moveNote);
             Log.Info($"Data folder: {dataDir}");
             if (readOnly)
                 Log.Warning($"The data folder {dataDir} cannot be written; the game plays without saving.");
@@ -142,6 +153,13 @@ public static class Program
         if (options.RecordFile != null && recorder == null)
             return CommandLine.UsageExitCode;
         return new DesktopHost(options, script, recorder).Run();
+    }
+
+    /// <summary>The default folder, with a save that earlier builds left at the old place on this system brought over.</summary>
+    private static string SettleDefaultFolder(string dataDir, out string? note)
+    {
+        string? old = DataFolders.OldPlace(DataFolders.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
+        return DataFolders.Settle(dataDir, old, out note, out _);
     }
 
     private static string FirstLine(string text)

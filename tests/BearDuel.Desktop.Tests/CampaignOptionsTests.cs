@@ -16,7 +16,7 @@ public class CampaignOptionsTests
     }
 
     [Theory]
-    [InlineData("--campaigns 2", "need --simulate N")]
+    [InlineData("--campaigns 2", "needs --simulate N")]
     [InlineData("--simulate 2 --jobs 0", "at least 1")]
     [InlineData("--simulate 2 --campaigns x", "at least 1")]
     [InlineData("--simulate 2 --report", "needs a value")]

@@ -48,7 +48,7 @@ public class HostTests : RuntimeTest
     [Fact]
     public void SimulatePlaysWholeDuelsOnTheNamedSaveAndASecondRunContinuesFromIt()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "bd-sim-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder("bd-sim");
         try
         {
             var first = new StringWriter();
@@ -72,8 +72,6 @@ public class HostTests : RuntimeTest
         {
             KeyValueStore.Close();
             Runtime.Reset();
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
         }
     }
 

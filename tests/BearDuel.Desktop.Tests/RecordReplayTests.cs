@@ -26,8 +26,8 @@ public class RecordReplayTests
     }
 
     [Theory]
-    [InlineData("1 key f1", "script:1: unknown key \"f1\" (up, down, left, right, enter, space, escape, u or i).")]
-    [InlineData("1 pad z", "script:1: unknown pad \"z\" (up, down, left, right, a, b, x, y or start).")]
+    [InlineData("1 key f1", "script:1: unknown key \"f1\" (up, down, left, right, enter, space, escape, u, i or other).")]
+    [InlineData("1 pad z", "script:1: unknown pad \"z\" (up, down, left, right, a, b, x, y, start or other).")]
     [InlineData("seed many", "script:1: expected \"seed N\" with a whole number N.")]
     [InlineData("1 step -0.1", "script:1: the step must not be negative.")]
     [InlineData("1 focus away", "script:1: unknown focus event \"away\" (lost or gained).")]
@@ -85,26 +85,19 @@ public class RecordReplayTests
     [Fact]
     public void ARecordingIsOnDiskAfterEachFrameAndAnUnwritablePlaceIsRefused()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "bearduel-rec-" + Guid.NewGuid().ToString("N"));
-        string file = Path.Combine(dir, "run.txt");
-        try
+        using var dir = new TempFolder("bearduel-rec");
+        string file = dir.File("run.txt");
+        using (var rec = RunRecorder.Open(file, 5))
         {
-            using (var rec = RunRecorder.Open(file, 5))
-            {
-                Assert.NotNull(rec);
-                rec!.Frame(0.5, 0.5f, true, new Vector2(1, 2), [InputKey.PadStart], []);
-                // Still open, as after a crash: what the frame wrote is already in the file.
-                using var read = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-                string text = new StreamReader(read).ReadToEnd();
-                Assert.Contains("seed 5\n", text, StringComparison.Ordinal);
-                Assert.Contains("0.5 step 0.5\n0.5 down 1 2\n0.5 pad start\n", text, StringComparison.Ordinal);
-            }
-            Assert.Null(RunRecorder.Open(dir, 5));
+            Assert.NotNull(rec);
+            rec!.Frame(0.5, 0.5f, true, new Vector2(1, 2), [InputKey.PadStart], []);
+            // Still open, as after a crash: what the frame wrote is already in the file.
+            using var read = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            string text = new StreamReader(read).ReadToEnd();
+            Assert.Contains("seed 5\n", text, StringComparison.Ordinal);
+            Assert.Contains("0.5 step 0.5\n0.5 down 1 2\n0.5 pad start\n", text, StringComparison.Ordinal);
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Null(RunRecorder.Open(dir, 5));
     }
 
     private sealed class FullDisk : StringWriter

@@ -8,7 +8,7 @@ namespace BearDuel.Desktop.Tests;
 /// <summary>Every way a start can fail ends in one line and a code of its own; a headless run keeps out of the player's folder.</summary>
 public sealed class StartFailureTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "bearduel-start-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("bearduel-start");
     private readonly TextWriter error = Console.Error;
 
     public StartFailureTests() => Directory.CreateDirectory(folder);
@@ -19,13 +19,7 @@ public sealed class StartFailureTests : IDisposable
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
         Runtime.Reset();
         KeyValueStore.Close();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 
     /// <summary>Runs the executable's entry point with standard error caught.</summary>

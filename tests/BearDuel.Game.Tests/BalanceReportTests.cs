@@ -4,17 +4,11 @@ namespace BearDuel.Tests;
 
 public sealed class BalanceReportTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "bearduel-report-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new("bearduel-report");
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        dir.Dispose();
     }
 
     private static DuelRecord Duel(int campaign, int duel, string winner, int level) => new()

@@ -45,7 +45,8 @@ public class BoardPlayTests : BoardTest
             Assert.Equal(side, Board.GameStatus);
             Assert.True(InputController.InputLocked);
 
-            Board.OnAttackAnimationsComplete();
+            // The bears have no models here: the attack ends at once, as the fight controller hears it.
+            Fight.OnAttackFinished();
             Run(1.05f);
             Assert.NotEqual(side, Board.GameStatus);
             Assert.Equal(Board.GameStatus != GameStatus.PlayerTurn, InputController.InputLocked);

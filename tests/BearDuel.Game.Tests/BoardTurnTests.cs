@@ -11,8 +11,8 @@ public class BoardTurnTests : BoardTest
         Run(0.2f + 0.5f + 0.05f);
     }
 
-    /// <summary>What the fight controller does when an attack ends with both bears standing.</summary>
-    private void AttackEnds() => Board.OnAttackAnimationsComplete();
+    /// <summary>An attack ends with both bears standing, as the fight controller hears it (its bears have no models here).</summary>
+    private void AttackEnds() => Fight.OnAttackFinished();
 
     [Fact]
     public void TheFirstTurnIsThePlayersOnceTheBoardHasSlidIn()

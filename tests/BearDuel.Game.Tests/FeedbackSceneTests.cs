@@ -138,6 +138,23 @@ public sealed class FeedbackSceneTests : SceneTestBase
         Assert.Equal(0f, Clock.Scale);
     }
 
+    [Theory]
+    [InlineData(InputKey.Other)]
+    [InlineData(InputKey.PadOther)]
+    public void ALetterKeyOrAnyPadButtonDismissesTheHelpAndDoesNothingElse(InputKey key)
+    {
+        var parts = BootToLobby();
+        var help = FirstRunHelp.Current!;
+        help.Show();
+
+        KeyInput.Feed(key);
+        HeadlessHost.Frames(2);
+
+        Assert.False(help.IsShown);
+        Assert.True(parts.LobbyUI.Owner.ActiveSelf, "the key starts nothing in the lobby");
+        Assert.False(SettingsPanel.Current!.IsOpen);
+    }
+
     [Fact]
     public void RunsThatDoNotOfferTheHelpNeverShowIt()
     {

@@ -183,6 +183,26 @@ public class FightHitTests : FightTest
         Assert.Equal(BearAnimatorGraph.Lose, Enemy.Animator!.CurrentStateName);
     }
 
+    /// <summary>Three blows of 7 on the player or of 9 on the enemy: one hit point left fights on, none ends the duel.</summary>
+    [Theory]
+    [InlineData(false, 22, false)]
+    [InlineData(false, 21, true)]
+    [InlineData(true, 28, false)]
+    [InlineData(true, 27, true)]
+    public void ABearWithOneHitPointLeftFightsOnAndOneWithNoneEndsTheDuel(bool playerAttacks, int targetHP, bool over)
+    {
+        Duel(playerHP: playerAttacks ? 100 : targetHP, playerPower: 9, enemyHP: playerAttacks ? targetHP : 100, enemyPower: 7);
+        Fight.AddExplodedCount(3);
+
+        Fight.Attack(playerAttacks);
+        Run(2.5f);
+
+        Assert.Equal(over ? 0 : 1, (playerAttacks ? Enemy : Player).HP);
+        Assert.Equal(over, Fight.IsGameOver());
+        Assert.Equal(!over, Board.IsCallPending("ChangeTurn"));
+        Assert.Equal(over, Hud.Confetti[0]!.ActiveSelf || Hud.Confetti[1]!.ActiveSelf);
+    }
+
     [Fact]
     public void ALostDuelCountsNoWin()
     {

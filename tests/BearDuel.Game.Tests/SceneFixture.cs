@@ -9,14 +9,18 @@ namespace BearDuel.Tests;
 /// </summary>
 public abstract class SceneTestBase : ProgressTestBase
 {
-    protected readonly string Folder = Path.Combine(Path.GetTempPath(), "bearduel-scene-" + Guid.NewGuid().ToString("N"));
+    // Opened in the constructor, after the base class has reset the store.
+    private readonly TempStore store;
+
+    /// <summary>The data folder the scene saves into, empty at the start of each test.</summary>
+    protected string Folder => store.Path;
 
     /// <summary>Names of the clips played as one-shots, in order.</summary>
     protected readonly List<string> Played = new();
 
     protected SceneTestBase()
     {
-        KeyValueStore.Open(Folder);
+        store = new("bearduel-scene");
         Persistence.Lang = Constants.Lang.en;
         SoundDevices.Current = new Recorder(Played);
     }
@@ -29,13 +33,7 @@ public abstract class SceneTestBase : ProgressTestBase
         WindowControl.IsFullscreen = false;
         TimerFormat.SetTimePostfixes(["d", "h", "m", "s"]);
         base.Dispose();
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        store.Dispose();
     }
 
     /// <summary>Boots the game and runs until the lobby takes clicks, with no screen change under way.</summary>

@@ -13,7 +13,7 @@ public sealed class SecurityDataFolderTests : ProgressTestBase
 {
     private static readonly string[] Redirected = ["HOME", "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME", "TMPDIR"];
 
-    private readonly string sandbox = Path.Combine(Path.GetTempPath(), "bearduel-sandbox-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder sandbox = new("bearduel-sandbox");
     private readonly Dictionary<string, string?> saved = new();
     private readonly string workingFolder = Environment.CurrentDirectory;
 
@@ -36,13 +36,7 @@ public sealed class SecurityDataFolderTests : ProgressTestBase
         foreach (var (name, value) in saved)
             Environment.SetEnvironmentVariable(name, value);
         base.Dispose();
-        try
-        {
-            Directory.Delete(sandbox, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        sandbox.Dispose();
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public sealed class LocaleTests : CorvaneTest
     private const string En = """{"LanguageCode":"en","Data":[{"SID":"SID_PLAY","LString":"Play"},{"SID":"SID_TWO","LString":"one\\Ntwo"},{"SID":"SID_TIME_FORMAT","LString":"d,h,m,s"}]}""";
     private const string Ru = """{"LanguageCode":"ru","Data":[{"SID":"SID_PLAY","LString":"Играть"},{"SID":"SID_TWO","LString":"раз\\Nдва"},{"SID":"SID_TIME_FORMAT","LString":"д,ч,м,с"}]}""";
 
-    private readonly string emptyFolder = Path.Combine(Path.GetTempPath(), "corvane-locale-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder emptyFolder = new("corvane-locale");
     private readonly string[] postfixes = TimerFormat.TimeIds;
     private Dictionary<string, string> environment = new();
 
@@ -29,7 +29,7 @@ public sealed class LocaleTests : CorvaneTest
         Locale.MainCanvasFinder = () => Runtime.Scenes.AllObjects().FirstOrDefault(o => o.Tag == Locale.MainCanvasTag);
         TimerFormat.SetTimePostfixes(postfixes);
         KeyValueStore.Close();
-        Directory.Delete(emptyFolder, recursive: true);
+        emptyFolder.Dispose();
         base.Dispose();
     }
 

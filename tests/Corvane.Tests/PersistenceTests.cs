@@ -15,13 +15,13 @@ public class SampleRecord
 
 public sealed class PersistenceTests : CorvaneTest
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvane-tests-" + Guid.NewGuid().ToString("N"));
+    // Opened in the constructor, after the base class has reset the store.
+    private readonly TempStore dir;
     private DateTime now = new(2024, 5, 1, 13, 45, 30, DateTimeKind.Local);
 
     public PersistenceTests()
     {
-        Directory.CreateDirectory(dir);
-        KeyValueStore.Open(dir);
+        dir = new("corvane-tests");
         Persistence.Now = () => now;
         Logged.Clear();
     }
@@ -29,23 +29,17 @@ public sealed class PersistenceTests : CorvaneTest
     public override void Dispose()
     {
         Persistence.Now = () => DateTime.Now;
-        KeyValueStore.Close();
+        dir.Dispose();
         base.Dispose();
-        try
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static string InstallId => KeyValueStore.GetString(Constants.UserPrefKeys.UserEKey, "");
 
-    private static SampleRecord Sample()
+    private static SampleRecord Sample(int bears = 1)
     {
         var r = new SampleRecord { Name = "Мишка \"Grizzly\"", Level = 7, Stamp = new DateTime(2024, 2, 29, 23, 59, 1, DateTimeKind.Local) };
-        r.Items.Add(new Item("Bear", "B1", 1, 0));
+        for (int i = 1; i <= bears; i++)
+            r.Items.Add(new Item("Bear", "B" + i, 1, 0));
         r.Store.Add(new Item("Resource", "SOFT", 250, 0), true);
         return r;
     }
@@ -67,7 +61,9 @@ public sealed class PersistenceTests : CorvaneTest
         var fallback = new SampleRecord { Name = "default" };
 
         Assert.Same(fallback, Persistence.GetEncrypted("UserData", fallback));
+        Assert.False(Persistence.TryGetEncryptedJson("UserData", out _));
         Assert.True(Logged.Has(LogLevel.Warning, "Found No Data"));
+        Assert.Empty(Logged.Errors);
         Assert.Equal((Constants.Lang.en, 1, 1, false), (Persistence.Lang, Persistence.Vibration, Persistence.Sounds, Persistence.IsHasSavedLang()));
 
         Persistence.SaveEncrypted("UserData", Sample());
@@ -78,10 +74,13 @@ public sealed class PersistenceTests : CorvaneTest
         Assert.Equal(47, (InstallId + SaveSettings.KeySuffix).Length);
     }
 
-    [Fact]
-    public void ASavedRecordReadsBackEqualEvenAfterReopeningTheStore()
+    /// <summary>A record of a few kilobytes outgrows the buffers a save starts with, which must grow with it.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(120)]
+    public void ASavedRecordReadsBackEqualEvenAfterReopeningTheStore(int bears)
     {
-        var record = Sample();
+        var record = Sample(bears);
         Persistence.SaveEncrypted("UserData", record);
         var id = InstallId;
 

@@ -9,7 +9,7 @@ public sealed class ReminderTests : CorvaneTest
         "Tomorrow", "Come back\\nfor a duel", "Day 2", "b2", "Day 3", "b3", "Day 7", "b7", "Soon", "b8",
     };
 
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvane-reminders-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new("corvane-reminders");
     private readonly RecordingPresenter presenter = new();
     private DateTime now = new(2025, 3, 10, 23, 30, 0, DateTimeKind.Local);
     private LocalNotifications? service;
@@ -42,7 +42,7 @@ public sealed class ReminderTests : CorvaneTest
         Persistence.Now = () => DateTime.Now;
         KeyValueStore.Close();
         base.Dispose();
-        Directory.Delete(dir, recursive: true);
+        dir.Dispose();
     }
 
     private static GameNotificationsManager NewManager()

@@ -5,25 +5,19 @@ namespace Corvane.Tests;
 /// <summary>Check values beside the encrypted records, and save points that reach the disk in one write.</summary>
 public sealed class SaveCheckTests : CorvaneTest
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvane-check-" + Guid.NewGuid().ToString("N"));
+    // Opened in the constructor, after the base class has reset the store.
+    private readonly TempStore store;
 
     public SaveCheckTests()
     {
-        KeyValueStore.Open(dir);
+        store = new("corvane-check");
         Logged.Clear();
     }
 
     public override void Dispose()
     {
-        KeyValueStore.Close();
+        store.Dispose();
         base.Dispose();
-        try
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static string Key => Constants.UserPrefKeys.UserEKey;

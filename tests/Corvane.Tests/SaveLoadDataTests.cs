@@ -4,15 +4,17 @@ namespace Corvane.Tests;
 
 public sealed class SaveLoadDataTests : CorvaneTest
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "corvane-files-" + Guid.NewGuid().ToString("N")) + "/";
+    private readonly TempFolder folder = new("corvane-files");
+
+    // The file operations take a folder name ending in a separator; a name that climbs out lands in the test's own folder.
+    private string dir => folder.File("files") + "/";
 
     public override void Dispose()
     {
         foreach (var name in new[] { "Test_Item", "Test_Empty", "Test_Bad" })
             TextAssets.Unregister(name);
         base.Dispose();
-        if (Directory.Exists(dir))
-            Directory.Delete(dir, recursive: true);
+        folder.Dispose();
     }
 
     [Fact]
@@ -33,13 +35,17 @@ public sealed class SaveLoadDataTests : CorvaneTest
     [InlineData("../escape")]
     [InlineData("sub/name")]
     [InlineData("..")]
+    [InlineData(".")]
+    [InlineData("sub\\name")]
+    [InlineData("\0name")]
     [InlineData("")]
     public void NamesThatAreNotPlainFileNamesAreRefused(string name)
     {
         SaveLoadData.SaveBytesToFile(name, dir, new byte[] { 1 }, "");
         Assert.Null(SaveLoadData.LoadBytesFromFile(name, dir, ""));
-        Assert.False(File.Exists(Path.Combine(Path.GetTempPath(), "escape")));
-        Assert.NotEmpty(Logged.Errors);
+        Assert.False(File.Exists(folder.File("escape")));
+        Assert.Equal([$"Refusing file name \"{name}\": not a plain file name."], Logged.Errors.Select(e => e.Message).Distinct());
+        Assert.False(Directory.Exists(dir), "nothing was written");
     }
 
     [Fact]
@@ -77,6 +83,8 @@ public sealed class SaveLoadDataTests : CorvaneTest
         SaveLoadData.SaveObjectAsJSON(item, "bear", dir);
         Assert.Equal(item.ToString(), SaveLoadData.LoadObjectFromJSON<Item>("bear", dir)!.ToString());
         Assert.Null(SaveLoadData.FromByteArray<Item>(new byte[] { 0xFF, 0x00 }));
+        Assert.Null(SaveLoadData.LoadObjectFromJSON<Item>("missing", dir));
+        Assert.Null(SaveLoadData.FromByteArray<Item>([]));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Hearth.Tests;
 
 public class KeyValueStoreTests : EngineTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "hearth-store-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("hearth-store");
 
     public KeyValueStoreTests() => KeyValueStore.Close();
 
@@ -15,13 +15,7 @@ public class KeyValueStoreTests : EngineTest
     {
         KeyValueStore.BeforeReplace = null;
         KeyValueStore.Close();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
         base.Dispose();
     }
 
@@ -214,6 +208,31 @@ public class KeyValueStoreTests : EngineTest
         Assert.True(File.Exists(aside));
         KeyValueStore.Open(folder);
         Assert.Equal(1, KeyValueStore.GetInt("Lang"));
+    }
+
+    [Fact]
+    public void ASecondDamagedFileIsSetAsideBesideTheFirstNotOverIt()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(StorePath, "first");
+        KeyValueStore.Open(folder);
+        File.WriteAllText(StorePath, "second");
+        KeyValueStore.Open(folder);
+
+        var aside = Directory.GetFiles(folder, "store.json.damaged-*").Select(File.ReadAllText).Order();
+        Assert.Equal(["first", "second"], aside);
+    }
+
+    [Fact]
+    public void AStoreFileSavedWithAByteOrderMarkIsRead()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"format\":1,\"int\":{\"Lang\":1}}")]);
+
+        KeyValueStore.Open(folder);
+
+        Assert.Equal(1, KeyValueStore.GetInt("Lang"));
+        Assert.Empty(Directory.GetFiles(folder, "store.json.damaged-*"));
     }
 
     [Fact]

@@ -3,18 +3,12 @@ namespace Hearth.Tests;
 /// <summary>A throw-away store may skip waiting for the disk; it still saves atomically, and closing brings the wait back.</summary>
 public class StoreFlushTests : EngineTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "hearth-flush-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("hearth-flush");
 
     public override void Dispose()
     {
         KeyValueStore.Close();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
         base.Dispose();
     }
 

@@ -7,7 +7,7 @@ namespace Hearth.Tests;
 /// </summary>
 public sealed class StoreSafetyTests : EngineTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "hearth-safety-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("hearth-safety");
 
     public StoreSafetyTests() => Directory.CreateDirectory(folder);
 
@@ -16,13 +16,7 @@ public sealed class StoreSafetyTests : EngineTest
     public override void Dispose()
     {
         KeyValueStore.Close();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
         base.Dispose();
     }
 

@@ -3,20 +3,14 @@ namespace Hearth.Tests;
 /// <summary>A scratch store rewrites its file in place: after every save the file reads back as that save, nothing stale.</summary>
 public class StoreScratchTests : EngineTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "hearth-scratch-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("hearth-scratch");
 
     private string StorePath => Path.Combine(folder, "store.json");
 
     public override void Dispose()
     {
         KeyValueStore.Close();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
         base.Dispose();
     }
 

@@ -8,21 +8,14 @@ namespace Hearth.Tests;
 /// </summary>
 public class StoreSpanStringTests : EngineTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "hearth-span-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("hearth-span");
+    private readonly TempFolder textFolder = new("hearth-span-text");
 
     public override void Dispose()
     {
         KeyValueStore.Close();
-        foreach (var f in new[] { folder, folder + "-text" })
-        {
-            try
-            {
-                Directory.Delete(f, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        folder.Dispose();
+        textFolder.Dispose();
         base.Dispose();
     }
 
@@ -65,7 +58,7 @@ public class StoreSpanStringTests : EngineTest
             byte[] fromChars = File.ReadAllBytes(Path.Combine(folder, "store.json"));
             KeyValueStore.Close();
 
-            Assert.Equal(SavedBytes(folder + "-text", () => KeyValueStore.SetString("Rec_cr", text)), fromChars);
+            Assert.Equal(SavedBytes(textFolder, () => KeyValueStore.SetString("Rec_cr", text)), fromChars);
             KeyValueStore.Open(folder);
             Assert.Equal(text, KeyValueStore.GetString("Rec_cr", "none"));
         }

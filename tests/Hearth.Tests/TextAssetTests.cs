@@ -4,7 +4,7 @@ namespace Hearth.Tests;
 
 public class TextAssetTests : EngineTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "hearth-content-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("hearth-content");
 
     public TextAssetTests()
     {
@@ -17,7 +17,7 @@ public class TextAssetTests : EngineTest
     public override void Dispose()
     {
         base.Dispose();
-        Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     [Fact]

@@ -5,7 +5,8 @@
 #   bash tools/release/build.sh [OUT] [RID...]
 #
 # OUT defaults to out/release; the RIDs default to all three. Each build lands in OUT/BearDuel-VERSION-RID/ with an
-# archive beside it (.tar.gz for Linux and macOS, .zip for Windows). VERSION is `git describe` of the tree.
+# archive beside it (.tar.gz for Linux and macOS, .zip for Windows). VERSION is the game's own (`BearDuel --version`:
+# the prefix in Directory.Build.props and the commit count), the same in every folder, the bundle and the .exe.
 set -euo pipefail
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
@@ -15,7 +16,6 @@ shift || true
 RIDS=("$@")
 [ ${#RIDS[@]} -gt 0 ] || RIDS=(linux-x64 win-x64 osx-arm64)
 ART="${BEARDUEL_ARTIFACTS:-$ROOT/artifacts}/release"
-VERSION="$(git describe --tags --always --dirty 2>/dev/null || echo 0.0.0)"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 mkdir -p "$OUT" "$ART"
 
@@ -29,6 +29,8 @@ done
 ICONS="$ART/icons"
 dotnet build src/desktop/BearDuel.Desktop.csproj -c Debug --artifacts-path "$ART/host" -nologo -v:q
 "$ART/host/bin/BearDuel.Desktop/debug/BearDuel" --write-icons "$ICONS"
+VERSION="$("$ART/host/bin/BearDuel.Desktop/debug/BearDuel" --version | awk '{print $3}')"
+echo "release: version $VERSION"
 
 for rid in "${RIDS[@]}"; do
     name="BearDuel-$VERSION-$rid"
@@ -38,7 +40,7 @@ for rid in "${RIDS[@]}"; do
     # PrecompileGame=false leaves out the build-for-this-machine settings; the publish below precompiles for $rid.
     dotnet publish src/desktop/BearDuel.Desktop.csproj -c Release -r "$rid" --self-contained true \
         -p:PrecompileGame=false -p:PublishReadyToRun=true -p:DebugType=none \
-        -p:InformationalVersion="$VERSION" -p:ApplicationIcon="$ICONS/icon.ico" \
+        -p:ApplicationIcon="$ICONS/icon.ico" \
         --artifacts-path "$ART/$rid" -o "$dir" -nologo -v:q
     mkdir -p "$dir/fonts"
     cp "$FONTS/DejaVuSans.ttf" "$FONTS/DejaVuSans-Bold.ttf" "$dir/fonts/"
@@ -57,11 +59,16 @@ for rid in "${RIDS[@]}"; do
             mkdir -p "$dir/.stage" && find "$dir" -mindepth 1 -maxdepth 1 ! -name "Bear Duel.app" ! -name ".stage" -exec mv {} "$dir/.stage/" \;
             mv "$dir/.stage" "$app/Contents/MacOS"
             cp "$ICONS/icon.icns" "$app/Contents/Resources/icon.icns"
-            sed -e "s|@VERSION@|1.0.$(git rev-list --count HEAD 2>/dev/null || echo 0)|g" tools/release/Info.plist >"$app/Contents/Info.plist"
+            sed -e "s|@VERSION@|$VERSION|g" tools/release/Info.plist >"$app/Contents/Info.plist"
             chmod +x "$app/Contents/MacOS/BearDuel"
             tar -C "$OUT" -czf "$OUT/$name.tar.gz" "$name"
             ;;
         win-*)
+            # BearDuel.exe is a window program (no console window beside the game). Its console twin BearDuel.com,
+            # which a prompt runs first for "BearDuel", is the same program marked for the console, so a terminal
+            # waits for --simulate, --help and --version and shows what they print.
+            cp "$dir/BearDuel.exe" "$dir/BearDuel.com"
+            python3 tools/release/pe-subsystem.py "$dir/BearDuel.com" console
             (cd "$OUT" && rm -f "$name.zip" && python3 -m zipfile -c "$name.zip" "$name" >/dev/null)
             ;;
     esac

@@ -31,8 +31,6 @@ namespace BearDuel.Desktop.Bench;
 /// </summary>
 public static class DrawBench
 {
-    public const string Option = "--bench-draw";
-
     /// <summary>Frames per window over which CPU per frame is averaged before taking the median.</summary>
     public const int Window = 60;
 
@@ -44,30 +42,8 @@ public static class DrawBench
 
     private static readonly (int Width, int Height)[] Sizes = { (540, 960), (1080, 1920) };
 
-    /// <summary>True when the command line asks for this bench; it then runs and <paramref name="exitCode"/> is its result.</summary>
-    public static bool TryRun(string[] args, out int exitCode)
-    {
-        exitCode = 0;
-        int at = Array.IndexOf(args, Option);
-        if (at < 0)
-            return false;
-        if (at + 1 >= args.Length || !int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 10)
-        {
-            Console.Error.WriteLine($"BearDuel: {Option} needs a number of frames of at least 10.");
-            exitCode = 2;
-            return true;
-        }
-        int seed = 1;
-        int s = Array.IndexOf(args, "--seed");
-        if (s >= 0 && s + 1 < args.Length)
-            _ = int.TryParse(args[s + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed);
-        int w = Array.IndexOf(args, "--window-shot");
-        string? windowShot = w >= 0 && w + 1 < args.Length ? Path.GetFullPath(args[w + 1]) : null;
-        exitCode = Run(frames, seed, windowShot);
-        return true;
-    }
-
-    private static int Run(int frames, int seed, string? windowShot)
+    /// <summary>Runs the bench (the seed 1 unless the command line gives one) and returns the exit code.</summary>
+    public static int Run(int frames, int seed, string? windowShot)
     {
         string dir = Path.Combine(Path.GetTempPath(), "bearduel-drawbench-" + Environment.ProcessId);
         var sink = new TextLogSink(Console.Error);

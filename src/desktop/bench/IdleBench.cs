@@ -22,8 +22,6 @@ namespace BearDuel.Desktop.Bench;
 /// </summary>
 public static class IdleBench
 {
-    public const string Option = "--bench-idle";
-
     /// <summary>How long each state is measured.</summary>
     public const double MeasureSeconds = 10;
 
@@ -40,17 +38,8 @@ public static class IdleBench
         Done,
     }
 
-    /// <summary>True when the command line asks for this bench; it then runs and <paramref name="exitCode"/> is its result.</summary>
-    public static bool TryRun(string[] args, out int exitCode)
-    {
-        exitCode = 0;
-        if (Array.IndexOf(args, Option) < 0)
-            return false;
-        exitCode = Run();
-        return true;
-    }
-
-    private static int Run()
+    /// <summary>Runs the bench and returns the exit code.</summary>
+    public static int Run()
     {
         string dir = Path.Combine(Path.GetTempPath(), "bearduel-idlebench-" + Environment.ProcessId);
         var sink = new TextLogSink(Console.Error);
@@ -199,7 +188,7 @@ public static class IdleBench
 
         private bool Fail(string why)
         {
-            Console.Error.WriteLine($"BearDuel: {Option}: {why}.");
+            Console.Error.WriteLine($"BearDuel: --bench-idle: {why}.");
             return false;
         }
 

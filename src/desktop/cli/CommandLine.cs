@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace BearDuel.Desktop.Cli;
 
 /// <summary>A command line that could not be understood; the message says what is wrong.</summary>
@@ -11,7 +9,7 @@ public sealed class UsageException : Exception
     }
 }
 
-/// <summary>Reads the executable's options.</summary>
+/// <summary>Reads the executable's options, every one of them from the rows of <see cref="OptionTable"/>.</summary>
 public static class CommandLine
 {
     public const int UsageExitCode = 2;
@@ -22,7 +20,12 @@ public static class CommandLine
     /// <summary>The data folder cannot be used: not a folder, cannot be made, or holds a store or log that is not a regular file and cannot be moved aside.</summary>
     public const int FolderUnusableExitCode = 4;
 
-    public const string HelpText =
+    /// <summary>Help-text lines are wrapped to this many columns.</summary>
+    public const int HelpWidth = 100;
+
+    private const int OptionColumn = 25;
+
+    private const string HelpHead =
         """
         Usage: BearDuel [options]
 
@@ -30,42 +33,11 @@ public static class CommandLine
         about 80% of the screen's height).
 
         Options:
-          --help                 Show this text and exit.
-          --data-dir DIR         Keep the save data in DIR
-                                 (default: $XDG_DATA_HOME/BearDuel or ~/.local/share/BearDuel).
-          --seed N               Seed the game's random numbers with the integer N.
-          --screenshot FILE      Run on a fixed 1/60 s step (seed 1 unless --seed is given), save a PNG
-          --at SECONDS           of the frame at the time given by --at (game seconds, default 1) to FILE,
-                                 then exit.
-          --window-shot FILE     With --screenshot: also save the window as the player sees it
-                                 at that frame (a PNG at the window's size).
-          --simulate N           No window: play N runs in the headless host, print one JSON line
-                                 per run and a summary line; exit 0 only if every run ended cleanly.
-          --campaigns C          With --simulate: play C independent campaigns of N duels each, every one
-                                 from a fresh profile and a seed made from --seed and its number.
-          --jobs K               With --simulate: spread the campaigns over K child processes; the
-                                 output is the same for every K.
-          --report DIR           With --simulate: write a balance report, DIR/report.html with its
-                                 charts and DIR/duels.csv.
-          --script FILE          Feed timed pointer events from FILE instead of the mouse.
-                                 One event a line, "SECONDS down|move|up X Y", X and Y on the
-                                 1080 x 1920 design canvas; '#' starts a comment. Also
-                                 "SECONDS key NAME" (up down left right enter space escape u i)
-                                 and "SECONDS pad NAME" (up down left right a b x y start).
-                                 A recording plays back the run it recorded (its seed too,
-                                 unless --seed is given).
-          --record FILE          Write the run to FILE as a script that --script replays: the
-                                 seed, every pointer, key and pad event, each frame's time step
-                                 and the window's focus and size. Written as it goes.
-          --power-gems           Play every duel of this run with power gems (big matches leave
-                                 bombs and arrows), whatever the stored setting; with --simulate too.
-          --no-rest              Draw every frame even while paused or minimised (the window
-                                 otherwise rests then), to compare what resting saves.
-          --bench-draw N         Measure drawing, start-up and memory in the window over N
-                                 frames per phase, print the figures, then exit.
-          --bench-idle           Measure what the window costs in the lobby, paused and
-                                 minimised (10 s each), print the figures, then exit.
-          --write-icons DIR      Write the game's icon (icon.png, icon.ico, icon.icns) to DIR.
+
+        """;
+
+    private const string HelpTail =
+        """
 
         Keys: Esc (pad Start) opens the pause and settings panel, Esc again resumes. Duel: arrows
         (pad cross) move the cursor, Enter or Space (pad A) picks the gem under it, then an arrow
@@ -77,95 +49,96 @@ public static class CommandLine
         Exit codes: 0 done; 1 a headless run, screenshot or start failed; 2 bad options;
         3 the data folder is in use by another running game; 4 the data folder cannot be used
         (not a folder, or its store or log is not a regular file and cannot be moved aside).
+
         """;
+
+    /// <summary>The options as <c>--help</c> lists them, one row of <see cref="OptionTable"/> after another (the README's "Options" block).</summary>
+    public static readonly string OptionList = BuildOptionList();
+
+    /// <summary>What <c>--help</c> prints.</summary>
+    public static readonly string HelpText = HelpHead + OptionList + HelpTail;
+
+    /// <summary>Checks that tie options together beyond what a row says; each returns the complaint, or null.</summary>
+    private static readonly Func<Options, string?>[] Checks =
+    [
+        o => o.CampaignWorker > o.Jobs ? "Option --campaign-worker needs a number no greater than --jobs." : null,
+        o => o.RecordFile != null && o.ScriptFile != null && SamePath(o.RecordFile, o.ScriptFile) ? "Option --record must not name the --script file." : null,
+    ];
 
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
+        var given = new List<OptionRow>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            string Value()
+            var row = Find(arg)
+                ?? throw new UsageException(arg.StartsWith('-') ? $"Unknown option {arg}." : $"Unexpected argument \"{arg}\".");
+            string raw = "";
+            if (row.Value != null)
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new UsageException($"Option {arg} needs a value.");
-                return args[++i];
+                raw = args[++i];
             }
-
-            switch (arg)
-            {
-                case "--help":
-                case "-h":
-                    o = o with { Help = true };
-                    break;
-                case "--data-dir":
-                    o = o with { DataDir = NonEmpty(arg, Value()) };
-                    break;
-                case "--seed":
-                    o = o with { Seed = ParseInt(arg, Value(), min: int.MinValue) };
-                    break;
-                case "--screenshot":
-                    o = o with { ScreenshotFile = NonEmpty(arg, Value()) };
-                    break;
-                case "--window-shot":
-                    o = o with { WindowShotFile = NonEmpty(arg, Value()) };
-                    break;
-                case "--at":
-                    o = o with { ScreenshotAt = ParseSeconds(arg, Value()) };
-                    break;
-                case "--simulate":
-                    o = o with { SimulateRuns = ParseInt(arg, Value(), min: 1) };
-                    break;
-                case "--campaigns":
-                    o = o with { Campaigns = ParseInt(arg, Value(), min: 1) };
-                    break;
-                case "--jobs":
-                    o = o with { Jobs = ParseInt(arg, Value(), min: 1) };
-                    break;
-                case "--report":
-                    o = o with { ReportDir = NonEmpty(arg, Value()) };
-                    break;
-                case "--campaign-worker":
-                    o = o with { CampaignWorker = ParseInt(arg, Value(), min: 1) };
-                    break;
-                case "--script":
-                    o = o with { ScriptFile = NonEmpty(arg, Value()) };
-                    break;
-                case "--record":
-                    o = o with { RecordFile = NonEmpty(arg, Value()) };
-                    break;
-                case "--no-rest":
-                    o = o with { NoRest = true };
-                    break;
-                case "--power-gems":
-                    o = o with { PowerGems = true };
-                    break;
-                default:
-                    throw new UsageException(arg.StartsWith('-') ? $"Unknown option {arg}." : $"Unexpected argument \"{arg}\".");
-            }
+            o = row.Apply(o, raw);
+            if (!given.Contains(row))
+                given.Add(row);
         }
 
-        if (o.Help)
+        if (o.Help || o.Version)
             return o;
-        if (o.ScreenshotAt != null && o.ScreenshotFile == null)
-            throw new UsageException("Option --at needs --screenshot FILE.");
-        if (o.WindowShotFile != null && o.ScreenshotFile == null)
-            throw new UsageException("Option --window-shot needs --screenshot FILE.");
+        var modes = given.Where(r => r.Mode).ToList();
+        if (modes.Count > 1)
+            throw new UsageException($"Options {modes[0].Name} and {modes[1].Name} cannot be used together.");
+        foreach (var row in given)
+        {
+            if (row.Alone && given.Count > 1)
+                throw new UsageException($"Option {row.Name} cannot be used with other options.");
+            if (row.Needs.Count > 0 && !given.Any(g => row.Needs.Contains(g.Name)))
+                throw new UsageException($"Option {row.Name} needs {string.Join(" or ", row.Needs.Select(n => Find(n)!.Usage))}.");
+            foreach (var other in given.Where(g => row.NotWith.Contains(g.Name)))
+            {
+                var (first, second) = given.IndexOf(other) < given.IndexOf(row) ? (other, row) : (row, other);
+                throw new UsageException($"Options {first.Name} and {second.Name} cannot be used together.");
+            }
+        }
+        foreach (var check in Checks)
+        {
+            if (check(o) is string complaint)
+                throw new UsageException(complaint);
+        }
         if (o.ScreenshotFile != null && o.ScreenshotAt == null)
             o = o with { ScreenshotAt = 1f };
-        if (o.SimulateRuns != null && o.ScreenshotFile != null)
-            throw new UsageException("Options --simulate and --screenshot cannot be used together.");
-        if (o.SimulateRuns == null && (o.Campaigns != 1 || o.Jobs != 1 || o.ReportDir != null || o.CampaignWorker != null))
-            throw new UsageException("Options --campaigns, --jobs and --report need --simulate N.");
-        if (o.CampaignWorker > o.Jobs)
-            throw new UsageException("Option --campaign-worker needs a number no greater than --jobs.");
-        if (o.SimulateRuns != null && o.ScriptFile != null)
-            throw new UsageException("Options --simulate and --script cannot be used together.");
-        if (o.SimulateRuns != null && o.RecordFile != null)
-            throw new UsageException("Options --simulate and --record cannot be used together.");
-        if (o.RecordFile != null && o.ScriptFile != null && SamePath(o.RecordFile, o.ScriptFile))
-            throw new UsageException("Option --record must not name the --script file.");
         return o;
+    }
+
+    private static OptionRow? Find(string arg) => OptionTable.Rows.FirstOrDefault(r => r.Takes(arg));
+
+    private static string BuildOptionList()
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var row in OptionTable.Rows.Where(r => !r.Hidden))
+        {
+            string head = ("  " + row.Usage).PadRight(OptionColumn - 1) + " ";
+            var line = new System.Text.StringBuilder(head);
+            bool lineStart = true;
+            foreach (string word in row.Help.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (!lineStart && line.Length + 1 + word.Length > HelpWidth)
+                {
+                    text.Append(line).Append('\n');
+                    line.Clear().Append(' ', OptionColumn);
+                    lineStart = true;
+                }
+                if (!lineStart)
+                    line.Append(' ');
+                line.Append(word);
+                lineStart = false;
+            }
+            text.Append(line).Append('\n');
+        }
+        return text.ToString();
     }
 
     private static bool SamePath(string a, string b)
@@ -178,25 +151,5 @@ public static class CommandLine
         {
             return false;
         }
-    }
-
-    private static string NonEmpty(string option, string value) =>
-        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"Option {option} needs a value.") : value;
-
-    private static int ParseInt(string option, string value, int min)
-    {
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
-        {
-            string what = min == 1 ? "a whole number of at least 1" : "a whole number";
-            throw new UsageException($"Option {option} needs {what}, not \"{value}\".");
-        }
-        return n;
-    }
-
-    private static float ParseSeconds(string option, string value)
-    {
-        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0 || s > 3600)
-            throw new UsageException($"Option {option} needs a number of seconds from 0 to 3600, not \"{value}\".");
-        return s;
     }
 }

@@ -1,9 +1,14 @@
+using BearDuel.Desktop.Host;
+
 namespace BearDuel.Desktop.Cli;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record Options
 {
     public bool Help { get; init; }
+
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
 
     /// <summary>Where the key-value store lives; null means the user's data folder.</summary>
     public string? DataDir { get; init; }
@@ -42,6 +47,15 @@ public sealed record Options
     /// <summary>A headless run that goes through the campaign runner rather than printing one campaign straight out.</summary>
     public bool Campaigning => Campaigns > 1 || Jobs > 1 || ReportDir != null || CampaignWorker != null;
 
+    /// <summary>Measure drawing over this many frames per phase, then exit.</summary>
+    public int? BenchDrawFrames { get; init; }
+
+    /// <summary>Measure what the window costs when nothing happens, then exit.</summary>
+    public bool BenchIdle { get; init; }
+
+    /// <summary>Write the game's icon files to this folder, then exit.</summary>
+    public string? IconsDir { get; init; }
+
     public bool Windowed => SimulateRuns == null;
 
     /// <summary>Play every duel of this run with power gems, whatever the stored setting says (it stays as it is).</summary>
@@ -56,16 +70,11 @@ public sealed record Options
     /// <summary>The window may rest when paused or minimised: only when a person plays, and not with --no-rest.</summary>
     public bool Rests => Interactive && !NoRest;
 
-    /// <summary>The data folder: the option, else $XDG_DATA_HOME/BearDuel, else ~/.local/share/BearDuel.</summary>
-    public string ResolveDataDir(Func<string, string?>? env = null)
+    /// <summary>The data folder: the option, else where this system keeps a program's data (<see cref="DataFolders"/>).</summary>
+    public string ResolveDataDir(Func<string, string?>? env = null, HostSystem? system = null, Func<Environment.SpecialFolder, string>? folders = null)
     {
         if (!string.IsNullOrWhiteSpace(DataDir))
             return Path.GetFullPath(DataDir);
-        env ??= Environment.GetEnvironmentVariable;
-        string? xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
-            return Path.Combine(xdg, "BearDuel");
-        string home = env("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "BearDuel");
+        return DataFolders.Default(system ?? DataFolders.Current, env ?? Environment.GetEnvironmentVariable, folders ?? Environment.GetFolderPath);
     }
 }

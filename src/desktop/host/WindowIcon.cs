@@ -15,34 +15,25 @@ public static class WindowIcon
     /// <summary>Sizes of the .ico's images; the largest is also icon.png.</summary>
     public static readonly int[] IcoSizes = [16, 32, 48, 256];
 
-    /// <summary><c>--write-icons DIR</c>: writes DIR/icon.png and DIR/icon.ico, then the program exits.</summary>
-    public static bool TryRun(string[] args, out int exitCode)
+    /// <summary><c>--write-icons DIR</c>: writes DIR/icon.png, DIR/icon.ico and DIR/icon.icns; returns the exit code.</summary>
+    public static int Write(string dir)
     {
-        exitCode = 0;
-        if (args.Length == 0 || args[0] != "--write-icons")
-            return false;
-        if (args.Length != 2 || string.IsNullOrWhiteSpace(args[1]))
-        {
-            Console.Error.WriteLine("BearDuel: --write-icons needs a folder and nothing else.");
-            exitCode = Cli.CommandLine.UsageExitCode;
-            return true;
-        }
         try
         {
-            Directory.CreateDirectory(args[1]);
+            Directory.CreateDirectory(dir);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var pngs = IcoSizes.Select(Png).ToList();
-            File.WriteAllBytes(Path.Combine(args[1], "icon.png"), pngs[^1]);
-            File.WriteAllBytes(Path.Combine(args[1], "icon.ico"), Ico(IcoSizes, pngs));
-            File.WriteAllBytes(Path.Combine(args[1], "icon.icns"), Icns(IcoSizes, pngs));
-            Console.Out.WriteLine($"icon.png, icon.ico and icon.icns written to {Path.GetFullPath(args[1])}");
+            File.WriteAllBytes(Path.Combine(dir, "icon.png"), pngs[^1]);
+            File.WriteAllBytes(Path.Combine(dir, "icon.ico"), Ico(IcoSizes, pngs));
+            File.WriteAllBytes(Path.Combine(dir, "icon.icns"), Icns(IcoSizes, pngs));
+            Console.Out.WriteLine($"icon.png, icon.ico and icon.icns written to {Path.GetFullPath(dir)}");
+            return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"BearDuel: cannot write the icons to {args[1]}: {ex.Message}");
-            exitCode = 1;
+            Console.Error.WriteLine($"BearDuel: cannot write the icons to {dir}: {ex.Message}");
+            return 1;
         }
-        return true;
     }
 
     /// <summary>Gives the open window its icon.</summary>

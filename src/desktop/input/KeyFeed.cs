@@ -36,6 +36,19 @@ public static class KeyFeed
         (GamepadButton.MiddleRight, InputKey.PadStart),
     ];
 
+    // Shoulders, triggers, the middle buttons and the sticks' presses: no command, but a press all the same.
+    private static readonly GamepadButton[] OtherPadButtons =
+    [
+        GamepadButton.LeftTrigger1,
+        GamepadButton.LeftTrigger2,
+        GamepadButton.RightTrigger1,
+        GamepadButton.RightTrigger2,
+        GamepadButton.MiddleLeft,
+        GamepadButton.Middle,
+        GamepadButton.LeftThumb,
+        GamepadButton.RightThumb,
+    ];
+
     // Keys the window reported pressed since they were last fed; the window's own queue is emptied at every poll.
     private static readonly int[] pending = new int[32];
     private static int pendingCount;
@@ -55,17 +68,32 @@ public static class KeyFeed
         return pendingCount;
     }
 
+    /// <summary>
+    /// The engine's key for a key the window reported pressed: the game's keys as themselves, every other key as
+    /// <see cref="InputKey.Other"/> (a key all the same, which dismisses the first-run help), F11 as none (the
+    /// window's own fullscreen key).
+    /// </summary>
+    public static InputKey FromKeyboard(int key)
+    {
+        if (key == (int)KeyboardKey.F11 || key == 0)
+            return InputKey.None;
+        foreach (var (k, as_, _) in KeyboardKeys)
+        {
+            if ((int)k == key)
+                return as_;
+        }
+        return InputKey.Other;
+    }
+
     /// <summary>Adds this frame's presses to <paramref name="into"/>.</summary>
     public static void FromWindow(List<InputKey> into)
     {
         Collect();
         for (int i = 0; i < pendingCount; i++)
         {
-            foreach (var (key, as_, _) in KeyboardKeys)
-            {
-                if ((int)key == pending[i])
-                    into.Add(as_);
-            }
+            var key = FromKeyboard(pending[i]);
+            if (key != InputKey.None)
+                into.Add(key);
         }
         pendingCount = 0;
         // Held arrows repeat from the key state.
@@ -80,6 +108,11 @@ public static class KeyFeed
         {
             if (Raylib.IsGamepadButtonPressed(0, button))
                 into.Add(as_);
+        }
+        foreach (var button in OtherPadButtons)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, button))
+                into.Add(InputKey.PadOther);
         }
     }
 }

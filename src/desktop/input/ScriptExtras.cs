@@ -60,7 +60,7 @@ public sealed class ScriptExtras
                 var key = KeyInput.FromName(kind == "pad", parts[2]);
                 if (key == InputKey.None)
                 {
-                    string names = kind == "pad" ? "up, down, left, right, a, b, x, y or start" : "up, down, left, right, enter, space, escape, u or i";
+                    string names = kind == "pad" ? "up, down, left, right, a, b, x, y, start or other" : "up, down, left, right, enter, space, escape, u, i or other";
                     throw new FormatException($"{where}: unknown {kind} \"{parts[2]}\" ({names}).");
                 }
                 Keys.Add(new ScriptedKey(Time(parts, where), key));

@@ -13,6 +13,9 @@ public enum InputKey
     Escape,
     U,
     I,
+
+    /// <summary>Any other key of the keyboard: it means nothing but "a key", which dismisses the first-run help.</summary>
+    Other,
     PadUp,
     PadDown,
     PadLeft,
@@ -22,6 +25,9 @@ public enum InputKey
     PadX,
     PadY,
     PadStart,
+
+    /// <summary>Any other button of the pad.</summary>
+    PadOther,
 }
 
 /// <summary>
@@ -79,6 +85,7 @@ public static class KeyInput
                 "x" => InputKey.PadX,
                 "y" => InputKey.PadY,
                 "start" => InputKey.PadStart,
+                "other" => InputKey.PadOther,
                 _ => InputKey.None,
             }
             : n switch
@@ -92,6 +99,7 @@ public static class KeyInput
                 "escape" or "esc" => InputKey.Escape,
                 "u" => InputKey.U,
                 "i" => InputKey.I,
+                "other" => InputKey.Other,
                 _ => InputKey.None,
             };
     }
@@ -116,6 +124,7 @@ public static class KeyInput
         InputKey.PadX => "x",
         InputKey.PadY => "y",
         InputKey.PadStart => "start",
+        InputKey.Other or InputKey.PadOther => "other",
         _ => "none",
     };
 }

@@ -108,37 +108,50 @@ public static class BoardLooks
         }
     }
 
-    /// <summary>A pointing glove: cuff, palm and a finger pointing up and to the left, each with a dark edge.</summary>
+    /// <summary>
+    /// A pointing glove: a cuff, the palm with the thumb along its side, three fingers folded over it, and the index
+    /// finger pointing up and to the left, each piece with a dark edge, so it reads as a hand at a glance.
+    /// </summary>
     private sealed class HandLook : ISpriteLook
     {
         private static readonly Rgba GloveEdge = Rgba.Hex("#263238");
         private static readonly Rgba GloveCuff = Rgba.Hex("#90A4AE");
+        private static readonly Rgba GloveShade = Rgba.Hex("#CFD8DC");
         private static readonly float Tilt = 30f * MathF.PI / 180f;
 
         public void Draw(DrawContext draw, SpriteShape sprite, Matrix4x4 m, Vector2 scaled, Vector2 unscale)
         {
             var color = sprite.Color;
             var edge = GloveEdge.WithAlpha(color.A);
+            var shade = Rgba.Lerp(color, GloveShade, 0.6f).WithAlpha(color.A);
             Span<Vector2> ring = stackalloc Vector2[ShapeOutlines.MaxPoints];
-            Piece(draw, m, unscale, scaled, "pill", new Vector2(0f, -0.38f), new Vector2(0.42f, 0.2f), edge, GloveCuff.WithAlpha(color.A), ring);
-            Piece(draw, m, unscale, scaled, "circle", new Vector2(0f, -0.1f), new Vector2(0.5f, 0.46f), edge, color, ring);
-            Piece(draw, m, unscale, scaled, "pill", new Vector2(0f, 0.22f), new Vector2(0.17f, 0.5f), edge, color, ring);
+            Piece(draw, m, unscale, scaled, "rounded", new Vector2(0.02f, -0.46f), new Vector2(0.44f, 0.16f), 0f, edge, GloveCuff.WithAlpha(color.A), ring);
+            Piece(draw, m, unscale, scaled, "pill", new Vector2(-0.2f, -0.2f), new Vector2(0.14f, 0.32f), 35f, edge, color, ring);
+            Piece(draw, m, unscale, scaled, "rounded", new Vector2(0.03f, -0.2f), new Vector2(0.4f, 0.4f), 0f, edge, color, ring);
+            for (int i = 0; i < 3; i++)
+                Piece(draw, m, unscale, scaled, "pill", new Vector2(0.1f, -0.05f - (i * 0.1f)), new Vector2(0.26f, 0.12f), 0f, edge, shade, ring);
+            Piece(draw, m, unscale, scaled, "pill", new Vector2(-0.1f, 0.14f), new Vector2(0.15f, 0.52f), 0f, edge, color, ring);
         }
 
-        private static void Piece(DrawContext draw, Matrix4x4 m, Vector2 unscale, Vector2 size, string key, Vector2 centre, Vector2 partSize, Rgba edge, Rgba fill, Span<Vector2> buffer)
+        private static void Piece(DrawContext draw, Matrix4x4 m, Vector2 unscale, Vector2 size, string key, Vector2 centre, Vector2 partSize, float degrees, Rgba edge, Rgba fill, Span<Vector2> buffer)
         {
-            Ring(draw, m, unscale, size, key, centre, partSize, edge, buffer);
-            Ring(draw, m, unscale, size, key, centre, partSize - new Vector2(0.06f), fill, buffer);
+            Ring(draw, m, unscale, size, key, centre, partSize, degrees, edge, buffer);
+            Ring(draw, m, unscale, size, key, centre, partSize - new Vector2(0.05f), degrees, fill, buffer);
         }
 
-        private static void Ring(DrawContext draw, Matrix4x4 m, Vector2 unscale, Vector2 size, string key, Vector2 centre, Vector2 partSize, Rgba fill, Span<Vector2> buffer)
+        private static void Ring(DrawContext draw, Matrix4x4 m, Vector2 unscale, Vector2 size, string key, Vector2 centre, Vector2 partSize, float degrees, Rgba fill, Span<Vector2> buffer)
         {
             int n = ShapeOutlines.Fill(key, partSize * size, buffer);
             float c = MathF.Cos(Tilt);
             float sn = MathF.Sin(Tilt);
+            float a = degrees * MathF.PI / 180f;
+            float pc = MathF.Cos(a);
+            float ps = MathF.Sin(a);
             for (int i = 0; i < n; i++)
             {
-                var p = buffer[i] + (centre * size);
+                // The piece turned about its own centre, then the whole glove tilted.
+                var q = buffer[i];
+                var p = new Vector2((q.X * pc) - (q.Y * ps), (q.X * ps) + (q.Y * pc)) + (centre * size);
                 buffer[i] = new Vector2((p.X * c) - (p.Y * sn), (p.X * sn) + (p.Y * c));
             }
             draw.WorldRing(m, buffer[..n], unscale, Vector2.Zero, 1f, fill);

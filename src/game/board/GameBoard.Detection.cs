@@ -4,32 +4,10 @@ namespace BearDuel;
 public partial class GameBoard
 {
     /// <summary>The gem in cell (x, y) lies in a horizontal line of at least three gems of its colour.</summary>
-    public bool HasHorizontalMatch(int x, int y)
-    {
-        var p = GetTile(x, y);
-        if (p == null || !p.IsGem)
-            return false;
-        int count = 1;
-        for (int i = x - 1; i >= 0 && HorizontalMatcher.IsGemOf(p, GetTile(i, y)); i--)
-            count++;
-        for (int i = x + 1; i < Width && HorizontalMatcher.IsGemOf(p, GetTile(i, y)); i++)
-            count++;
-        return count > 2;
-    }
+    public bool HasHorizontalMatch(int x, int y) => RunScan.InLine(this, x, y, MatchType.Horizontal);
 
     /// <summary>The gem in cell (x, y) lies in a vertical line of at least three gems of its colour.</summary>
-    public bool HasVerticalMatch(int x, int y)
-    {
-        var p = GetTile(x, y);
-        if (p == null || !p.IsGem)
-            return false;
-        int count = 1;
-        for (int j = y - 1; j >= 0 && HorizontalMatcher.IsGemOf(p, GetTile(x, j)); j--)
-            count++;
-        for (int j = y + 1; j < Height && HorizontalMatcher.IsGemOf(p, GetTile(x, j)); j++)
-            count++;
-        return count > 2;
-    }
+    public bool HasVerticalMatch(int x, int y) => RunScan.InLine(this, x, y, MatchType.Vertical);
 
     public bool HasMatch(int x, int y) => HasHorizontalMatch(x, y) || HasVerticalMatch(x, y);
 

@@ -13,38 +13,6 @@ public class HorizontalMatcher : Component
     }
 
     /// <summary>Fills <paramref name="result"/> with the runs; with <paramref name="reuse"/> the runs are the board's own, overwritten by its next pass.</summary>
-    internal static void Collect(GameBoard board, List<Match> result, bool reuse)
-    {
-        result.Clear();
-        if (board?.Level == null)
-            return;
-        int width = board.Level.width, height = board.Level.height;
-        for (int y = 0; y < height; y++)
-        {
-            int x = 0;
-            while (x < width - 2)
-            {
-                var first = board.GetTile(x, y);
-                if (IsGemOf(first, board.GetTile(x + 1, y)) && IsGemOf(first, board.GetTile(x + 2, y)))
-                {
-                    var match = reuse ? board.RentMatch(MatchType.Horizontal) : new Match { MType = MatchType.Horizontal };
-                    do
-                    {
-                        match.AddTile(board.GetTile(x, y)!);
-                        x++;
-                    }
-                    while (x < width && IsGemOf(first, board.GetTile(x, y)));
-                    result.Add(match);
-                }
-                else
-                {
-                    x++;
-                }
-            }
-        }
-    }
-
-    /// <summary>Both are gems of one colour (the first must be a gem).</summary>
-    internal static bool IsGemOf(Tile? first, Tile? other) =>
-        first != null && first.IsGem && other != null && other.IsGem && other.GemColor == first.GemColor;
+    internal static void Collect(GameBoard board, List<Match> result, bool reuse) =>
+        RunScan.Collect(board, result, reuse, MatchType.Horizontal);
 }

@@ -40,9 +40,16 @@ public partial class InputController
         bCursorShown = false;
         bKeyPicked = false;
         pressHadSelection = false;
-        if (!GameSettings.ClickToSwap || pressed == null)
+        if (pressed == null)
             return false;
         var selected = SelectedTile;
+        if (!GameSettings.ClickToSwap)
+        {
+            // A click on the selected gem's neighbour only picks the neighbour; the first time, a tip says why.
+            if (selected != null && pressed != selected && AreNeighbours(selected, pressed))
+                ClickTip.Offer();
+            return false;
+        }
         if (selected != null && pressed != selected && AreNeighbours(selected, pressed))
         {
             SelectedTile = null;

@@ -139,7 +139,7 @@ public class FightController : AManager<FightController>
             return;
         if (EnemyBear.HP >= 1 && PlayerBear.HP >= 1)
         {
-            Board?.CallLater(nameof(GameBoard.ChangeTurn), 1f);
+            Board?.CallLater(nameof(GameBoard.ChangeTurn), GameBoard.ChangeTurnDelay);
             Hud?.TurnTimer?.RestoreTimer();
             return;
         }

@@ -36,7 +36,7 @@ public class FirstRunHelp : Component, IPointerPress
     public ScreenTransform? DismissLine;
 
     /// <summary>Extra height the card takes with the power-gem step.</summary>
-    public const float PowerGemsStepHeight = 210f;
+    public const float PowerGemsStepHeight = 215f;
 
     /// <summary>On screen now.</summary>
     public bool IsShown { get; private set; }

@@ -55,6 +55,9 @@ public class LobbyUI : Component
     /// <summary>Wins, next opponent and the name of the bear on show.</summary>
     public LobbyProgress? Progress;
 
+    /// <summary>What a successful purchase shows (the bear's step, the upgrade's gain, the cards' next gains).</summary>
+    public PurchaseMoments? Moments;
+
     public List<ItemWithPrice> BearsList = new();
 
     /// <summary>Carousel position in <see cref="BearsList"/>.</summary>
@@ -85,6 +88,7 @@ public class LobbyUI : Component
         ShowLevel(Upgrade_PowerLevel, power);
         SetText(Upgrade_HPAmount, FUser.GetHPForLevel(hp).ToString(CultureInfo.InvariantCulture));
         ShowLevel(Upgrade_HPLevel, hp);
+        Moments?.ShowNext(hp, power);
         CalculateHasColor(false);
         CalculateHasColor(true);
     }
@@ -156,6 +160,7 @@ public class LobbyUI : Component
             return;
         Show(BuyButton, false);
         Show(PlayButton, true);
+        Moments?.BearBought(BearWithPrice?.Data?.UID ?? CurrBear);
         CalculateHasColor(false);
         CalculateHasColor(true);
     }
@@ -165,9 +170,12 @@ public class LobbyUI : Component
         var user = User();
         if (user == null)
             return;
+        int before = user.Data.HPLevel;
         user.UpgradeHP(out int hp, out int level);
         SetText(Upgrade_HPAmount, hp.ToString(CultureInfo.InvariantCulture));
         ShowLevel(Upgrade_HPLevel, level);
+        if (level > before)
+            ShowGain(false, hp - FUser.GetHPForLevel(before), level);
         CalculateHasColor(false);
         CalculateHasColor(true);
     }
@@ -177,11 +185,24 @@ public class LobbyUI : Component
         var user = User();
         if (user == null)
             return;
+        int before = user.Data.PowerLevel;
         user.UpgradePower(out int power, out int level);
         SetText(Upgrade_PowerAmount, power.ToString(CultureInfo.InvariantCulture));
         ShowLevel(Upgrade_PowerLevel, level);
+        if (level > before)
+            ShowGain(true, power - FUser.GetPowerForLevel(before), level);
         CalculateHasColor(true);
         CalculateHasColor(false);
+    }
+
+    // A bought upgrade floats its gain and its card says what the level after gives.
+    private void ShowGain(bool power, int gain, int level)
+    {
+        if (Moments == null)
+            return;
+        Moments.Gained(power, gain);
+        var data = Profile();
+        Moments.ShowNext(data?.HPLevel ?? 0, data?.PowerLevel ?? 0);
     }
 
     /// <summary>Opaque when the next step is affordable, 0.41 otherwise; the button stays clickable.</summary>

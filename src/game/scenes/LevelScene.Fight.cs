@@ -32,27 +32,34 @@ public static partial class LevelScene
         slider.BackColor = Rgba.Hex("#2A2F5C");
         slider.Sprite = "rounded";
         timer.TimerSlider = slider;
+        // The last seconds' warm pulse: over the bar, under the caption.
+        var glowObj = Ui.Box("ClockWarning", timerObj, -10, -10, 1020, 76);
+        var warning = timerObj.Add<TurnClockWarning>();
+        warning.Timer = timer;
+        warning.Glow = Ui.Picture(glowObj, "rounded", "#FF5722");
+        warning.Glow.Alpha = 0f;
         // Light with a dark edge: the caption reads over the filled and the empty part of the bar alike.
         timer.WhosTurnText = Ui.Text("WhosTurnText", timerObj, 0, 0, 1000, 56, "", 40, "#FFFFFF", bold: true);
         timer.WhosTurnText.Outline = Rgba.Hex("#1A1F4B");
         timerObj.SetActive(false);
         hud.TurnTimer = timer;
 
-        // Over the fight stage, between the bears' heads: the board stays clear for the player to read.
-        var bannerObj = Ui.Box("WhoseTurn", root, 140, BannerY, 800, 130);
+        // On the stage's floor, under the bears' feet and over the timer bar: clear of both bears' heads, of the
+        // critical banner over their bodies and of the board, so the two banners stack and never overlap.
+        var bannerObj = Ui.Box("WhoseTurn", root, 140, BannerY, 800, BannerHeight);
         bannerObj.Add<CanvasGroup>();
         var banner = bannerObj.Add<WhoseTurnAnimation>();
-        var punched = Ui.Centered("Punched", bannerObj, 400, 65, 800, 130);
+        var punched = Ui.Centered("Punched", bannerObj, 400, BannerHeight / 2, 800, BannerHeight);
         banner.AnimatedT = punched.Transform;
-        var yours = Ui.Text("YourTurn", punched, 0, 0, 800, 130, "SID_YOUR_TURN", 80, "#FDD835", bold: true).Localised();
-        var theirs = Ui.Text("EnemyTurn", punched, 0, 0, 800, 130, "SID_ENEMY_TURN", 80, "#EF5350", bold: true).Localised();
+        var yours = Ui.Text("YourTurn", punched, 0, 0, 800, BannerHeight, "SID_YOUR_TURN", 80, "#FDD835", bold: true).Localised();
+        var theirs = Ui.Text("EnemyTurn", punched, 0, 0, 800, BannerHeight, "SID_ENEMY_TURN", 80, "#EF5350", bold: true).Localised();
         yours.Outline = theirs.Outline = Rgba.Hex("#1A1F4B");
         banner.Texts = [yours.Owner, theirs.Owner];
         banner.RoundText = Ui.Text("Round", punched, 0, 115, 800, 60, "", 40);
         bannerObj.SetActive(false);
         hud.WhoseTurnAnimation = banner;
 
-        var combo = Ui.Box("ComboText", root, 20, 520, 1040, 160);
+        var combo = Ui.Box("ComboText", root, 20, ComboY, 1040, ComboHeight);
         var comboLabel = Ui.Label(combo, "SID_CRITICAL", 80, "#FF7043", bold: true).Localised();
         comboLabel.Outline = Rgba.Hex("#1A1F4B");
         combo.Add<PlayAudio>().OnEnableSound = "Critical";
@@ -60,6 +67,7 @@ public static partial class LevelScene
         hud.ComboText = combo;
 
         hud.CascadePop = BuildCascadePop(root);
+        BuildClickTip(root);
 
         hud.Confetti = [Confetti("LoseEffect", root, "#546E7A", "Lose"), Confetti("WinEffect", root, "#FDD835", "Win")];
         hud.GameEndPanel = EndPanel(root);
@@ -68,8 +76,15 @@ public static partial class LevelScene
         root.SetActive(false);
     }
 
-    /// <summary>Top of the turn banner: the middle of the stage, above the bears' shoulders.</summary>
-    public const float BannerY = 400f;
+    /// <summary>Top and height of the turn banner: on the stage's floor, between the bears' feet and the timer bar.</summary>
+    public const float BannerY = 698f;
+
+    public const float BannerHeight = 110f;
+
+    /// <summary>Top and height of the critical banner (`ComboText`): over the bears' bodies, above the turn banner.</summary>
+    public const float ComboY = 520f;
+
+    public const float ComboHeight = 160f;
 
     /// <summary>Centre of the cascade pop: over the board's upper half.</summary>
     public static readonly Vector2 CascadeCentre = new(540, 1250);
@@ -88,6 +103,17 @@ public static partial class LevelScene
         return pop;
     }
 
+    /// <summary>The one-time tip on swapping by dragging, over the board's top rows; it takes no touches.</summary>
+    private static void BuildClickTip(SceneObject root)
+    {
+        var obj = Ui.Centered("ClickTip", root, 540, 1060, 1000, 170);
+        var tip = obj.Add<ClickTip>();
+        tip.Group = obj.Add<CanvasGroup>();
+        Ui.Picture(obj, "rounded", "#1A1F4B").Alpha = 0.92f;
+        Ui.Text("ClickTipText", obj, 30, 10, 940, 150, ClickTip.Sid, 32, "#FFFFFF", bold: true).Localised(newlines: true);
+        obj.SetActive(false);
+    }
+
     /// <summary>The enemy's face before a bear is chosen (the panel is hidden until it lands).</summary>
     private const string EnemyAvatarLook = "Icebear_1";
 
@@ -101,10 +127,18 @@ public static partial class LevelScene
 
         float avatarX = enemy ? 320 : 20;
         float textX = enemy ? 20 : 180;
-        // A bear's face: the player's is authored as the brown bear's, the enemy's follows the bear that lands.
+        // The enemy's avatar is its bear's face, following the bear that lands; the player's is the player's own
+        // emblem, whichever bear is played.
         var avatar = Ui.Box("Avatar", obj, avatarX, 15, 140, 140);
-        character.Face = BearFace.Build(avatar, 0, 0, 140, enemy ? EnemyAvatarLook : FInventory.DefaultBear);
-        character.CharAvatar = character.Face.Head;
+        if (enemy)
+        {
+            character.Face = BearFace.Build(avatar, 0, 0, 140, EnemyAvatarLook);
+            character.CharAvatar = character.Face.Head;
+        }
+        else
+        {
+            character.CharAvatar = PlayerEmblem.Build(avatar, 0, 0, 140);
+        }
         character.CharName = Ui.Text("Name", obj, textX, 14, 290, 54, displayName, 42, "#FFFFFF", bold: true, enemy ? TextAlign.Right : TextAlign.Left);
         var barObj = Ui.Box("HPBar", obj, textX, 80, 290, 40);
         var bar = barObj.Add<Slider>();

@@ -47,7 +47,10 @@ public static partial class LevelScene
         }
         Ui.Text("HelpBlowText", card, 30, 810, 880, 60, "SID_HELP_MATCH_1", 40, "#FFFFFF", bold: true).Localised();
         Ui.Text("HelpBlowText2", card, 30, 870, 880, 60, "SID_HELP_MATCH_2", 36, "#C9C3F0").Localised();
-        Ui.Text("HelpTimeText", card, 30, 960, 880, 60, "SID_HELP_TURNS", 36, "#C9C3F0").Localised();
+        // The clock: how long a turn lasts, then who moves when it runs out.
+        var clock = Ui.Text("HelpClockText", card, 30, 960, 880, 60, "", 36, "#FFB74D", bold: true);
+        Texts.Format(clock, ClockHelpSid, ClockHelpFallback, (int)TurnSeconds);
+        Ui.Text("HelpTimeText", card, 30, 1030, 880, 60, "SID_HELP_TURNS", 36, "#C9C3F0").Localised();
 
         var dismiss = Ui.Text("HelpDismiss", card, 30, 1160, 880, 80, "SID_HELP_DISMISS", 52, "#66BB6A", bold: true).Localised();
         BuildPowerGemsHelp(help, card, dismiss.Owner);
@@ -61,7 +64,7 @@ public static partial class LevelScene
     /// </summary>
     private static void BuildPowerGemsHelp(FirstRunHelp help, SceneObject card, SceneObject dismiss)
     {
-        var step = Ui.Box("HelpPowerGems", card, 0, 1050, 940, 290);
+        var step = Ui.Box("HelpPowerGems", card, 0, 1100, 940, 265);
         var row = Ui.Box("HelpPowerRow", step, 245, 0, 450, 140);
         HelpCell(row, 0, "hexagon", "#E53935");
         var bomb = Ui.Centered("HelpBomb", row.Transform.Children[0].Owner, 70, 70, 64, 64);
@@ -74,13 +77,18 @@ public static partial class LevelScene
         Ui.Picture(Ui.Centered("Bar", arrow, 70, 70, 108, 18), "pill", "#FFFFFF");
         Ui.Picture(Ui.Centered("HeadL", arrow, 20, 70, 40, 40), "arrow_left", "#FFFFFF");
         Ui.Picture(Ui.Centered("HeadR", arrow, 120, 70, 40, 40), "arrow_right", "#FFFFFF");
-        Ui.Text("HelpPowerText", step, 30, 160, 880, 60, "SID_HELP_POWER_1", 40, "#FFFFFF", bold: true).Localised();
-        Ui.Text("HelpPowerText2", step, 30, 220, 880, 60, "SID_HELP_POWER_2", 36, "#C9C3F0").Localised();
+        Ui.Text("HelpPowerText", step, 30, 150, 880, 60, "SID_HELP_POWER_1", 40, "#FFFFFF", bold: true).Localised();
+        Ui.Text("HelpPowerText2", step, 30, 205, 880, 60, "SID_HELP_POWER_2", 36, "#C9C3F0").Localised();
         step.SetActive(false);
         help.PowerGemsStep = step;
         help.Card = card.Screen;
         help.DismissLine = dismiss.Screen;
     }
+
+    /// <summary>The help's line on the turn clock, a format with the turn's seconds.</summary>
+    public const string ClockHelpSid = "SID_HELP_CLOCK";
+
+    public const string ClockHelpFallback = "Your turn lasts {0} s: watch the bar";
 
     /// <summary>One board cell of a help picture, with its gem: the cells stand in a row, 150 px apart.</summary>
     private static void HelpCell(SceneObject parent, int index, string shape, string hex)

@@ -39,12 +39,29 @@ public static partial class LevelScene
         var right = Ui.Button("RightArrow", lobbyObj, 970, 900, 150, 150, "#3949AB", ">", 96);
         right.Clicked += lobby.OnRightClick;
 
+        var moments = lobbyObj.Add<PurchaseMoments>();
+        lobby.Moments = moments;
+        moments.Bear = parts.PlayerBear.Transform;
+        moments.BearScale = LobbyWorldScale;
+
         var hp = UpgradeButton("HPButton", lobbyObj, 290, "SID_HP", User.HPUpgradeCost, out lobby.Upgrade_HPAmount, out lobby.Upgrade_HPLevel);
         hp.Clicked += lobby.UpgradeHP;
         lobby.HPButton = hp.Owner.Get<Picture>();
         var power = UpgradeButton("PowerButton", lobbyObj, 790, "SID_POWER", User.PowerUpgradeCost, out lobby.Upgrade_PowerAmount, out lobby.Upgrade_PowerLevel);
         power.Clicked += lobby.UpgradePower;
         lobby.PowerButton = power.Owner.Get<Picture>();
+        moments.HPNext = NextGain(hp.Owner);
+        moments.PowerNext = NextGain(power.Owner);
+        moments.HPGain = Gain("HPGain", lobbyObj, 290);
+        moments.PowerGain = Gain("PowerGain", lobbyObj, 790);
+
+        // A bought bear's ribbon, over its legs and clear of the panel below.
+        var ribbon = Ui.Centered("BearRibbon", lobbyObj, 540, 1180, 860, 120);
+        moments.RibbonBox = ribbon;
+        moments.RibbonGroup = ribbon.Add<CanvasGroup>();
+        Ui.Picture(ribbon, "pill", "#1A1F4B").Alpha = 0.88f;
+        moments.Ribbon = Ui.Text("BearRibbonText", ribbon, 30, 0, 800, 120, PurchaseMoments.BearFallback, 60, "#FFD54F", bold: true);
+        ribbon.SetActive(false);
 
         var play = Ui.Button("PlayButton", lobbyObj, 540, 1640, 560, 170, "#43A047", "SID_PLAY", 88);
         play.Owner.FindInChildren<Label>()!.Localised();
@@ -53,6 +70,7 @@ public static partial class LevelScene
             // A turn given by dragging in the lobby is undone behind the overlay, so the bear faces the enemy.
             if (parts.DragRotate.HeroVisual is { IsAlive: true } visual)
                 visual.Transform.LocalRotation = Quaternion.Identity;
+            LeaveLobbyScale(parts);
             lobby.OnPlayClick();
         });
         lobby.PlayButton = play;
@@ -125,6 +143,19 @@ public static partial class LevelScene
         button.Clicked += sw.OnClick;
         sw.Refresh();
         return sw;
+    }
+
+    /// <summary>A card's line on what its next level gives, right of the price.</summary>
+    private static Label NextGain(SceneObject card) =>
+        Ui.Text(card.Name + "Next", card, 200, 128, 220, 52, PurchaseMoments.NextFallback, 30, "#A5D6A7", bold: true, TextAlign.Right);
+
+    /// <summary>An upgrade's floating gain, starting over the top of its card (centred on x).</summary>
+    private static Label Gain(string name, SceneObject parent, float cx)
+    {
+        var label = Ui.Text(name, parent, cx - 220, 1250, 440, 80, "", 60, "#B9F6CA", bold: true);
+        label.Outline = Rgba.Hex("#1A1F4B");
+        label.Owner.SetActive(false);
+        return label;
     }
 
     /// <summary>The coin counter's box on the canvas (x, y, width, height): top centre, in the lobby and the fight.</summary>

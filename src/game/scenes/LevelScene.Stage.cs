@@ -33,6 +33,18 @@ public static partial class LevelScene
         return new Pool(tag, new List<SceneObject> { template }, size, resize);
     }
 
+    /// <summary>
+    /// Leaves the lobby's world scale (<see cref="LobbyWorldScale"/>) for the fight's: the bear and the lobby camera at
+    /// scale 1, framed the same, so the camera's blend to the fight starts from where it always did.
+    /// </summary>
+    public static void LeaveLobbyScale(Parts parts)
+    {
+        parts.LobbyUI.Moments?.Stop();
+        parts.PlayerBear.Transform.LocalScale = Vector3.One;
+        parts.LobbyCam.Transform.Position = LobbyCameraAt(1f);
+        parts.LobbyCam.OrthoSize = LobbyOrthoSize;
+    }
+
     /// <summary>The stage above the board with the two bears; the player's bear is also the lobby's.</summary>
     private static void BuildStage(Parts parts)
     {
@@ -49,10 +61,13 @@ public static partial class LevelScene
         var playerObj = new SceneObject("PlayerBear", stage.Transform);
         playerObj.Transform.LocalPosition = new Vector3(PlayerBearX, 0f, 0f);
         playerObj.Transform.LocalEulerAngles = new Vector3(0f, PlayerLobbyYaw, 0f);
+        playerObj.Transform.LocalScale = new Vector3(LobbyWorldScale);
         var visual = new SceneObject("PlayerVisual", playerObj.Transform);
+        // The press area: the whole figure, ears to feet, and a margin round it at every angle (square across, so
+        // a turn keeps it about as wide).
         var box = visual.Add<BoxCollider>();
-        box.Center = new Vector3(0f, 1f, 0f);
-        box.Size = new Vector3(1.8f, 2.2f, 1.6f);
+        box.Center = new Vector3(0f, 1.25f, 0f);
+        box.Size = new Vector3(1.9f, 3f, 1.9f);
         parts.PlayerBear = playerObj.Add<Bear>();
         parts.PlayerBear.bIsPlayer = true;
         parts.PlayerBear.BearParent = visual.Transform;

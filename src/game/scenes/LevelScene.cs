@@ -27,10 +27,22 @@ public static partial class LevelScene
     /// <summary>The enemy faces the player: the mirror of the player's fight yaw of 120.</summary>
     public const float EnemyYaw = -120f;
 
-    /// <summary>Lobby framing: close on the player's bear.</summary>
+    /// <summary>Lobby framing: close on the player's bear (as the fight's world shows it, before the lobby's scale).</summary>
     public static readonly Vector3 LobbyCameraPosition = new(PlayerBearX, 9.4f, -20f);
 
     public const float LobbyOrthoSize = 3.5f;
+
+    /// <summary>
+    /// The lobby's world scale: the lobby bear stands this many times larger and the lobby camera sees as many times
+    /// more, so the bear looks as it does at scale 1 while one world unit is this many times fewer canvas pixels. The
+    /// drag to turn it works in world units, so a hand's drag across the bear turns it as far as the drag looks. Play
+    /// puts both back at 1 behind the screen change.
+    /// </summary>
+    public const float LobbyWorldScale = 10f;
+
+    /// <summary>The lobby camera's place at a world scale: the same framing about the bear's feet.</summary>
+    public static Vector3 LobbyCameraAt(float scale) =>
+        new(LobbyCameraPosition.X, StagePosition.Y + ((LobbyCameraPosition.Y - StagePosition.Y) * scale), LobbyCameraPosition.Z);
 
     /// <summary>Fight framing: x is the sway's rest position, y shows the board at the bottom and the stage above.</summary>
     public static readonly Vector3 FightCameraPosition = new(2.98f, 6.3f, -20f);
@@ -95,23 +107,25 @@ public static partial class LevelScene
         parts.LevelUI.FirstRunHelp = BuildHelp(parts);
         WireLobbyMode(parts);
         Texts.LocaliseAll(parts.MainCanvas);
+        // Every on/off button of the level, wherever it was built, reads as a switch.
+        SwitchLook.DressAll(parts.MainCanvas);
     }
 
     private static void BuildCameras(Parts parts)
     {
         var camObj = new SceneObject("MainCamera") { Tag = ScreenCamerasTag };
-        camObj.Transform.Position = LobbyCameraPosition;
+        camObj.Transform.Position = LobbyCameraAt(LobbyWorldScale);
         parts.MainCam = camObj.Add<Camera>();
         parts.MainCam.Orthographic = true;
-        parts.MainCam.OrthoSize = LobbyOrthoSize;
+        parts.MainCam.OrthoSize = LobbyOrthoSize * LobbyWorldScale;
         parts.MainCam.Background = Rgba.Hex("#1A1F4B");
         camObj.Add<CameraRig>().BlendTime = CameraBlendTime;
         parts.Caster = camObj.Add<PointerCaster>();
 
         var lobby = new SceneObject("VCamLobby");
-        lobby.Transform.Position = LobbyCameraPosition;
+        lobby.Transform.Position = LobbyCameraAt(LobbyWorldScale);
         parts.LobbyCam = lobby.Add<VirtualCamera>();
-        parts.LobbyCam.OrthoSize = LobbyOrthoSize;
+        parts.LobbyCam.OrthoSize = LobbyOrthoSize * LobbyWorldScale;
         parts.LobbyCam.Priority = LobbyMode.LivePriority;
 
         var fight = new SceneObject("VCamFight");

@@ -39,12 +39,19 @@ public static partial class SoundBank
         Make("S_Cascade_03", 0.4f, t => Rising(t, CascadeNotes[2])),
         Make("S_Cascade_04", 0.4f, t => Rising(t, CascadeNotes[3])),
         Make("S_Cascade_05", 0.4f, t => Rising(t, CascadeNotes[4])),
+        // The turn clock's last seconds: a soft wooden tick.
+        Make("S_Tick_01", 0.08f, t => ((Tone(t, 1400f, 0.08f) * 0.5f) + (Tone(t, 700f, 0.08f) * 0.3f)) * Decay(t, 55f) * 0.5f),
+        // A purchase: a short rising fanfare.
+        Make("S_Purchase_01", 0.9f, t => Arpeggio(t, PurchaseNotes, 0.11f)),
         Make("S_Bomb_01", 0.7f, BombBlast),
         Make("S_Arrow_01", 0.45f, ArrowSweep),
     ];
 
     // C, E, G, C, E: the cascade chimes' roots, a major arpeggio upwards.
     private static readonly float[] CascadeNotes = [659.3f, 784f, 1046.5f, 1318.5f, 1568f];
+
+    // G, C, E, G, C: the purchase fanfare, up to the high C.
+    private static readonly float[] PurchaseNotes = [392f, 523.3f, 659.3f, 784f, 1046.5f];
 
     private static readonly float[] WinNotes = [523.3f, 659.3f, 784f, 1046.5f];
     private static readonly float[] LoseNotes = [392f, 349.2f, 311.1f, 261.6f];
