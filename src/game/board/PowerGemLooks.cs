@@ -209,7 +209,7 @@ public class PowerBlast : Component
         blast.Kind = kind;
         var flash = new SceneObject("Flash", obj.Transform).Add<SpriteShape>();
         flash.Shape = kind == Bonus.Bomb ? "rounded" : "pill";
-        flash.Color = kind == Bonus.Bomb ? Rgba.Hex("#FFF59D") : Rgba.Hex("#B3E5FC");
+        flash.Color = kind == Bonus.Bomb ? Rgba.Hex("#FFA726") : Rgba.Hex("#B3E5FC");
         flash.Order = 25;
         blast.Flash = flash;
         if (kind == Bonus.Bomb)
@@ -282,7 +282,7 @@ public class PowerBlast : Component
         {
             if (Kind == Bonus.Bomb)
             {
-                float grow = MathF.Min(1f, k * 3f);
+                float grow = MathF.Min(1f, k * 5f);
                 Flash.Owner.Transform.Position = Vector3.Lerp(from, blockCentre, grow);
                 Flash.Size = Vector2.Lerp(new Vector2(1f), blockSize + new Vector2(0.1f), grow);
                 Flash.Alpha = 0.85f * fade;
