@@ -15,7 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        ParentConsole.Attach();
+        ParentConsole.Attach(args);
         Options options;
         try
         {
@@ -58,8 +58,13 @@ public static class Program
             }
         }
 
-        var sink = new TextLogSink(Console.Error);
+        ILogSink sink = options.Quiet ? new WarningsOnlySink(new TextLogSink(Console.Error)) : new TextLogSink(Console.Error);
         Log.Attach(sink);
+        if (DesignerTools.TryRun(options, out int toolExit))
+        {
+            Log.Detach(sink);
+            return toolExit;
+        }
         FileLogSink? file = null;
         DataFolderLock? folderLock = null;
         try
@@ -81,6 +86,8 @@ public static class Program
                 file.Dispose();
             }
             folderLock?.Dispose();
+            // A what-if run's values end with it (a test may run the entry point again in the same process).
+            Tooling.BalanceFile.Reset();
         }
     }
 
@@ -145,7 +152,7 @@ public static class Program
             KeyValueStore.Close();
             if (options.Campaigning)
                 return SimulateCampaignsCommand.Run(runs, options, scratch ? null : dataDir);
-            return SimulateCommand.CreateRunner(options.Seed, scratch ? null : dataDir).Run(runs, Console.Out);
+            return SimulateCommand.CreateRunner(options.Seed, scratch ? null : dataDir, options.Bot).Run(runs, Console.Out);
         }
         Corvane.UrlOpener.Current = new DesktopUrlOpener();
         using var recorder = options.RecordFile != null ? RunRecorder.Open(options.RecordFile, seed ?? 0) : null;

@@ -9,11 +9,13 @@ public sealed class GameDuelRunner : ISimulateRunner
 {
     private readonly int? seed;
     private readonly string? dataDir;
+    private readonly string bot;
 
-    public GameDuelRunner(int? seed, string? dataDir)
+    public GameDuelRunner(int? seed, string? dataDir, string bot = Bots.Casual)
     {
         this.seed = seed;
         this.dataDir = dataDir;
+        this.bot = bot;
     }
 
     /// <summary>The temporary folder the last run played in, when it had no data folder of its own.</summary>
@@ -33,7 +35,7 @@ public sealed class GameDuelRunner : ISimulateRunner
             // Close restores both).
             Hearth.KeyValueStore.FlushToDisk = dataDir != null;
             Hearth.KeyValueStore.Scratch = dataDir == null;
-            return Simulation.Run(runs, seed, dir, output, records);
+            return Simulation.Run(runs, seed, dir, output, records, bot);
         }
         finally
         {

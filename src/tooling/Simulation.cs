@@ -42,6 +42,9 @@ public static class Simulation
         public int OpponentLevel = -1;
         public int OpponentHP;
         public int OpponentPower;
+
+        /// <summary>The bear the player's side fights with, as the first turn found it (Play starts the fight after the screen's transition).</summary>
+        public string? Bear;
         public int PlayerHitPower;
         public int EnemyHitPower;
         public void OnPass(int cleared) => PassThisFrame = true;
@@ -64,7 +67,11 @@ public static class Simulation
     /// As <see cref="Run(int, int?, string, TextWriter)"/>, and adds what the balance report reads of each duel to
     /// <paramref name="records"/> when given. The printed lines are the same either way.
     /// </summary>
-    public static int Run(int duels, int? seed, string dataDir, TextWriter output, ICollection<DuelRecord>? records)
+    public static int Run(int duels, int? seed, string dataDir, TextWriter output, ICollection<DuelRecord>? records) =>
+        Run(duels, seed, dataDir, output, records, Bots.Casual);
+
+    /// <summary>As <see cref="Run(int, int?, string, TextWriter, ICollection{DuelRecord})"/> with the player's side played by <paramref name="bot"/> (<see cref="Bots"/>).</summary>
+    public static int Run(int duels, int? seed, string dataDir, TextWriter output, ICollection<DuelRecord>? records, string bot)
     {
         // Only the errors are kept: a capture of every line would grow with every duel of a long run.
         using var log = new ErrorLog();
@@ -79,7 +86,7 @@ public static class Simulation
             GameScenes.Boot();
             for (int i = 1; i <= duels && !stuck; i++)
             {
-                var line = PlayOne(i, out bool ended, out bool won, records);
+                var line = PlayOne(i, out bool ended, out bool won, records, bot);
                 output.WriteLine(line);
                 output.Flush();
                 if (ended)
@@ -133,7 +140,7 @@ public static class Simulation
     private static bool IsNamed(string message) =>
         message.Contains("[ERROR]", StringComparison.Ordinal) || NamedErrors.Any(n => message.StartsWith(n, StringComparison.Ordinal));
 
-    private static string PlayOne(int index, out bool ended, out bool won, ICollection<DuelRecord>? records)
+    private static string PlayOne(int index, out bool ended, out bool won, ICollection<DuelRecord>? records, string botName)
     {
         ended = won = false;
         double start = Clock.Time;
@@ -146,10 +153,10 @@ public static class Simulation
         if (!parts.LobbyUI.PlayButton!.Owner.ActiveSelf)
             SwitchToOwnedBear(parts);
         parts.LobbyUI.PlayButton!.Click();
-        var record = records == null ? null : StartRecord(index, bought);
+        var record = records == null ? null : StartRecord(index, bought) with { Bot = botName };
 
         var count = new DuelCount();
-        var bot = new PointerBot();
+        var bot = new PointerBot(Bots.ChooserOf(botName));
         parts.Board.ScoreReported += count.OnPass;
         bool over;
         try
@@ -223,12 +230,12 @@ public static class Simulation
         var inv = BearsGame.I.User!.Inv;
         int soft = inv.GetUserItem(FInventory.Res, FInventory.SOFT)?.Amount ?? 0;
         int roll = Dice.Range(0, 10);
-        if (roll < 3 && soft >= User.HPUpgradeCost)
+        if (roll < 3 && soft >= Balance.Current.HPUpgradeCost)
         {
             ClickOn(lobby.HPButton);
             return "hp";
         }
-        else if (roll < 5 && soft >= User.PowerUpgradeCost)
+        else if (roll < 5 && soft >= Balance.Current.PowerUpgradeCost)
         {
             ClickOn(lobby.PowerButton);
             return "power";
@@ -282,6 +289,7 @@ public static class Simulation
                 var game = BearsGame.I;
                 (count.OpponentLevel, count.OpponentHP, count.OpponentPower) = (game.AILevel, game.AIHP, game.AIPower);
                 (count.PlayerHitPower, count.EnemyHitPower) = (parts.PlayerBear.HitPower, parts.EnemyBear.HitPower);
+                count.Bear = parts.PlayerBear.UID;
             }
             count.PlayerMoves += board.GameStatus == GameStatus.PlayerTurn ? 1 : 0;
             count.EnemyMoves += board.GameStatus == GameStatus.EnemyTurn ? 1 : 0;
@@ -326,6 +334,7 @@ public static class Simulation
     private static DuelRecord FinishRecord(DuelRecord r, LevelScene.Parts parts, DuelCount count, bool over, double start)
     {
         EndTurn(count);
+        var player = parts.PlayerBear;
         // Each landed hit takes the hitter's power off the other bear (the last one may take less than that).
         return r with
         {
@@ -333,6 +342,7 @@ public static class Simulation
             OpponentLevel = Math.Max(0, count.OpponentLevel),
             OpponentHP = count.OpponentHP,
             OpponentPower = count.OpponentPower,
+            Bear = string.IsNullOrEmpty(count.Bear) ? r.Bear : count.Bear,
             EnemyBear = parts.EnemyBear.UID,
             Turns = count.Turns,
             PlayerMoves = count.PlayerMoves,
@@ -342,6 +352,10 @@ public static class Simulation
             PlayerDamage = count.PlayerHits * count.PlayerHitPower,
             EnemyDamage = count.EnemyHits * count.EnemyHitPower,
             Seconds = Clock.Time - start,
+            // What the end panel shows: a lost duel (no hit points left) shows one star.
+            Stars = over ? UIGameEndPanel.StarsFor(player.MaxHP > 0 ? (float)player.HP / player.MaxHP : 0f) : 0,
+            HPLeft = Math.Max(0, player.HP),
+            EnemyHPLeft = Math.Max(0, parts.EnemyBear.HP),
             PowerGems = parts.Board.PowerGems != null,
             PowerGemsMade = parts.Board.PowerGems?.Made ?? 0,
             PowerGemsFired = parts.Board.PowerGems?.Fired ?? 0,
@@ -393,10 +407,20 @@ public static class Simulation
     /// <summary>Plays the player's side as touches: press a gem, slide onto its neighbour, release (also used by the benchmarks).</summary>
     public sealed class PointerBot
     {
+        private readonly Func<GameBoard, List<Swap>, Swap> choose;
         private int phase;
         private Vector2 from;
         private Vector2 to;
         private float wait = 0.4f;
+
+        /// <summary>A bot that picks any possible swap at random.</summary>
+        public PointerBot()
+            : this(Bots.ChooserOf(Bots.Casual))
+        {
+        }
+
+        /// <summary>A bot that plays the swap <paramref name="choose"/> picks of the board's possible ones.</summary>
+        public PointerBot(Func<GameBoard, List<Swap>, Swap> choose) => this.choose = choose;
 
         public void Step(GameBoard board)
         {
@@ -415,7 +439,7 @@ public static class Simulation
                     var cam = Camera.Main;
                     if (swaps.Count == 0 || cam == null)
                         return;
-                    var swap = swaps[Dice.Range(0, swaps.Count)];
+                    var swap = choose(board, swaps);
                     from = ScreenOf(cam, swap.tileA);
                     to = ScreenOf(cam, swap.tileB);
                     Pointer.Feed(true, from);

@@ -5,15 +5,13 @@ namespace BearDuel.Desktop.Tests;
 /// <summary>A save earlier builds left at the old place is brought to the system's place, and nothing is lost on the way.</summary>
 public sealed class DataFolderMoveTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "bearduel-move-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder root = new("bearduel-move", create: true);
 
     private string Old => Path.Combine(root, "home", ".local", "share", "BearDuel");
 
     private string New => Path.Combine(root, "home", "Library", "Application Support", "BearDuel");
 
-    public DataFolderMoveTests() => Directory.CreateDirectory(root);
-
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => root.Dispose();
 
     private static void Put(string dir, string name, string text)
     {

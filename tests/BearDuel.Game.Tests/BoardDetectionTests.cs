@@ -25,6 +25,46 @@ public class BoardDetectionTests : BoardTest
         Assert.Empty(VerticalMatcher.DetectMatches(Board));
     }
 
+    /// <summary>Three reds at the left of row 0 and three greens at the foot of column 6, each end and middle tested.</summary>
+    [Theory]
+    [InlineData(0, 0, true, false)]
+    [InlineData(1, 0, true, false)]
+    [InlineData(2, 0, true, false)]
+    [InlineData(3, 0, false, false)]
+    [InlineData(6, 0, false, true)]
+    [InlineData(6, 1, false, true)]
+    [InlineData(6, 2, false, true)]
+    [InlineData(6, 3, false, false)]
+    public void TheLineTestsSeeALineOfThreeFromEachOfItsCells(int x, int y, bool horizontal, bool vertical)
+    {
+        SetGrid(
+            "B*****G",
+            "Y*****G",
+            "RRRYB*G");
+
+        Assert.Equal(horizontal, Board.HasHorizontalMatch(x, y));
+        Assert.Equal(vertical, Board.HasVerticalMatch(x, y));
+        Assert.Equal(horizontal || vertical, Board.HasMatch(x, y));
+    }
+
+    /// <summary>The reshuffle's quick test for a move agrees with the list of moves, whichever way the moves lie.</summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false, "RBBGPRY")]
+    [InlineData(true, true, "RRBRPRY")]
+    [InlineData(true, true, "*****RR", "*******", "*******", "*******", "*******", "*******", "*******")]
+    public void AQuickTestForAMoveAgreesWithTheListOfMoves(bool any, bool onlyAlongRows, params string[] rows)
+    {
+        SetGrid(rows);
+
+        var swaps = Board.DetectPossibleSwaps();
+
+        Assert.Equal(any, swaps.Count > 0);
+        Assert.Equal(any, Board.HasPossibleSwap());
+        if (onlyAlongRows)
+            Assert.All(swaps, s => Assert.Equal(s.tileA.Y, s.tileB.Y));
+    }
+
     [Fact]
     public void AnLShapeIsOneRowRunAndOneColumnRunSharingTheCorner()
     {

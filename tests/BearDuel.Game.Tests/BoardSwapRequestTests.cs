@@ -15,9 +15,11 @@ public class BoardSwapRequestTests : BoardTest
         TargetIsNoGem,
         TwoCellsApart,
         Diagonal,
+        DiagonalFromAMovesPartner,
         NotAMove,
         SameCell,
         Accepted,
+        AcceptedFromTheRight,
     }
 
     /// <summary>Situation, message expected (or none), whether the pieces swing, whether the grid changes.</summary>
@@ -30,9 +32,11 @@ public class BoardSwapRequestTests : BoardTest
         { Situation.TargetIsNoGem, null, false, false },
         { Situation.TwoCellsApart, null, false, false },
         { Situation.Diagonal, "Bad move", true, false },
+        { Situation.DiagonalFromAMovesPartner, "Bad move", true, false },
         { Situation.NotAMove, "Bad move", true, false },
         { Situation.SameCell, "Bad move", false, false },
         { Situation.Accepted, null, true, true },
+        { Situation.AcceptedFromTheRight, null, true, true },
     };
 
     [Theory]
@@ -67,6 +71,13 @@ public class BoardSwapRequestTests : BoardTest
                 break;
             case Situation.Diagonal:
                 b = At(3, 1);
+                break;
+            case Situation.DiagonalFromAMovesPartner:
+                a = At(3, 0);
+                b = At(2, 1);
+                break;
+            case Situation.AcceptedFromTheRight:
+                (a, b) = (At(3, 0), At(2, 0));
                 break;
             case Situation.NotAMove:
                 a = At(0, 0);

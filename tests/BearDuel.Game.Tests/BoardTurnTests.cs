@@ -103,6 +103,23 @@ public class BoardTurnTests : BoardTest
     }
 
     [Fact]
+    public void AfterAMoveTheNextTurnWithoutOneStillEndsWhenTheTimerRunsOut()
+    {
+        SetGrid("RRYROBO");
+        SlideIn();
+        At(2, 0).OnAnotherTileSwap(At(3, 0));
+        Assert.True(HeadlessHost.RunUntil(() => !Board.bIsSwapping, 20f));
+        Board.AI!.Enabled = false; // the opponent lets its turn run out
+        AttackEnds();
+        Run(1.05f);
+        Assert.Equal(GameStatus.EnemyTurn, Board.GameStatus);
+
+        Run(15.2f);
+
+        Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
+    }
+
+    [Fact]
     public void ARefusedSwapLeavesTheTimerRunning()
     {
         SlideIn();
@@ -116,13 +133,16 @@ public class BoardTurnTests : BoardTest
         Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
     }
 
-    [Fact]
-    public void AfterTheDuelIsOverATurnChangeOnlyPausesTheTimer()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterTheDuelIsOverATurnChangeOnlyPausesTheTimer(bool enemyFell)
     {
         SlideIn();
-        Fight.EnemyBear!.HP = 0;
+        (enemyFell ? Fight.EnemyBear! : Fight.PlayerBear!).HP = 0;
 
         Board.ChangeTurn();
+        Assert.Equal(GameStatus.PlayerTurn, Board.GameStatus);
         float paused = Timer.TimerSlider!.Value;
         Run(1f);
         Board.OnCharacterTimerElapsed();
@@ -149,6 +169,24 @@ public class BoardTurnTests : BoardTest
 
         Run(0.5f);
         Assert.All(Enumerable.Range(0, 49), i => Assert.Equal(new System.Numerics.Vector3(i % 7, i / 7, 0), At(i % 7, i / 7).Transform.Position));
+    }
+
+    /// <summary>The generated board's path: the pieces jump, and each one's cell is the one the grid holds it in.</summary>
+    [Fact]
+    public void AReshuffleWithoutAnimationPutsEveryPieceInItsCellAtOnce()
+    {
+        SetGrid();
+
+        Assert.True(Board.Reshuffle(bAnimated: false));
+
+        Assert.NotEmpty(Board.DetectPossibleSwaps());
+        Assert.False(HasRunOfThree());
+        Assert.All(Enumerable.Range(0, 49), i =>
+        {
+            var t = At(i % 7, i / 7);
+            Assert.Equal((i % 7, i / 7), (t.X, t.Y));
+            Assert.Equal(new System.Numerics.Vector3(i % 7, i / 7, 0), t.Transform.Position);
+        });
     }
 
     [Fact]

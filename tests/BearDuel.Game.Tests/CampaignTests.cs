@@ -44,7 +44,7 @@ public sealed class CampaignTests : SaveFolderTestBase
         Assert.StartsWith("{\"summary\":true,\"campaigns\":3,\"duels\":3,\"finished\":3,", lines[^1]);
         // Each campaign keeps its save in a folder of its own under the run's.
         Assert.All(new[] { 1, 2, 3 }, c => Assert.True(Directory.Exists(Path.Combine(Folder, "campaign-" + c))));
-        Assert.True(File.Exists(Path.Combine(Folder + "-report", BalanceReport.PageName)));
+        Assert.True(File.Exists(Path.Combine(Folder + "-report", ReportFolder.PageName)));
         Directory.Delete(Folder + "-report", recursive: true);
     }
 

@@ -129,17 +129,19 @@ public class FightHitTests : FightTest
         Assert.Equal(75, Player.HP);
     }
 
-    [Fact]
-    public void AHitShowsTheEffectAtTheBearAndTheDamageNumberOnItsPanel()
+    [Theory]
+    [InlineData(false, 1, "-12")]
+    [InlineData(true, 0, "-7")]
+    public void AHitShowsTheEffectAtTheHitBearAndTheAttackersPowerOnItsPanel(bool playerHit, int panel, string shown)
     {
-        Duel(playerPower: 12);
+        Duel(playerPower: 12, enemyPower: 7);
 
-        Fight.ShowHit(false);
+        Fight.ShowHit(playerHit);
 
         var effect = Runtime.Scenes.AllObjects().Single(o => o.Get<Corvane.PoolObject>()?.PoolTag == FightController.HitPoolTag && o.ActiveSelf);
-        Assert.Equal(Enemy.Transform.Position + Fight.VFXOffset, effect.Transform.Position);
-        var number = Hud.Dusts[1]!.Children.Single().Owner.Get<DamageVisual>()!;
-        Assert.Equal("-12", number.Label!.Text);
+        Assert.Equal((playerHit ? Player : Enemy).Transform.Position + Fight.VFXOffset, effect.Transform.Position);
+        var number = Hud.Dusts[panel]!.Children.Single().Owner.Get<DamageVisual>()!;
+        Assert.Equal(shown, number.Label!.Text);
         Assert.True(Shake.Enabled);
     }
 
@@ -204,6 +206,22 @@ public class FightHitTests : FightTest
     }
 
     [Fact]
+    public void APlayerWhoWinsWithOneHitPointLeftSeesTheWin()
+    {
+        Duel(playerHP: 1, playerPower: 9, enemyHP: 9);
+        int wins = BearsGame.I.User!.Data.Wins;
+        Fight.AddExplodedCount(1);
+
+        Fight.Attack(true);
+        Run(2.5f);
+
+        Assert.Equal((1, 0), (Player.HP, Enemy.HP));
+        Assert.True(Hud.Confetti[1]!.ActiveSelf);
+        Assert.False(Hud.Confetti[0]!.ActiveSelf);
+        Assert.Equal(wins + 1, BearsGame.I.User.Data.Wins);
+    }
+
+    [Fact]
     public void ALostDuelCountsNoWin()
     {
         Duel(playerHP: 5, enemyPower: 7);
@@ -238,10 +256,12 @@ public class FightHitTests : FightTest
         Fight.Owner.SetActive(true);
         int hp = Enemy.HP;
 
-        // The fixture's own wiring is the controller's: unwired once, a blow no longer reaches the enemy.
+        // The fixture's own wiring is the controller's: unwired once, a blow no longer reaches the other bear.
         Player.AEvents!.OnHit();
+        Enemy.AEvents!.OnHit();
 
         Assert.Equal(hp, Enemy.HP);
+        Assert.Equal(100, Player.HP);
     }
 }
 

@@ -17,8 +17,10 @@ public sealed class SaveNoticeTests : SceneTestBase
         Assert.False(Strip.ActiveSelf);
 
         Directory.Delete(Folder, recursive: true);
+        Logged.Clear();
         BearsGame.Save();
         HeadlessHost.Frames(1);
+        Assert.DoesNotContain(Logged.Entries, e => e.Message.StartsWith("Saved #", StringComparison.Ordinal));
         Assert.True(Strip.ActiveInHierarchy);
         Assert.Equal("Progress is not saved: the save folder is gone", Shown);
         Assert.Equal(SaveNotice.LobbyPosition, Strip.Screen!.AnchoredPosition);

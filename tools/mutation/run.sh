@@ -3,7 +3,7 @@
 #
 #   bash tools/mutation/run.sh [AREA ...]        # default: every area, one after another
 #   CONCURRENCY=4 bash tools/mutation/run.sh board
-#   MUTATE='**/board/AI.cs' bash tools/mutation/run.sh board    # one file of an area
+#   MUTATE='**/board/AI.cs' bash tools/mutation/run.sh board    # some files of an area (globs, space-separated)
 #
 # Areas (the files mutated, and the tests that must catch the mutants):
 #   board   the board's rules, the matchers and the opponent    tests/BearDuel.Game.Tests
@@ -60,7 +60,8 @@ for area in "${areas[@]}"; do
   args=(--project "$(area_project "$area")" --concurrency "$concurrency" --output "$out"
         --reporter json --reporter html --reporter progress)
   if [ -n "${MUTATE:-}" ]; then
-    args+=(--mutate "$MUTATE")
+    read -ra globs <<<"$MUTATE"
+    for g in "${globs[@]}"; do args+=(--mutate "$g"); done
   else
     while read -r f; do args+=(--mutate "$f"); done < <(area_files "$area")
   fi

@@ -63,6 +63,8 @@ public static class CommandLine
     [
         o => o.CampaignWorker > o.Jobs ? "Option --campaign-worker needs a number no greater than --jobs." : null,
         o => o.RecordFile != null && o.ScriptFile != null && SamePath(o.RecordFile, o.ScriptFile) ? "Option --record must not name the --script file." : null,
+        o => o.Shard != null && o.ReportDir == null ? "Option --shard needs --report DIR (the shard's folder)." : null,
+        o => o.Shard != null && o.Seed == null ? "Option --shard needs --seed N: every shard of a run plays from the same seed." : null,
     ];
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -82,6 +84,8 @@ public static class CommandLine
                 raw = args[++i];
             }
             o = row.Apply(o, raw);
+            while (row.Many && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                o = row.Apply(o, args[++i]);
             if (!given.Contains(row))
                 given.Add(row);
         }

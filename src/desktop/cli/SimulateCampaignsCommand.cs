@@ -11,7 +11,12 @@ namespace BearDuel.Desktop.Cli;
 public static class SimulateCampaignsCommand
 {
     public static CampaignPlan PlanOf(int duels, Options options, string? dataDir) =>
-        new(duels, options.Campaigns, options.Jobs, options.Seed, dataDir, options.ReportDir);
+        new(duels, options.Campaigns, options.Jobs, options.Seed, dataDir, options.ReportDir)
+        {
+            Bot = options.Bot,
+            BalanceFile = options.BalanceFile,
+            CompareDir = options.CompareDir,
+        };
 
     public static int Run(int duels, Options options, string? dataDir)
     {
@@ -19,11 +24,13 @@ public static class SimulateCampaignsCommand
         if (options.CampaignWorker is int worker)
             return Campaigns.RunWorker(plan, worker, Console.Out);
         var progress = Console.IsErrorRedirected ? null : Console.Error;
-        return Campaigns.Run(plan, Console.Out, progress, StartWorker);
+        if (options.Shard is (int index, int count))
+            return Shards.RunShard(plan, index, count, progress);
+        return Campaigns.Run(plan, Console.Out, progress, (p, job) => StartWorker(p, job, options));
     }
 
     /// <summary>This executable again, playing job <paramref name="job"/>'s share of the campaigns.</summary>
-    private static Process StartWorker(CampaignPlan plan, int job)
+    private static Process StartWorker(CampaignPlan plan, int job, Options options)
     {
         var start = new ProcessStartInfo
         {
@@ -43,13 +50,32 @@ public static class SimulateCampaignsCommand
             "--seed", plan.Seed!.Value.ToString(inv), "--campaign-worker", job.ToString(inv),
         })
             start.ArgumentList.Add(a);
-        if (PowerGemsRun.On)
-            start.ArgumentList.Add("--power-gems");
+        foreach (string a in WorkerOptions(options))
+            start.ArgumentList.Add(a);
         if (plan.DataDir != null)
         {
             start.ArgumentList.Add("--data-dir");
             start.ArgumentList.Add(plan.DataDir);
         }
         return Process.Start(start) ?? throw new IOException("A job's process did not start.");
+    }
+
+    /// <summary>What a job's process is told beyond its share: the bot, the balance file, quiet and power gems.</summary>
+    public static IEnumerable<string> WorkerOptions(Options options)
+    {
+        if (options.Bot != Bots.Casual)
+        {
+            yield return "--bot";
+            yield return options.Bot;
+        }
+        if (options.BalanceFile != null)
+        {
+            yield return "--balance";
+            yield return Path.GetFullPath(options.BalanceFile);
+        }
+        if (options.Quiet)
+            yield return "--quiet";
+        if (options.PowerGems)
+            yield return "--power-gems";
     }
 }

@@ -44,10 +44,10 @@ public static partial class LevelScene
         moments.Bear = parts.PlayerBear.Transform;
         moments.BearScale = LobbyWorldScale;
 
-        var hp = UpgradeButton("HPButton", lobbyObj, 290, "SID_HP", User.HPUpgradeCost, out lobby.Upgrade_HPAmount, out lobby.Upgrade_HPLevel);
+        var hp = UpgradeButton("HPButton", lobbyObj, 290, "SID_HP", Balance.Current.HPUpgradeCost, out lobby.Upgrade_HPAmount, out lobby.Upgrade_HPLevel);
         hp.Clicked += lobby.UpgradeHP;
         lobby.HPButton = hp.Owner.Get<Picture>();
-        var power = UpgradeButton("PowerButton", lobbyObj, 790, "SID_POWER", User.PowerUpgradeCost, out lobby.Upgrade_PowerAmount, out lobby.Upgrade_PowerLevel);
+        var power = UpgradeButton("PowerButton", lobbyObj, 790, "SID_POWER", Balance.Current.PowerUpgradeCost, out lobby.Upgrade_PowerAmount, out lobby.Upgrade_PowerLevel);
         power.Clicked += lobby.UpgradePower;
         lobby.PowerButton = power.Owner.Get<Picture>();
         moments.HPNext = NextGain(hp.Owner);
