@@ -89,6 +89,7 @@ public static class Simulation
                 var line = PlayOne(i, out bool ended, out bool won, records, bot);
                 output.WriteLine(line);
                 output.Flush();
+                HeapBetweenDuels.Collect();
                 if (ended)
                 {
                     finished++;
@@ -117,6 +118,29 @@ public static class Simulation
         Runtime.Reset();
         KeyValueStore.Close();
         return ok ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Between two duels the last duel's scene is garbage: a full collection there, once a few megabytes were made
+    /// since the last one, keeps a long run's memory near what one duel needs instead of letting the collector's
+    /// allowance for new objects (some 17 MB on a machine with a large cache) fill before it looks. It costs about a
+    /// millisecond every few duels and changes nothing a duel does.
+    /// </summary>
+    internal static class HeapBetweenDuels
+    {
+        /// <summary>Bytes made since the last collection that make the next pause between duels collect.</summary>
+        public const long Allowance = 4L << 20;
+
+        private static long lastTotal;
+
+        public static void Collect()
+        {
+            long total = GC.GetTotalAllocatedBytes();
+            if (total - lastTotal < Allowance)
+                return;
+            GC.Collect();
+            lastTotal = GC.GetTotalAllocatedBytes();
+        }
     }
 
     /// <summary>Keeps the error lines of a run, and only those.</summary>

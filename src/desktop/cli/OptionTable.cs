@@ -18,7 +18,7 @@ public static class OptionTable
         OptionRow.Text("--window-shot", "FILE", "With --screenshot or --bench-draw: also save the window as the player sees it at that frame (a PNG at the window's size).", (o, v) => o with { WindowShotFile = v }) with { Needs = ["--screenshot", "--bench-draw"] },
         OptionRow.Whole("--simulate", "N", 1, "No window: play N runs in the headless host, print one JSON line per run and a summary line; exit 0 only if every run ended cleanly.", (o, n) => o with { SimulateRuns = n }) with { Mode = true },
         OptionRow.Whole("--campaigns", "C", 1, "With --simulate: play C independent campaigns of N duels each, every one from a fresh profile and a seed made from --seed and its number.", (o, n) => o with { Campaigns = n }) with { Needs = ["--simulate"] },
-        OptionRow.Whole("--jobs", "K", 1, "With --simulate: spread the campaigns over K child processes; the output is the same for every K.", (o, n) => o with { Jobs = n }) with { Needs = ["--simulate"] },
+        OptionRow.Whole("--jobs", "K", 1, "With --simulate: play the campaigns in K processes, each handed the next as it finishes one; the output is the same for every K.", (o, n) => o with { Jobs = n }) with { Needs = ["--simulate"] },
         OptionRow.Text("--report", "DIR", "With --simulate or --merge: write a balance report, DIR/report.html with its charts and DIR/duels.csv (and DIR/run.json).", (o, v) => o with { ReportDir = v }) with { Needs = ["--simulate", "--merge"] },
         OptionRow.Text("--bot", "NAME", "With --simulate: the bot that plays the player's side, casual (any possible swap, the default) or careful (the swap that clears the most gems).", (o, v) => o with { Bot = Tooling.Bots.Names.Contains(v) ? v : throw new UsageException($"Option --bot needs one of {string.Join(", ", Tooling.Bots.Names)}, not \"{v}\".") }) with { Needs = ["--simulate"] },
         OptionRow.Text("--balance", "FILE", "With --simulate: balance values for a what-if run, from a JSON file (see the README); the window never reads them.", (o, v) => o with { BalanceFile = v }) with { Needs = ["--simulate"] },
@@ -34,6 +34,7 @@ public static class OptionTable
         OptionRow.Switch("--no-rest", "Draw every frame even while paused or minimised (the window otherwise rests then), to compare what resting saves.", o => o with { NoRest = true }),
         OptionRow.Whole("--bench-draw", "N", 10, "Measure drawing, start-up and memory in the window over N frames per phase (--seed and --window-shot apply), print the figures, then exit.", (o, n) => o with { BenchDrawFrames = n }) with { Mode = true },
         OptionRow.Switch("--bench-idle", "Measure what the window costs in the lobby, paused and minimised (10 s each), print the figures, then exit.", o => o with { BenchIdle = true }) with { Mode = true },
+        OptionRow.Switch("--bench-sound", "Play every sound clip in turn over the lobby music, then exit (record the output to measure it: tools/soundcheck/record.sh).", o => o with { BenchSound = true }) with { Mode = true },
         OptionRow.Text("--write-icons", "DIR", "Write the game's icon (icon.png, icon.ico, icon.icns) to DIR, then exit.", (o, v) => o with { IconsDir = v }) with { Mode = true, Alone = true },
     ];
 }

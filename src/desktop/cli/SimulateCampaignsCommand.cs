@@ -21,8 +21,8 @@ public static class SimulateCampaignsCommand
     public static int Run(int duels, Options options, string? dataDir)
     {
         var plan = PlanOf(duels, options, dataDir);
-        if (options.CampaignWorker is int worker)
-            return Campaigns.RunWorker(plan, worker, Console.Out);
+        if (options.CampaignWorker != null)
+            return CampaignFeed.Serve(plan, Console.In, Console.Out, CampaignWorkers.EndNow);
         var progress = Console.IsErrorRedirected ? null : Console.Error;
         if (options.Shard is (int index, int count))
             return Shards.RunShard(plan, index, count, progress);
@@ -38,6 +38,7 @@ public static class SimulateCampaignsCommand
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        CampaignWorkers.Mark(start);
         string self = Environment.ProcessPath ?? "dotnet";
         start.FileName = self;
         // Run through the dotnet host (a test, or `dotnet BearDuel.dll`): the child needs the game's assembly named.
