@@ -12,7 +12,32 @@ namespace BearDuel.Tooling;
 /// <param name="Seed">The run's seed; campaign i plays from <see cref="Campaigns.SeedOf"/>.</param>
 /// <param name="DataDir">A data folder of the run's own: campaign i keeps its save in DIR/campaign-i.</param>
 /// <param name="ReportDir">Where the balance report goes, or null for none.</param>
-public sealed record CampaignPlan(int Duels, int Count, int Jobs, int? Seed, string? DataDir, string? ReportDir);
+public sealed record CampaignPlan(int Duels, int Count, int Jobs, int? Seed, string? DataDir, string? ReportDir)
+{
+    /// <summary>The bot that plays the player's side (<see cref="Bots"/>).</summary>
+    public string Bot { get; init; } = Bots.Casual;
+
+    /// <summary>The balance file of a what-if run (its values are in force in this process; workers read it again).</summary>
+    public string? BalanceFile { get; init; }
+
+    /// <summary>Another run's report folder to draw side by side with this one.</summary>
+    public string? CompareDir { get; init; }
+
+    /// <summary>Whether the campaigns play with power gems on (a shard of one mode never merges with the other's).</summary>
+    public bool PowerGems { get; init; }
+
+    /// <summary>Where the report's page comes from; null finds the report assembly beside the game.</summary>
+    public IReportWriter? Writer { get; init; }
+
+    /// <summary>What the report says of this run.</summary>
+    public ReportParameters Parameters(int seed) => new(seed, Duels, Count)
+    {
+        Bot = Bot,
+        Balance = BalanceFile == null ? [] : Tooling.BalanceFile.Differences(BearDuel.Balance.Current),
+        Prices = ReportParameters.PricesInForce(),
+        PowerGems = PowerGems,
+    };
+}
 
 /// <summary>
 /// Plays C campaigns of N duels and prints their lines in campaign and duel order, whatever the number of jobs:
@@ -51,25 +76,23 @@ public static class Campaigns
         }
         else
         {
-            RunWorkers(plan2, results, meter, startWorker);
+            CampaignFeed.Run(plan2, results, meter, startWorker);
         }
         meter?.Clear();
+        return Finish(plan2, plan2.Parameters(seed), results, output);
+    }
 
-        int code = Merge(plan2, results, output);
-        if (plan2.ReportDir != null)
+    /// <summary>
+    /// Prints the played campaigns' lines in order with the run's summary and, when asked, writes the report: the
+    /// end of a run on one machine and of a merge of shards alike. 0 when every campaign ended cleanly.
+    /// </summary>
+    public static int Finish(CampaignPlan plan, ReportParameters parameters, CampaignResult?[] results, TextWriter output)
+    {
+        int code = Merge(plan, results, output);
+        if (plan.ReportDir != null)
         {
             var records = results.Skip(1).SelectMany(r => r?.Records ?? []).ToList();
-            var parameters = new ReportParameters(seed, plan2.Duels, plan2.Count);
-            try
-            {
-                BalanceReport.Write(plan2.ReportDir, parameters, records);
-                Hearth.Log.Info($"Balance report: {Path.Combine(Path.GetFullPath(plan2.ReportDir), BalanceReport.PageName)}");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Hearth.Log.Error($"The balance report cannot be written to {plan2.ReportDir}: {ex.Message}");
-                code = 1;
-            }
+            code |= ReportFolder.Write(plan.ReportDir, parameters, records, plan.CompareDir, plan.Writer);
         }
         return code;
     }
@@ -91,7 +114,7 @@ public static class Campaigns
         string? dir = plan.DataDir == null ? null : plan.Count == 1 ? plan.DataDir : Path.Combine(plan.DataDir, "campaign-" + campaign.ToString(CultureInfo.InvariantCulture));
         var lines = new LineCollector(result.Lines, meter);
         var records = new List<DuelRecord>();
-        result.Code = new GameDuelRunner(SeedOf(plan.Seed!.Value, campaign), dir).Run(plan.Duels, lines, records);
+        result.Code = new GameDuelRunner(SeedOf(plan.Seed!.Value, campaign), dir, plan.Bot).Run(plan.Duels, lines, records);
         lines.Flush();
         // Kept as a worker's line carries them (seconds to the millisecond), so the report is the same for any jobs.
         foreach (var r in records)
@@ -99,81 +122,21 @@ public static class Campaigns
         return result;
     }
 
-    /// <summary>
-    /// <c>--campaign-worker J</c>: plays worker J's share of the campaigns and writes each line and record to
-    /// <paramref name="output"/> tagged with its campaign, for the parent to put in order.
-    /// </summary>
-    public static int RunWorker(CampaignPlan plan, int worker, TextWriter output)
+    /// <summary>Plays <paramref name="campaigns"/> and writes each one's lines and records tagged with its campaign (see <see cref="Absorb"/>).</summary>
+    public static int PlayShare(CampaignPlan plan, IEnumerable<int> campaigns, TextWriter output, ProgressLine? meter)
     {
         int code = 0;
-        foreach (int c in ShareOf(worker, plan.Jobs, plan.Count))
+        foreach (int c in campaigns)
         {
-            var result = PlayCampaign(plan, c, null);
-            var sb = new StringBuilder();
-            foreach (var line in result.Lines)
-                sb.Append(CultureInfo.InvariantCulture, $"{c}\tL\t{line}\n");
-            foreach (var r in result.Records)
-                sb.Append(CultureInfo.InvariantCulture, $"{c}\tR\t{r.ToCsv()}\n");
-            sb.Append(CultureInfo.InvariantCulture, $"{c}\tE\t{result.Code}\n");
-            output.Write(sb.ToString());
+            var result = PlayCampaign(plan, c, meter);
+            output.Write(CampaignFeed.Tagged(c, result));
             output.Flush();
             code |= result.Code;
         }
         return code;
     }
 
-    private static void RunWorkers(CampaignPlan plan, CampaignResult[] results, ProgressLine? meter, Func<CampaignPlan, int, Process> startWorker)
-    {
-        var gate = new object();
-        var readers = new List<Thread>();
-        var workers = new List<Process>();
-        for (int j = 1; j <= plan.Jobs; j++)
-        {
-            var p = startWorker(plan, j);
-            workers.Add(p);
-            var read = new Thread(() =>
-            {
-                string? line;
-                while ((line = p.StandardOutput.ReadLine()) != null)
-                {
-                    lock (gate)
-                        Absorb(line, results, meter);
-                }
-            })
-            { IsBackground = true };
-            var forward = new Thread(() =>
-            {
-                string? line;
-                while ((line = p.StandardError.ReadLine()) != null)
-                {
-                    lock (gate)
-                    {
-                        meter?.Clear();
-                        Console.Error.WriteLine(line);
-                    }
-                }
-            })
-            { IsBackground = true };
-            read.Start();
-            forward.Start();
-            readers.Add(read);
-            readers.Add(forward);
-        }
-        foreach (var p in workers)
-        {
-            while (!p.WaitForExit(250))
-            {
-                lock (gate)
-                    meter?.Draw();
-            }
-        }
-        foreach (var t in readers)
-            t.Join();
-        foreach (var p in workers)
-            p.Dispose();
-    }
-
-    /// <summary>Files one line a worker wrote (<see cref="RunWorker"/>) under its campaign; anything else is ignored.</summary>
+    /// <summary>Files one line a worker wrote (<see cref="CampaignFeed.Tagged"/>) under its campaign; anything else is ignored.</summary>
     public static void Absorb(string line, CampaignResult?[] results, ProgressLine? meter)
     {
         var f = line.Split('\t', 3);

@@ -72,18 +72,42 @@ public sealed record DuelRecord
     /// <summary>Power gems the duel set off (both sides), chains included.</summary>
     public int PowerGemsFired { get; init; }
 
+    /// <summary>Stars the end panel showed (from the share of hit points the player's bear kept; 0 when no panel).</summary>
+    public int Stars { get; init; }
+
+    /// <summary>Hit points the player's bear had left at the end.</summary>
+    public int HPLeft { get; init; }
+
+    /// <summary>Hit points the opponent's bear had left at the end.</summary>
+    public int EnemyHPLeft { get; init; }
+
+    /// <summary>The bot that played the player's side (see <see cref="Bots"/>).</summary>
+    public string Bot { get; init; } = Bots.Casual;
+
     public const string CsvHeader =
+        "campaign,duel,winner,bought,bear,enemyBear,hpLevel,powerLevel,opponentLevel,opponentHP,opponentPower,turns,playerMoves,enemyMoves,playerCascades,enemyCascades,playerDamage,enemyDamage,seconds,coinsBefore,coinsAfter,stars,hpLeft,enemyHPLeft,powerGems,powerGemsMade,powerGemsFired,bot";
+
+    /// <summary>The header of a table written before stars, hit points left, power gems and the bot were kept.</summary>
+    public const string OldCsvHeader =
         "campaign,duel,winner,bought,bear,enemyBear,hpLevel,powerLevel,opponentLevel,opponentHP,opponentPower,turns,playerMoves,enemyMoves,playerCascades,enemyCascades,playerDamage,enemyDamage,seconds,coinsBefore,coinsAfter";
+
+    /// <summary>The columns of such a table.</summary>
+    private const int OldColumns = 21;
+
+    private const int Columns = 28;
 
     public string ToCsv() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Campaign},{Duel},{Winner},{Bought},{Bear},{EnemyBear},{HPLevel},{PowerLevel},{OpponentLevel},{OpponentHP},{OpponentPower},{Turns},{PlayerMoves},{EnemyMoves},{PlayerCascades},{EnemyCascades},{PlayerDamage},{EnemyDamage},{Seconds:0.###},{CoinsBefore},{CoinsAfter}");
+        $"{Campaign},{Duel},{Winner},{Bought},{Bear},{EnemyBear},{HPLevel},{PowerLevel},{OpponentLevel},{OpponentHP},{OpponentPower},{Turns},{PlayerMoves},{EnemyMoves},{PlayerCascades},{EnemyCascades},{PlayerDamage},{EnemyDamage},{Seconds:0.###},{CoinsBefore},{CoinsAfter},{Stars},{HPLeft},{EnemyHPLeft},{(PowerGems ? 1 : 0)},{PowerGemsMade},{PowerGemsFired},{Bot}");
 
-    /// <summary>Reads a row written by <see cref="ToCsv"/>; null for anything else.</summary>
+    /// <summary>
+    /// Reads a row written by <see cref="ToCsv"/> (or by an older build, without the columns after coinsAfter, which
+    /// then keep their defaults); null for anything else.
+    /// </summary>
     public static DuelRecord? FromCsv(string line)
     {
         var f = line.Split(',');
-        if (f.Length != 21)
+        if (f.Length != Columns && f.Length != OldColumns)
             return null;
         var inv = CultureInfo.InvariantCulture;
         bool ok = true;
@@ -116,6 +140,20 @@ public sealed record DuelRecord
             CoinsBefore = I(19),
             CoinsAfter = I(20),
         };
+        if (f.Length == Columns)
+        {
+            r = r with
+            {
+                Stars = I(21),
+                HPLeft = I(22),
+                EnemyHPLeft = I(23),
+                PowerGems = f[24] == "1",
+                PowerGemsMade = I(25),
+                PowerGemsFired = I(26),
+                Bot = f[27],
+            };
+            ok &= f[24] is "0" or "1" && Bots.Names.Contains(f[27]);
+        }
         return ok && double.IsFinite(r.Seconds) ? r : null;
     }
 

@@ -42,6 +42,9 @@ public static class Simulation
         public int OpponentLevel = -1;
         public int OpponentHP;
         public int OpponentPower;
+
+        /// <summary>The bear the player's side fights with, as the first turn found it (Play starts the fight after the screen's transition).</summary>
+        public string? Bear;
         public int PlayerHitPower;
         public int EnemyHitPower;
         public void OnPass(int cleared) => PassThisFrame = true;
@@ -64,7 +67,11 @@ public static class Simulation
     /// As <see cref="Run(int, int?, string, TextWriter)"/>, and adds what the balance report reads of each duel to
     /// <paramref name="records"/> when given. The printed lines are the same either way.
     /// </summary>
-    public static int Run(int duels, int? seed, string dataDir, TextWriter output, ICollection<DuelRecord>? records)
+    public static int Run(int duels, int? seed, string dataDir, TextWriter output, ICollection<DuelRecord>? records) =>
+        Run(duels, seed, dataDir, output, records, Bots.Casual);
+
+    /// <summary>As <see cref="Run(int, int?, string, TextWriter, ICollection{DuelRecord})"/> with the player's side played by <paramref name="bot"/> (<see cref="Bots"/>).</summary>
+    public static int Run(int duels, int? seed, string dataDir, TextWriter output, ICollection<DuelRecord>? records, string bot)
     {
         // Only the errors are kept: a capture of every line would grow with every duel of a long run.
         using var log = new ErrorLog();
@@ -79,9 +86,10 @@ public static class Simulation
             GameScenes.Boot();
             for (int i = 1; i <= duels && !stuck; i++)
             {
-                var line = PlayOne(i, out bool ended, out bool won, records);
+                var line = PlayOne(i, out bool ended, out bool won, records, bot);
                 output.WriteLine(line);
                 output.Flush();
+                HeapBetweenDuels.Collect();
                 if (ended)
                 {
                     finished++;
@@ -112,6 +120,29 @@ public static class Simulation
         return ok ? 0 : 1;
     }
 
+    /// <summary>
+    /// Between two duels the last duel's scene is garbage: a full collection there, once a few megabytes were made
+    /// since the last one, keeps a long run's memory near what one duel needs instead of letting the collector's
+    /// allowance for new objects (some 17 MB on a machine with a large cache) fill before it looks. It costs about a
+    /// millisecond every few duels and changes nothing a duel does.
+    /// </summary>
+    internal static class HeapBetweenDuels
+    {
+        /// <summary>Bytes made since the last collection that make the next pause between duels collect.</summary>
+        public const long Allowance = 4L << 20;
+
+        private static long lastTotal;
+
+        public static void Collect()
+        {
+            long total = GC.GetTotalAllocatedBytes();
+            if (total - lastTotal < Allowance)
+                return;
+            GC.Collect();
+            lastTotal = GC.GetTotalAllocatedBytes();
+        }
+    }
+
     /// <summary>Keeps the error lines of a run, and only those.</summary>
     private sealed class ErrorLog : ILogSink, IDisposable
     {
@@ -133,7 +164,7 @@ public static class Simulation
     private static bool IsNamed(string message) =>
         message.Contains("[ERROR]", StringComparison.Ordinal) || NamedErrors.Any(n => message.StartsWith(n, StringComparison.Ordinal));
 
-    private static string PlayOne(int index, out bool ended, out bool won, ICollection<DuelRecord>? records)
+    private static string PlayOne(int index, out bool ended, out bool won, ICollection<DuelRecord>? records, string botName)
     {
         ended = won = false;
         double start = Clock.Time;
@@ -146,10 +177,10 @@ public static class Simulation
         if (!parts.LobbyUI.PlayButton!.Owner.ActiveSelf)
             SwitchToOwnedBear(parts);
         parts.LobbyUI.PlayButton!.Click();
-        var record = records == null ? null : StartRecord(index, bought);
+        var record = records == null ? null : StartRecord(index, bought) with { Bot = botName };
 
         var count = new DuelCount();
-        var bot = new PointerBot();
+        var bot = new PointerBot(Bots.ChooserOf(botName));
         parts.Board.ScoreReported += count.OnPass;
         bool over;
         try
@@ -223,12 +254,12 @@ public static class Simulation
         var inv = BearsGame.I.User!.Inv;
         int soft = inv.GetUserItem(FInventory.Res, FInventory.SOFT)?.Amount ?? 0;
         int roll = Dice.Range(0, 10);
-        if (roll < 3 && soft >= User.HPUpgradeCost)
+        if (roll < 3 && soft >= Balance.Current.HPUpgradeCost)
         {
             ClickOn(lobby.HPButton);
             return "hp";
         }
-        else if (roll < 5 && soft >= User.PowerUpgradeCost)
+        else if (roll < 5 && soft >= Balance.Current.PowerUpgradeCost)
         {
             ClickOn(lobby.PowerButton);
             return "power";
@@ -282,6 +313,7 @@ public static class Simulation
                 var game = BearsGame.I;
                 (count.OpponentLevel, count.OpponentHP, count.OpponentPower) = (game.AILevel, game.AIHP, game.AIPower);
                 (count.PlayerHitPower, count.EnemyHitPower) = (parts.PlayerBear.HitPower, parts.EnemyBear.HitPower);
+                count.Bear = parts.PlayerBear.UID;
             }
             count.PlayerMoves += board.GameStatus == GameStatus.PlayerTurn ? 1 : 0;
             count.EnemyMoves += board.GameStatus == GameStatus.EnemyTurn ? 1 : 0;
@@ -326,6 +358,7 @@ public static class Simulation
     private static DuelRecord FinishRecord(DuelRecord r, LevelScene.Parts parts, DuelCount count, bool over, double start)
     {
         EndTurn(count);
+        var player = parts.PlayerBear;
         // Each landed hit takes the hitter's power off the other bear (the last one may take less than that).
         return r with
         {
@@ -333,6 +366,7 @@ public static class Simulation
             OpponentLevel = Math.Max(0, count.OpponentLevel),
             OpponentHP = count.OpponentHP,
             OpponentPower = count.OpponentPower,
+            Bear = string.IsNullOrEmpty(count.Bear) ? r.Bear : count.Bear,
             EnemyBear = parts.EnemyBear.UID,
             Turns = count.Turns,
             PlayerMoves = count.PlayerMoves,
@@ -342,6 +376,10 @@ public static class Simulation
             PlayerDamage = count.PlayerHits * count.PlayerHitPower,
             EnemyDamage = count.EnemyHits * count.EnemyHitPower,
             Seconds = Clock.Time - start,
+            // What the end panel shows: a lost duel (no hit points left) shows one star.
+            Stars = over ? UIGameEndPanel.StarsFor(player.MaxHP > 0 ? (float)player.HP / player.MaxHP : 0f) : 0,
+            HPLeft = Math.Max(0, player.HP),
+            EnemyHPLeft = Math.Max(0, parts.EnemyBear.HP),
         };
     }
 
@@ -381,10 +419,20 @@ public static class Simulation
     /// <summary>Plays the player's side as touches: press a gem, slide onto its neighbour, release (also used by the benchmarks).</summary>
     public sealed class PointerBot
     {
+        private readonly Func<GameBoard, List<Swap>, Swap> choose;
         private int phase;
         private Vector2 from;
         private Vector2 to;
         private float wait = 0.4f;
+
+        /// <summary>A bot that picks any possible swap at random.</summary>
+        public PointerBot()
+            : this(Bots.ChooserOf(Bots.Casual))
+        {
+        }
+
+        /// <summary>A bot that plays the swap <paramref name="choose"/> picks of the board's possible ones.</summary>
+        public PointerBot(Func<GameBoard, List<Swap>, Swap> choose) => this.choose = choose;
 
         public void Step(GameBoard board)
         {
@@ -403,7 +451,7 @@ public static class Simulation
                     var cam = Camera.Main;
                     if (swaps.Count == 0 || cam == null)
                         return;
-                    var swap = swaps[Dice.Range(0, swaps.Count)];
+                    var swap = choose(board, swaps);
                     from = ScreenOf(cam, swap.tileA);
                     to = ScreenOf(cam, swap.tileB);
                     Pointer.Feed(true, from);

@@ -98,6 +98,59 @@ public sealed class StartFailureTests : IDisposable
     }
 
     [Fact]
+    public void AQuietRunPrintsNoInfoLineWhileItsLogKeepsEveryLineTimedAndThePreviousLogIsKept()
+    {
+        string data = Path.Combine(folder, "data");
+        var (first, _) = Run("--simulate", "1", "--data-dir", data, "--seed", "3");
+        string firstLog = File.ReadAllText(Path.Combine(data, Program.LogFileName));
+
+        var (code, text) = Run("--simulate", "1", "--data-dir", data, "--seed", "3", "--quiet");
+
+        Assert.Equal((0, 0), (first, code));
+        Assert.DoesNotContain("[info ]", text, StringComparison.Ordinal);
+        var lines = File.ReadAllLines(Path.Combine(data, Program.LogFileName));
+        Assert.Contains(lines, l => l.EndsWith("[info ] Random seed: 3", StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} [+-]\d\d:\d\d \[(info |warn |error)\] ", l));
+        Assert.Equal(firstLog, File.ReadAllText(Path.Combine(data, FileLogSink.PreviousOf(Program.LogFileName))));
+    }
+
+    [Fact]
+    public void AReportIsRedrawnFromItsFolderAndARunToCompareWithMustHoldOne()
+    {
+        string report = Path.Combine(folder, "report");
+        Assert.Equal(0, Run("--simulate", "2", "--seed", "3", "--report", report, "--quiet").Code);
+        byte[] page = File.ReadAllBytes(Path.Combine(report, Tooling.ReportFolder.PageName));
+        File.Delete(Path.Combine(report, Tooling.ReportFolder.PageName));
+
+        Assert.Equal(0, Run("--redraw", report, "--quiet").Code);
+        Assert.Equal(page, File.ReadAllBytes(Path.Combine(report, Tooling.ReportFolder.PageName)));
+
+        var (code, text) = Run("--simulate", "2", "--seed", "3", "--report", report, "--compare", folder);
+        Assert.Equal(CommandLine.UsageExitCode, code);
+        Assert.StartsWith($"BearDuel: cannot compare with {folder}: ", text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{\"hpUpgradeCost\": -1}", "from 0 to 1000000")]
+    [InlineData("{\"hitcoins\": 2}", "unknown value \"hitcoins\"")]
+    [InlineData("{\"bearPrices\": {\"Dragonbear\": 5}}", "not a bear of the catalogue")]
+    [InlineData("{\"opponentHPPerLevel\": \"high\"}", "needs a number")]
+    [InlineData("[1]", "one JSON object")]
+    [InlineData("{", "not JSON")]
+    public void ABalanceFileThatCannotBeUsedIsRefusedBeforeAnyDuel(string json, string reason)
+    {
+        string file = Path.Combine(folder, "balance.json");
+        File.WriteAllText(file, json);
+
+        var (code, text) = Run("--simulate", "1", "--seed", "3", "--balance", file);
+
+        Assert.Equal(CommandLine.UsageExitCode, code);
+        Assert.StartsWith($"BearDuel: cannot use the balance file {file}: ", text, StringComparison.Ordinal);
+        Assert.Contains(reason, text, StringComparison.Ordinal);
+        Assert.Same(BalanceValues.Default, Balance.Current);
+    }
+
+    [Fact]
     public void ALogOnAFullDiskIsGivenUpWithOneLineAndClosingItNeverThrows()
     {
         var caught = new StringWriter();

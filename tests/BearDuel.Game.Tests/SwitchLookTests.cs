@@ -31,5 +31,36 @@ public sealed class SwitchLookTests : SceneTestBase
         Assert.Equal(1f, look.KnobAt);
         Assert.True(look.Knob!.Screen!.AnchoredPosition.X > look.Owner.Screen!.Size.X / 2);
         Assert.True(look.Caption!.Owner.Screen!.AnchoredPosition.X == 0f, "the word moves to the side the knob leaves");
+
+        // Watching the captions costs a settled panel nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        HeadlessHost.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void AButtonThatSaysOnOrOffAnywhereGetsTheLookOnceAndOneWithAKnobOfItsOwnKeepsItsOwn()
+    {
+        var root = new SceneObject("Root", null, screenSpace: true);
+        var plain = MakeButton(root, "Plain", withKnob: false);
+        var own = MakeButton(root, "Own", withKnob: true);
+
+        Assert.Equal(1, SwitchLook.DressAll(root));
+        Assert.Equal(0, SwitchLook.DressAll(root));
+        Assert.NotNull(plain.Get<SwitchLook>());
+        Assert.Null(own.Get<SwitchLook>());
+    }
+
+    private static SceneObject MakeButton(SceneObject root, string name, bool withKnob)
+    {
+        var obj = new SceneObject(name, root.Transform, screenSpace: true);
+        obj.Screen!.Size = new System.Numerics.Vector2(340, 110);
+        obj.Add<Picture>();
+        obj.Add<Button>();
+        var caption = new SceneObject(name + "Caption", obj.Transform, screenSpace: true).Add<Label>();
+        caption.Text = SwitchLook.OffSid;
+        if (withKnob)
+            _ = new SceneObject("Knob", obj.Transform, screenSpace: true);
+        return obj;
     }
 }

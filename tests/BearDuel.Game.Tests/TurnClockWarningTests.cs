@@ -59,4 +59,28 @@ public sealed class TurnClockWarningTests : SceneTestBase
         Assert.Equal(paused, timer.TimeLeft);
         Assert.Equal(ticks, TickCount);
     }
+
+    [Fact]
+    public void TheWarningsFramesAllocateNothingTicksIncluded()
+    {
+        var parts = BootToLobby();
+        PlayToPlayerTurn(parts);
+        var timer = parts.LevelUI.TurnTimer!;
+        var composer = new FrameComposer();
+        Assert.True(HeadlessHost.RunUntil(() => timer.TimeLeft <= 3.5f, 20f));
+        composer.Compose();
+
+        long bytes = 0;
+        int before = TickCount;
+        while (timer.TimeLeft > 0.6f)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            HeadlessHost.Tick();
+            composer.Compose();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+
+        Assert.Equal(3, TickCount - before);
+        Assert.Equal(0, bytes);
+    }
 }

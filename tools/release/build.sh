@@ -7,6 +7,9 @@
 # OUT defaults to out/release; the RIDs default to all three. Each build lands in OUT/BearDuel-VERSION-RID/ with an
 # archive beside it (.tar.gz for Linux and macOS, .zip for Windows). VERSION is the game's own (`BearDuel --version`:
 # the prefix in Directory.Build.props and the commit count), the same in every folder, the bundle and the .exe.
+# The player's builds leave out the balance report and its charting library; for the RIDs in DESIGNER_RIDS
+# (default linux-x64; Linux and Windows only) a designer archive BearDuel-designer-VERSION-RID is the same game
+# with the report.
 set -euo pipefail
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
@@ -39,7 +42,7 @@ for rid in "${RIDS[@]}"; do
     echo "release: $rid"
     # PrecompileGame=false leaves out the build-for-this-machine settings; the publish below precompiles for $rid.
     dotnet publish src/desktop/BearDuel.Desktop.csproj -c Release -r "$rid" --self-contained true \
-        -p:PrecompileGame=false -p:PublishReadyToRun=true -p:DebugType=none \
+        -p:PrecompileGame=false -p:PublishReadyToRun=true -p:DebugType=none -p:WithReport=false \
         -p:ApplicationIcon="$ICONS/icon.ico" \
         --artifacts-path "$ART/$rid" -o "$dir" -nologo -v:q
     mkdir -p "$dir/fonts"
@@ -73,4 +76,25 @@ for rid in "${RIDS[@]}"; do
             ;;
     esac
     echo "release: $dir"
+
+    # The designer archive: the player's folder with the report assembly and its charting library published in.
+    if [[ " ${DESIGNER_RIDS:-linux-x64} " == *" $rid "* && "$rid" != osx-* ]]; then
+        dname="BearDuel-designer-$VERSION-$rid"
+        ddir="$OUT/$dname"
+        rm -rf "$ddir"
+        cp -a "$dir" "$ddir"
+        dotnet publish src/desktop/BearDuel.Desktop.csproj -c Release -r "$rid" --self-contained true \
+            -p:PrecompileGame=false -p:PublishReadyToRun=true -p:DebugType=none -p:WithReport=true \
+            -p:ApplicationIcon="$ICONS/icon.ico" \
+            --artifacts-path "$ART/$rid-designer" -o "$ddir" -nologo -v:q
+        case "$rid" in
+            win-*)
+                cp "$ddir/BearDuel.exe" "$ddir/BearDuel.com"
+                python3 tools/release/pe-subsystem.py "$ddir/BearDuel.com" console
+                (cd "$OUT" && rm -f "$dname.zip" && python3 -m zipfile -c "$dname.zip" "$dname" >/dev/null)
+                ;;
+            *) tar -C "$OUT" -czf "$OUT/$dname.tar.gz" "$dname" ;;
+        esac
+        echo "release: $ddir"
+    fi
 done

@@ -23,6 +23,9 @@ public sealed record OptionRow(string Name, string? Value, string Help, Func<Opt
     /// <summary>The option takes no other option beside it.</summary>
     public bool Alone { get; init; }
 
+    /// <summary>The option takes every argument after it up to the next option, each read as its value.</summary>
+    public bool Many { get; init; }
+
     /// <summary>Internal (the program passes it to its own child processes): read, but not listed by <c>--help</c>.</summary>
     public bool Hidden { get; init; }
 
@@ -46,6 +49,16 @@ public sealed record OptionRow(string Name, string? Value, string Help, Func<Opt
     /// <summary>An option whose value is a number of seconds from 0 to 3600.</summary>
     public static OptionRow Seconds(string name, string value, string help, Func<Options, float, Options> set) =>
         new(name, value, help, (o, raw) => set(o, ParseSeconds(name, raw)));
+
+    /// <summary>"I/N", shard I of N with 1 ≤ I ≤ N.</summary>
+    public static (int, int) ParseShard(string option, string value)
+    {
+        var parts = value.Split('/');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int i)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && i >= 1 && i <= n)
+            return (i, n);
+        throw new UsageException($"Option {option} needs I/N, shard I of N with 1 <= I <= N, not \"{value}\".");
+    }
 
     private static int ParseWhole(string option, string value, int min)
     {

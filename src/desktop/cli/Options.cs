@@ -44,8 +44,29 @@ public sealed record Options
     /// <summary>Set in a child process of a run with several jobs: which share of the campaigns it plays.</summary>
     public int? CampaignWorker { get; init; }
 
+    /// <summary>The bot that plays the player's side of a headless run (<c>--bot NAME</c>).</summary>
+    public string Bot { get; init; } = Tooling.Bots.Casual;
+
+    /// <summary>A JSON file of balance values for a headless what-if run.</summary>
+    public string? BalanceFile { get; init; }
+
+    /// <summary>Another run's report folder, drawn side by side with this run in the report.</summary>
+    public string? CompareDir { get; init; }
+
+    /// <summary>Play only shard I of N of the campaigns (<c>--shard I/N</c>), written to the report folder for a merge.</summary>
+    public (int Index, int Count)? Shard { get; init; }
+
+    /// <summary>Shard folders whose campaigns are put together into one run's output and report.</summary>
+    public IReadOnlyList<string>? MergeDirs { get; init; }
+
+    /// <summary>A report folder to draw again from its table (<c>--redraw DIR</c>).</summary>
+    public string? RedrawDir { get; init; }
+
+    /// <summary>Only warnings and errors on the terminal (the log file keeps every line).</summary>
+    public bool Quiet { get; init; }
+
     /// <summary>A headless run that goes through the campaign runner rather than printing one campaign straight out.</summary>
-    public bool Campaigning => Campaigns > 1 || Jobs > 1 || ReportDir != null || CampaignWorker != null;
+    public bool Campaigning => Campaigns > 1 || Jobs > 1 || ReportDir != null || CampaignWorker != null || Shard != null;
 
     /// <summary>Measure drawing over this many frames per phase, then exit.</summary>
     public int? BenchDrawFrames { get; init; }
@@ -53,10 +74,16 @@ public sealed record Options
     /// <summary>Measure what the window costs when nothing happens, then exit.</summary>
     public bool BenchIdle { get; init; }
 
+    /// <summary>Play every sound clip in turn over the music, then exit.</summary>
+    public bool BenchSound { get; init; }
+
     /// <summary>Write the game's icon files to this folder, then exit.</summary>
     public string? IconsDir { get; init; }
 
     public bool Windowed => SimulateRuns == null;
+
+    /// <summary>A run for a tool rather than a person's play: headless, a screenshot or a script (a recording alone is real play).</summary>
+    public bool IsToolRun => SimulateRuns != null || ScreenshotFile != null || ScriptFile != null;
 
     /// <summary>Never let the window rest: every turn of its loop runs and draws a frame (for comparison).</summary>
     public bool NoRest { get; init; }

@@ -3,22 +3,28 @@ using Hearth;
 namespace BearDuel.Desktop.Host;
 
 /// <summary>
-/// Writes the log of this run to a file (replaced each run), each line flushed as it is written. A file that can no
-/// longer be written (a full disk, a folder gone) is given up with one line on standard error; the game goes on.
+/// Writes the log of this run to a file, each line stamped with the local time and flushed as it is written; the
+/// previous run's log is kept beside it as NAME.1 (the one before that is dropped). A file that can no longer be
+/// written (a full disk, a folder gone) is given up with one line on standard error; the game goes on.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
     private readonly TextLogSink lines;
     private readonly string path;
+    private readonly Func<DateTimeOffset> now;
     private bool broken;
 
-    private FileLogSink(StreamWriter writer, string path)
+    private FileLogSink(StreamWriter writer, string path, Func<DateTimeOffset>? now = null)
     {
         this.writer = writer;
         this.path = path;
+        this.now = now ?? (() => DateTimeOffset.Now);
         lines = new TextLogSink(writer);
     }
+
+    /// <summary>The name the previous run's log is kept under.</summary>
+    public static string PreviousOf(string path) => path + ".1";
 
     /// <summary>
     /// Opens the file, or returns null (and the game goes on logging to standard error only). A name that is not a
@@ -37,6 +43,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
             Log.Warning($"The log file {path} was not a regular file of its own; it was moved to {aside}.");
         }
+        else if (File.Exists(path))
+        {
+            try
+            {
+                File.Move(path, PreviousOf(path), overwrite: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The previous log {path} cannot be kept as {PreviousOf(path)} ({ex.Message}); it is replaced.");
+            }
+        }
         try
         {
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
@@ -50,7 +67,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     /// <summary>A sink over a stream already open (tests give it one that fails).</summary>
-    internal static FileLogSink Over(Stream stream, string path) => new(new StreamWriter(stream) { AutoFlush = true }, path);
+    internal static FileLogSink Over(Stream stream, string path, Func<DateTimeOffset>? now = null) => new(new StreamWriter(stream) { AutoFlush = true }, path, now);
 
     public void Write(LogEntry entry)
     {
@@ -60,6 +77,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return;
             try
             {
+                writer.Write(now().ToString("yyyy-MM-dd HH:mm:ss.fff zzz ", System.Globalization.CultureInfo.InvariantCulture));
                 lines.Write(entry);
             }
             catch (Exception ex) when (ex is IOException or ObjectDisposedException)

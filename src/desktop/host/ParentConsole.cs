@@ -3,10 +3,12 @@ using System.Runtime.InteropServices;
 namespace BearDuel.Desktop.Host;
 
 /// <summary>
-/// On Windows the game is a window program, so no console window opens beside it. Started from a terminal, it
-/// attaches to that terminal's console at once, before anything is printed, so <c>--help</c>, <c>--version</c>,
-/// <c>--simulate</c> and the log still reach it. Output the terminal redirected to a file or pipe stays where it
-/// was sent. Started from the desktop there is no console to attach to, and nothing changes.
+/// On Windows the game is a window program, so no console window opens beside it. Started from a terminal with
+/// options, it attaches to that terminal's console at once, before anything is printed, so <c>--help</c>,
+/// <c>--version</c>, <c>--simulate</c>, a bad option's message and the log still reach it. Output the terminal
+/// redirected to a file or pipe stays where it was sent. Plain play (no option) stays apart from any console, so
+/// closing the terminal it was started from does not end the game; started from the desktop there is no console
+/// to attach to either way.
 /// </summary>
 internal static partial class ParentConsole
 {
@@ -18,9 +20,9 @@ internal static partial class ParentConsole
     private const uint FileShareWrite = 0x2;
     private const uint OpenExisting = 3;
 
-    public static void Attach()
+    public static void Attach(string[] args)
     {
-        if (!OperatingSystem.IsWindows())
+        if (!OperatingSystem.IsWindows() || args.Length == 0)
             return;
         try
         {

@@ -60,8 +60,9 @@ public class BearsGame : AManager<BearsGame>
     public static (int HP, int Power) OpponentStrength(int level, int draw)
     {
         bool strong = level > 3 && draw >= 81;
-        float h = strong ? 10f : 5.5f;
-        float p = strong ? 3f : 0.8f;
+        var values = Balance.Current;
+        float h = strong ? values.StrongOpponentHPPerLevel : values.OpponentHPPerLevel;
+        float p = strong ? values.StrongOpponentPowerPerLevel : values.OpponentPowerPerLevel;
         float hp = (level * h) + 100f;
         float power = 5f + (p * level);
         return ((int)MathF.Round(hp, MidpointRounding.ToEven), (int)MathF.Round(power, MidpointRounding.ToEven));

@@ -32,6 +32,6 @@ public class Configs : AManager<Configs>
 
     private static ItemWithPrice Entry(string uid, int price) => new(FInventory.Bear, uid, 1)
     {
-        Cost = new Item(FInventory.Res, FInventory.SOFT, price, 0),
+        Cost = new Item(FInventory.Res, FInventory.SOFT, Balance.Current.BearPrices.TryGetValue(uid, out int p) ? p : price, 0),
     };
 }

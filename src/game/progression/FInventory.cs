@@ -74,7 +74,7 @@ public class FInventory
     public static FInventory New()
     {
         var inv = new FInventory(new ItemStore());
-        inv.Add(new Item(Res, SOFT, StartSoft, 0), true);
+        inv.Add(new Item(Res, SOFT, Balance.Current.StartCoins, 0), true);
         inv.Add(new Item(Bear, DefaultBear, 1, 0), true);
         return inv;
     }

@@ -95,7 +95,8 @@ public class LobbyMode : AManager<LobbyMode>
     /// <summary>The reward of one hit on the enemy: one soft currency, saved at once, and a star to the counter.</summary>
     public void AddHitRes(Vector3 Pos)
     {
-        var item = HitReward;
+        int coins = Balance.Current.HitCoins;
+        var item = coins == HitReward.Amount ? HitReward : new Item(FInventory.Res, FInventory.SOFT, coins, 0);
         var inv = BearsGame.Exist ? BearsGame.I.User?.Inv : null;
         inv?.AllItems?.Add(item, true);
         BearsGame.Save();

@@ -209,7 +209,7 @@ public class LobbyUI : Component
     public void CalculateHasColor(bool bIsPower)
     {
         var button = bIsPower ? PowerButton : HPButton;
-        int price = bIsPower ? BearDuel.User.PowerUpgradeCost : BearDuel.User.HPUpgradeCost;
+        int price = bIsPower ? Balance.Current.PowerUpgradeCost : Balance.Current.HPUpgradeCost;
         var group = button?.Owner.Get<CanvasGroup>();
         if (group == null)
             return;

@@ -78,7 +78,7 @@ public class User : Component
     /// <summary>One HP step for 50 soft currency; a refused payment changes nothing. Not saved here.</summary>
     public void UpgradeHP(out int HPNow, out int LevelNow)
     {
-        if (Inv.PaySoft(HPUpgradeCost))
+        if (Inv.PaySoft(Balance.Current.HPUpgradeCost))
             Data.HPLevel += 1;
         LevelNow = Data.HPLevel;
         HPNow = FUser.GetHPForLevel(LevelNow);
@@ -87,7 +87,7 @@ public class User : Component
     /// <summary>One power step for 100 soft currency; a refused payment changes nothing. Not saved here.</summary>
     public void UpgradePower(out int PowerNow, out int LevelNow)
     {
-        if (Inv.PaySoft(PowerUpgradeCost))
+        if (Inv.PaySoft(Balance.Current.PowerUpgradeCost))
             Data.PowerLevel += 1;
         LevelNow = Data.PowerLevel;
         PowerNow = FUser.GetPowerForLevel(LevelNow);

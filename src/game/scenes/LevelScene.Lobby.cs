@@ -44,10 +44,10 @@ public static partial class LevelScene
         moments.Bear = parts.PlayerBear.Transform;
         moments.BearScale = LobbyWorldScale;
 
-        var hp = UpgradeButton("HPButton", lobbyObj, 290, "SID_HP", User.HPUpgradeCost, out lobby.Upgrade_HPAmount, out lobby.Upgrade_HPLevel);
+        var hp = UpgradeButton("HPButton", lobbyObj, 290, "SID_HP", Balance.Current.HPUpgradeCost, out lobby.Upgrade_HPAmount, out lobby.Upgrade_HPLevel);
         hp.Clicked += lobby.UpgradeHP;
         lobby.HPButton = hp.Owner.Get<Picture>();
-        var power = UpgradeButton("PowerButton", lobbyObj, 790, "SID_POWER", User.PowerUpgradeCost, out lobby.Upgrade_PowerAmount, out lobby.Upgrade_PowerLevel);
+        var power = UpgradeButton("PowerButton", lobbyObj, 790, "SID_POWER", Balance.Current.PowerUpgradeCost, out lobby.Upgrade_PowerAmount, out lobby.Upgrade_PowerLevel);
         power.Clicked += lobby.UpgradePower;
         lobby.PowerButton = power.Owner.Get<Picture>();
         moments.HPNext = NextGain(hp.Owner);
@@ -114,19 +114,6 @@ public static partial class LevelScene
         star.SetActive(false);
     }
 
-    /// <summary>A card's line on what its next level gives, right of the price.</summary>
-    private static Label NextGain(SceneObject card) =>
-        Ui.Text(card.Name + "Next", card, 200, 128, 220, 52, PurchaseMoments.NextFallback, 30, "#A5D6A7", bold: true, TextAlign.Right);
-
-    /// <summary>An upgrade's floating gain, starting over the top of its card (centred on x).</summary>
-    private static Label Gain(string name, SceneObject parent, float cx)
-    {
-        var label = Ui.Text(name, parent, cx - 220, 1250, 440, 80, "", 60, "#B9F6CA", bold: true);
-        label.Outline = Rgba.Hex("#1A1F4B");
-        label.Owner.SetActive(false);
-        return label;
-    }
-
     /// <summary>The coin counter's box on the canvas (x, y, width, height): top centre, in the lobby and the fight.</summary>
     public static readonly Vector4 CounterBox = new(440, 228, 200, 80);
 
@@ -145,5 +132,18 @@ public static partial class LevelScene
         Ui.Picture(coin, "coin", "#FDD835");
         Ui.Text(name + "Price", obj, 72, 128, 200, 52, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 40, "#FFFFFF", align: TextAlign.Left);
         return button;
+    }
+
+    /// <summary>A card's line on what its next level gives, right of the price.</summary>
+    private static Label NextGain(SceneObject card) =>
+        Ui.Text(card.Name + "Next", card, 200, 128, 220, 52, PurchaseMoments.NextFallback, 30, "#A5D6A7", bold: true, TextAlign.Right);
+
+    /// <summary>An upgrade's floating gain, starting over the top of its card (centred on x).</summary>
+    private static Label Gain(string name, SceneObject parent, float cx)
+    {
+        var label = Ui.Text(name, parent, cx - 220, 1250, 440, 80, "", 60, "#B9F6CA", bold: true);
+        label.Outline = Rgba.Hex("#1A1F4B");
+        label.Owner.SetActive(false);
+        return label;
     }
 }

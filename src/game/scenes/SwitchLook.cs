@@ -7,7 +7,8 @@ namespace BearDuel;
 /// <summary>
 /// Makes an on/off button read at a glance: a green track with the knob on the right for on, a dark track with the
 /// knob on the left for off, the word beside the knob. It follows the button's caption ("SID_ON" / "SID_OFF"), so
-/// whatever sets the caption sets the look; <see cref="DressAll"/> gives it to every such button of a scene.
+/// whatever sets the caption sets the look; <see cref="DressAll"/> gives it to every such button of a scene that
+/// has no knob of its own.
 /// </summary>
 public class SwitchLook : Component
 {
@@ -54,12 +55,24 @@ public class SwitchLook : Component
             if (obj.Get<SwitchLook>() != null)
                 continue;
             var caption = obj.FindInChildren<Label>(includeInactive: true);
-            if (StateOf(caption) == null || obj.Screen == null)
+            if (StateOf(caption) == null || obj.Screen == null || HasKnob(obj))
                 continue;
             Dress(obj, caption!);
             dressed++;
         }
         return dressed;
+    }
+
+    // A switch built with a knob of its own already reads on or off: it keeps its look.
+    private static bool HasKnob(SceneObject obj)
+    {
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].Owner.Name == "Knob" || HasKnob(children[i].Owner))
+                return true;
+        }
+        return false;
     }
 
     private static void Dress(SceneObject obj, Label caption)
