@@ -175,6 +175,7 @@ public static class Program
             if (readOnly)
                 Log.Warning($"The data folder {dataDir} cannot be written; the game plays without saving.");
         }
+        Tooling.PowerGemsRun.On = options.PowerGems;
         // A screenshot is the same picture every run: without a seed of its own it takes a fixed one.
         // A recording's seed replays with it, unless --seed says otherwise.
         int? seed = options.Seed ?? script?.Seed ?? (options.ScreenshotFile != null ? ScreenshotSeed : null);

@@ -61,7 +61,7 @@ public static class SimulateCampaignsCommand
         return Process.Start(start) ?? throw new IOException("A job's process did not start.");
     }
 
-    /// <summary>What a job's process is told beyond its share: the bot, the balance file and quiet.</summary>
+    /// <summary>What a job's process is told beyond its share: the bot, the balance file, quiet and power gems.</summary>
     public static IEnumerable<string> WorkerOptions(Options options)
     {
         if (options.Bot != Bots.Casual)
@@ -76,5 +76,7 @@ public static class SimulateCampaignsCommand
         }
         if (options.Quiet)
             yield return "--quiet";
+        if (options.PowerGems)
+            yield return "--power-gems";
     }
 }
