@@ -9,7 +9,7 @@ namespace BearDuel.Desktop.Cli;
 public static class OutputPaths
 {
     /// <summary>The names the game keeps in a data folder.</summary>
-    public static readonly string[] OwnNames = ["store.json", "store.json.tmp", DataFolderLock.FileName, Program.LogFileName];
+    public static readonly string[] OwnNames = ["store.json", "store.json.tmp", DataFolderLock.FileName, Program.LogFileName, Host.FileLogSink.PreviousOf(Program.LogFileName)];
 
     /// <summary>
     /// What is wrong with writing <paramref name="path"/> (given to <paramref name="option"/>) beside the data folders
