@@ -41,11 +41,17 @@ public class BoardWaveTests : BoardTest
     public void TheEnemysTurnPlaysNoWave()
     {
         Board.StartGame();
+        Run(3f); // the player's wave has crossed the board
         Board.ChangeTurn();
 
-        Run(2.5f);
+        bool bounced = false;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            HeadlessHost.Tick();
+            bounced |= Enumerable.Range(0, 49).Any(i => Bouncing(At(i % 7, i / 7)));
+        }
 
-        Assert.DoesNotContain(Enumerable.Range(0, 49), i => Bouncing(At(i % 7, i / 7)));
+        Assert.False(bounced);
     }
 
     [Fact]

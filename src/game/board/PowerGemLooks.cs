@@ -54,14 +54,53 @@ public class PowerGemLooks : Component
                 pool.RuntimeAdd(PowerBlast.Template(ArrowPoolTag, Bonus.Arrow), EffectsPerKind, ResizePolicy.REUSE);
         }
         if (board.PowerGems != null)
+        {
             board.PowerGems.WentOff += looks.OnWentOff;
+            board.PowerGems.MadeGem += looks.OnMade;
+        }
         return looks;
+    }
+
+    /// <summary>Seconds a new power gem's badge takes to pop in.</summary>
+    public const float PopSeconds = 0.35f;
+
+    // The latest power gems made, with the time each was made, so their badges pop in.
+    private readonly Tile?[] popTiles = new Tile?[8];
+    private readonly double[] popTimes = new double[8];
+    private int popNext;
+
+    private void OnMade(Tile tile, PowerCharge charge)
+    {
+        popTiles[popNext] = tile;
+        popTimes[popNext] = Clock.Time;
+        popNext = (popNext + 1) % popTiles.Length;
+    }
+
+    /// <summary>The badge's scale for <paramref name="tile"/>: a swell from nothing just after it was made, else 1.</summary>
+    private float PopScale(Tile tile)
+    {
+        for (int i = 0; i < popTiles.Length; i++)
+        {
+            if (!ReferenceEquals(popTiles[i], tile))
+                continue;
+            float t = (float)(Clock.Time - popTimes[i]) / PopSeconds;
+            if (t >= 1f || t < 0f)
+            {
+                popTiles[i] = null;
+                return 1f;
+            }
+            return t + (0.35f * MathF.Sin(MathF.PI * t));
+        }
+        return 1f;
     }
 
     protected override void OnDestroyed()
     {
         if (Board?.PowerGems != null)
+        {
             Board.PowerGems.WentOff -= OnWentOff;
+            Board.PowerGems.MadeGem -= OnMade;
+        }
     }
 
     /// <summary>A burst or a sweep where the charge went off.</summary>
@@ -89,7 +128,7 @@ public class PowerGemLooks : Component
                     break;
                 if (!Component.Alive(tile) || !tile.Owner.ActiveInHierarchy)
                     continue;
-                Badges[used++].Show(tile, charge);
+                Badges[used++].Show(tile, charge, PopScale(tile));
             }
         }
         for (int i = used; i < Badges.Count; i++)
@@ -143,12 +182,13 @@ public class PowerGemLooks : Component
             return sr;
         }
 
-        internal void Show(Tile tile, PowerCharge charge)
+        internal void Show(Tile tile, PowerCharge charge, float scale)
         {
             if (!Root.ActiveSelf)
                 Root.SetActive(true);
             var p = tile.Owner.Transform.Position;
             Root.Transform.Position = new Vector3(p.X, p.Y, p.Z - 0.05f);
+            Root.Transform.LocalScale = new Vector3(scale, scale, 1f);
             On = tile;
             if (Shown == charge)
                 return;

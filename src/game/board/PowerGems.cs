@@ -53,7 +53,7 @@ public sealed class PowerGems
     /// <summary>Each charge as it goes off: its kind and the world position of its piece (for the looks).</summary>
     public event Action<PowerCharge, Vector3>? WentOff;
 
-    /// <summary>Each power gem as it is made (for the looks).</summary>
+    /// <summary>Each power gem as it is made (the looks pop its badge).</summary>
     public event Action<Tile, PowerCharge>? MadeGem;
 
     /// <summary>Each charge's batch, in clearing order, just before it is cleared (for tests).</summary>
