@@ -14,6 +14,7 @@ public static class SimulateCampaignsCommand
         new(duels, options.Campaigns, options.Jobs, options.Seed, dataDir, options.ReportDir)
         {
             Bot = options.Bot,
+            PowerGems = options.PowerGems,
             BalanceFile = options.BalanceFile,
             CompareDir = options.CompareDir,
         };
