@@ -380,7 +380,18 @@ public static class Simulation
             Stars = over ? UIGameEndPanel.StarsFor(player.MaxHP > 0 ? (float)player.HP / player.MaxHP : 0f) : 0,
             HPLeft = Math.Max(0, player.HP),
             EnemyHPLeft = Math.Max(0, parts.EnemyBear.HP),
+            PowerGems = parts.Board.PowerGems != null,
+            PowerGemsMade = parts.Board.PowerGems?.Made ?? 0,
+            PowerGemsFired = parts.Board.PowerGems?.Fired ?? 0,
         };
+    }
+
+    /// <summary>In a duel played with power gems, how many were made and set off (a plain duel's line is as it always was).</summary>
+    private static void AppendPowerGems(StringBuilder sb)
+    {
+        var gems = LevelScene.Last?.Board.PowerGems;
+        if (gems != null)
+            sb.Append(CultureInfo.InvariantCulture, $",\"powerGemsMade\":{gems.Made},\"powerGemsFired\":{gems.Fired}");
     }
 
     private static bool Alive(Routine? r) => r != null && r.IsRunning;
@@ -402,6 +413,7 @@ public static class Simulation
         lastLineSoft = soft;
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"{{\"duel\":{index},\"winner\":{Json(winner)},\"turns\":{count?.Turns ?? 0},\"playerHits\":{count?.PlayerHits ?? 0},\"enemyHits\":{count?.EnemyHits ?? 0},\"soft\":{soft},\"wins\":{user?.Data.Wins ?? 0},\"gameSeconds\":{Clock.Time - start:0.##}");
+        AppendPowerGems(sb);
         if (problem != null)
             sb.Append(",\"problem\":").Append(Json(problem));
         sb.Append('}');

@@ -10,6 +10,7 @@ namespace BearDuel.Desktop.Host;
 public sealed class AudioOutput : IDisposable
 {
     private readonly RaylibSoundDevice? device;
+    private readonly Corvane.ISoundDevice? installed;
 
     private AudioOutput(bool ready)
     {
@@ -17,7 +18,8 @@ public sealed class AudioOutput : IDisposable
         if (ready)
         {
             device = new RaylibSoundDevice();
-            Corvane.SoundDevices.Current = device;
+            installed = SoundTimeline.Wrap(device, Environment.GetEnvironmentVariable(SoundTimeline.Variable));
+            Corvane.SoundDevices.Current = installed;
         }
     }
 
@@ -80,8 +82,9 @@ public sealed class AudioOutput : IDisposable
     {
         if (device != null)
         {
-            if (ReferenceEquals(Corvane.SoundDevices.Current, device))
+            if (ReferenceEquals(Corvane.SoundDevices.Current, installed))
                 Corvane.SoundDevices.Current = Corvane.NullSoundDevice.Instance;
+            (installed as SoundTimeline)?.Dispose();
             device.Dispose();
         }
         if (IsReady)
