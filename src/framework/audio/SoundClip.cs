@@ -10,9 +10,24 @@ public sealed class SoundClip
     {
         Name = name;
         Length = length;
-        Samples = samples;
+        this.samples = samples;
         SampleRate = sampleRate;
     }
+
+    /// <summary>
+    /// A clip whose samples are worked out by <paramref name="render"/> the first time they are asked for (or at
+    /// <see cref="Prepare"/>): a run with no sound device (a headless run) never pays for them.
+    /// </summary>
+    public SoundClip(string name, float length, Func<float[]> render, int sampleRate)
+    {
+        Name = name;
+        Length = length;
+        this.render = render;
+        SampleRate = sampleRate;
+    }
+
+    private Func<float[]>? render;
+    private float[]? samples;
 
     public string Name { get; }
 
@@ -20,7 +35,27 @@ public sealed class SoundClip
     public float Length { get; }
 
     /// <summary>The mono samples, or null for a clip without data (tests, a silent device).</summary>
-    public float[]? Samples { get; }
+    public float[]? Samples
+    {
+        get
+        {
+            if (render != null)
+                Prepare();
+            return samples;
+        }
+    }
+
+    /// <summary>Works out samples made on demand now (once; a clip made with its samples has nothing to do).</summary>
+    public void Prepare()
+    {
+        lock (this)
+        {
+            if (render == null)
+                return;
+            samples = render();
+            render = null;
+        }
+    }
 
     public int SampleRate { get; }
 

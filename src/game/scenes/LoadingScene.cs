@@ -17,6 +17,9 @@ public static class LoadingScene
         var sceneAudio = new SceneObject("SceneAudio").Add<SceneAudio>();
         sceneAudio.AllClips = SoundBank.Effects;
         sceneAudio.BGMusic = SoundBank.Music;
+        // The music's samples take a while to work out: here, while the window opens, where a device will play them.
+        if (SoundDevices.Current is not NullSoundDevice)
+            SoundBank.Music.Prepare();
 
         var canvas = Ui.Box("LoadingCanvas", null, 0, 0, 1080, 1920);
         canvas.Tag = UIManager.MainCanvasTag;

@@ -161,6 +161,14 @@ public static partial class SoundBank
         const float bar = 4 * beat;
         int bars = MusicBars.Length;
         int count = (int)MathF.Round(bars * bar * SampleRate);
+        return new SoundClip("BG_Music", count / (float)SampleRate, () => RenderMusic(count), SampleRate);
+    }
+
+    private static float[] RenderMusic(int count)
+    {
+        const float beat = 0.6f;
+        const float bar = 4 * beat;
+        int bars = MusicBars.Length;
         var mix = new double[count];
         for (int b = 0; b < bars; b++)
         {
@@ -184,8 +192,7 @@ public static partial class SoundBank
                 AddNote(mix, start + (e * beat / 2), beat / 2, Midi(note), 0.07, attack: 0.006, decay: 6, harmonics: PluckPartials);
             }
         }
-        var samples = Scale(mix, MusicPeak);
-        return new SoundClip("BG_Music", count / (float)SampleRate, samples, SampleRate);
+        return Scale(mix, MusicPeak);
     }
 
     // The bars' roots (MIDI numbers) and whether the chord is minor: C Am F G C Em F G, then Am F C G F G C C.
