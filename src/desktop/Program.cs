@@ -23,8 +23,7 @@ public static class Program
         }
         catch (UsageException ex)
         {
-            Console.Error.WriteLine($"BearDuel: {ex.Message}");
-            Console.Error.WriteLine("Try 'BearDuel --help'.");
+            Console.Error.WriteLine($"BearDuel: {ex.Message} Try 'BearDuel --help'.");
             return CommandLine.UsageExitCode;
         }
         if (options.Help)
@@ -46,6 +45,17 @@ public static class Program
         if (options.BenchSound)
             return Bench.SoundBench.Run();
 
+        if (options.CampaignWorker != null && !CampaignWorkers.IsWorker())
+        {
+            Console.Error.WriteLine("BearDuel: option --campaign-worker is given by the game to its own worker processes; use --jobs K. Try 'BearDuel --help'.");
+            return CommandLine.UsageExitCode;
+        }
+        if (OutputClash(options) is string clash)
+        {
+            Console.Error.WriteLine($"BearDuel: {clash}");
+            return CommandLine.UsageExitCode;
+        }
+
         PointerScript? script = null;
         if (options.ScriptFile != null)
         {
@@ -55,9 +65,14 @@ public static class Program
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
             {
-                Console.Error.WriteLine($"BearDuel: cannot use script {options.ScriptFile}: {ex.Message}");
+                Console.Error.WriteLine($"BearDuel: cannot use script {options.ScriptFile}: {InputFiles.Why(options.ScriptFile, ex)}");
                 return CommandLine.UsageExitCode;
             }
+        }
+        if (options.RecordFile != null && FileKinds.Of(options.RecordFile) == FileKind.Directory)
+        {
+            Console.Error.WriteLine($"BearDuel: cannot record to {options.RecordFile}: it is a folder, not a file.");
+            return CommandLine.UsageExitCode;
         }
 
         ILogSink sink = options.Quiet ? new WarningsOnlySink(new TextLogSink(Console.Error)) : new TextLogSink(Console.Error);
@@ -69,9 +84,10 @@ public static class Program
         }
         FileLogSink? file = null;
         DataFolderLock? folderLock = null;
+        Tooling.ScratchFolder? scratchFolder = null;
         try
         {
-            return Start(options, script, ref file, ref folderLock);
+            return Start(options, script, ref file, ref folderLock, ref scratchFolder);
         }
         catch (Exception ex)
         {
@@ -88,21 +104,43 @@ public static class Program
                 file.Dispose();
             }
             folderLock?.Dispose();
+            if (scratchFolder != null)
+            {
+                KeyValueStore.Close();
+                scratchFolder.Dispose();
+            }
             // A what-if run's values end with it (a test may run the entry point again in the same process).
             Tooling.BalanceFile.Reset();
         }
     }
 
-    private static int Start(Options options, PointerScript? script, ref FileLogSink? file, ref DataFolderLock? folderLock)
+    /// <summary>A line refusing a file the run would write over one of a data folder's own (the one in use, and the player's), or null.</summary>
+    private static string? OutputClash(Options options)
     {
-        // Headless runs keep the player's own folder out of it, log included, unless a folder was named for them.
-        bool scratch = options.SimulateRuns != null && options.DataDir == null;
+        string[] folders = [options.ResolveDataDir(), new Options().ResolveDataDir()];
+        return (options.RecordFile == null ? null : OutputPaths.ClashOfFile("--record", options.RecordFile, folders))
+            ?? (options.ScreenshotFile == null ? null : OutputPaths.ClashOfFile("--screenshot", options.ScreenshotFile, folders))
+            ?? (options.WindowShotFile == null ? null : OutputPaths.ClashOfFile("--window-shot", options.WindowShotFile, folders))
+            ?? (options.ReportDir == null ? null : OutputPaths.ClashOfFolder("--report", options.ReportDir, folders));
+    }
+
+    private static int Start(Options options, PointerScript? script, ref FileLogSink? file, ref DataFolderLock? folderLock, ref Tooling.ScratchFolder? scratchFolder)
+    {
+        // Tool runs (headless, a screenshot, a script) keep the player's own folder out of it, log included, unless a
+        // folder was named for them: only real play uses it. A window tool run plays in a scratch folder of its own.
+        bool scratch = options.IsToolRun && options.DataDir == null;
         string dataDir = options.ResolveDataDir();
+        if (scratch && options.Windowed)
+        {
+            scratchFolder = Tooling.ScratchFolder.Create();
+            dataDir = scratchFolder.Path;
+        }
         string? moveNote = null;
         if (!scratch && options.DataDir == null)
             dataDir = SettleDefaultFolder(dataDir, out moveNote);
         bool readOnly = false;
-        if (!scratch)
+        // A campaign worker plays in folders under the one its parent holds (the parent keeps the lock and the log).
+        if (!scratch && options.CampaignWorker == null)
         {
             switch (DataFolderLock.Claim(dataDir, out folderLock, out string detail))
             {
@@ -116,6 +154,15 @@ public static class Program
                     readOnly = true;
                     break;
             }
+        }
+        // Without a display the window library would die without a word: say so before anything else is logged.
+        if (options.Windowed && DisplayCheck.Missing() is string noDisplay)
+        {
+            Console.Error.WriteLine($"BearDuel: {noDisplay}");
+            return 1;
+        }
+        if (!scratch && options.CampaignWorker == null)
+        {
             if (!readOnly)
             {
                 file = FileLogSink.TryOpen(Path.Combine(dataDir, LogFileName));
@@ -128,6 +175,7 @@ public static class Program
             if (readOnly)
                 Log.Warning($"The data folder {dataDir} cannot be written; the game plays without saving.");
         }
+        Tooling.PowerGemsRun.On = options.PowerGems;
         // A screenshot is the same picture every run: without a seed of its own it takes a fixed one.
         // A recording's seed replays with it, unless --seed says otherwise.
         int? seed = options.Seed ?? script?.Seed ?? (options.ScreenshotFile != null ? ScreenshotSeed : null);
@@ -140,13 +188,17 @@ public static class Program
             Log.Info($"Random seed: {seed.Value}");
         }
 
-        if (!scratch && !KeyValueStore.TryOpen(dataDir, out string? refusal))
+        // A headless run opens the store itself: here its folder is only made ready, so the file is read once.
+        if ((!scratch || scratchFolder != null) && options.CampaignWorker == null
+            && !(options.SimulateRuns != null ? KeyValueStore.TryPrepare(dataDir, out string? refusal) : KeyValueStore.TryOpen(dataDir, out refusal)))
         {
             Console.Error.WriteLine($"BearDuel: cannot use the data folder {dataDir}: {refusal!.TrimEnd('.')}.");
             return CommandLine.FolderUnusableExitCode;
         }
         if (readOnly)
             KeyValueStore.NoteReadOnly();
+        if (scratchFolder != null)
+            KeyValueStore.FlushToDisk = false;
         if (options.SimulateRuns is int runs)
         {
             // The run opens the store itself (now free of anything that is not a regular file).

@@ -76,7 +76,7 @@ public static class Campaigns
         }
         else
         {
-            RunWorkers(plan2, results, meter, startWorker);
+            CampaignFeed.Run(plan2, results, meter, startWorker);
         }
         meter?.Clear();
         return Finish(plan2, plan2.Parameters(seed), results, output);
@@ -122,12 +122,6 @@ public static class Campaigns
         return result;
     }
 
-    /// <summary>
-    /// <c>--campaign-worker J</c>: plays worker J's share of the campaigns and writes each line and record to
-    /// <paramref name="output"/> tagged with its campaign, for the parent to put in order.
-    /// </summary>
-    public static int RunWorker(CampaignPlan plan, int worker, TextWriter output) => PlayShare(plan, ShareOf(worker, plan.Jobs, plan.Count), output, null);
-
     /// <summary>Plays <paramref name="campaigns"/> and writes each one's lines and records tagged with its campaign (see <see cref="Absorb"/>).</summary>
     public static int PlayShare(CampaignPlan plan, IEnumerable<int> campaigns, TextWriter output, ProgressLine? meter)
     {
@@ -135,71 +129,14 @@ public static class Campaigns
         foreach (int c in campaigns)
         {
             var result = PlayCampaign(plan, c, meter);
-            var sb = new StringBuilder();
-            foreach (var line in result.Lines)
-                sb.Append(CultureInfo.InvariantCulture, $"{c}\tL\t{line}\n");
-            foreach (var r in result.Records)
-                sb.Append(CultureInfo.InvariantCulture, $"{c}\tR\t{r.ToCsv()}\n");
-            sb.Append(CultureInfo.InvariantCulture, $"{c}\tE\t{result.Code}\n");
-            output.Write(sb.ToString());
+            output.Write(CampaignFeed.Tagged(c, result));
             output.Flush();
             code |= result.Code;
         }
         return code;
     }
 
-    private static void RunWorkers(CampaignPlan plan, CampaignResult[] results, ProgressLine? meter, Func<CampaignPlan, int, Process> startWorker)
-    {
-        var gate = new object();
-        var readers = new List<Thread>();
-        var workers = new List<Process>();
-        for (int j = 1; j <= plan.Jobs; j++)
-        {
-            var p = startWorker(plan, j);
-            workers.Add(p);
-            var read = new Thread(() =>
-            {
-                string? line;
-                while ((line = p.StandardOutput.ReadLine()) != null)
-                {
-                    lock (gate)
-                        Absorb(line, results, meter);
-                }
-            })
-            { IsBackground = true };
-            var forward = new Thread(() =>
-            {
-                string? line;
-                while ((line = p.StandardError.ReadLine()) != null)
-                {
-                    lock (gate)
-                    {
-                        meter?.Clear();
-                        Console.Error.WriteLine(line);
-                    }
-                }
-            })
-            { IsBackground = true };
-            read.Start();
-            forward.Start();
-            readers.Add(read);
-            readers.Add(forward);
-        }
-        foreach (var p in workers)
-        {
-            while (!p.WaitForExit(250))
-            {
-                lock (gate)
-                    meter?.Draw();
-            }
-        }
-        foreach (var t in readers)
-            t.Join();
-        foreach (var p in workers)
-            p.Dispose();
-    }
-
-    /// <summary>Files one line a worker wrote (<see cref="RunWorker"/>) under its campaign; anything else is ignored.</summary>
+    /// <summary>Files one line a worker wrote (<see cref="CampaignFeed.Tagged"/>) under its campaign; anything else is ignored.</summary>
     public static void Absorb(string line, CampaignResult?[] results, ProgressLine? meter)
     {
         var f = line.Split('\t', 3);

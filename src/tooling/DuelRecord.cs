@@ -87,7 +87,11 @@ public sealed record DuelRecord
     public const string CsvHeader =
         "campaign,duel,winner,bought,bear,enemyBear,hpLevel,powerLevel,opponentLevel,opponentHP,opponentPower,turns,playerMoves,enemyMoves,playerCascades,enemyCascades,playerDamage,enemyDamage,seconds,coinsBefore,coinsAfter,stars,hpLeft,enemyHPLeft,powerGems,powerGemsMade,powerGemsFired,bot";
 
-    /// <summary>The columns of a table written before stars, hit points left, power gems and the bot were kept.</summary>
+    /// <summary>The header of a table written before stars, hit points left, power gems and the bot were kept.</summary>
+    public const string OldCsvHeader =
+        "campaign,duel,winner,bought,bear,enemyBear,hpLevel,powerLevel,opponentLevel,opponentHP,opponentPower,turns,playerMoves,enemyMoves,playerCascades,enemyCascades,playerDamage,enemyDamage,seconds,coinsBefore,coinsAfter";
+
+    /// <summary>The columns of such a table.</summary>
     private const int OldColumns = 21;
 
     private const int Columns = 28;

@@ -26,30 +26,14 @@ public sealed class GameDuelRunner : ISimulateRunner
     /// <summary>As <see cref="Run(int, TextWriter)"/>, adding each duel's report record to <paramref name="records"/> when given.</summary>
     public int Run(int runs, TextWriter output, ICollection<DuelRecord>? records)
     {
-        string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "BearDuel-sim-" + Guid.NewGuid().ToString("N"));
-        LastScratchFolder = dataDir == null ? dir : null;
-        try
-        {
-            Directory.CreateDirectory(dir);
-            // A scratch folder is thrown away: its saves need neither wait for the disk nor be atomic (Simulation.Run's
-            // Close restores both).
-            Hearth.KeyValueStore.FlushToDisk = dataDir != null;
-            Hearth.KeyValueStore.Scratch = dataDir == null;
-            return Simulation.Run(runs, seed, dir, output, records, bot);
-        }
-        finally
-        {
-            if (dataDir == null)
-            {
-                try
-                {
-                    Directory.Delete(dir, recursive: true);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    // A temporary folder left behind harms nothing.
-                }
-            }
-        }
+        using var scratch = dataDir == null ? ScratchFolder.Create() : null;
+        string dir = scratch?.Path ?? dataDir!;
+        LastScratchFolder = scratch?.Path;
+        Directory.CreateDirectory(dir);
+        // A scratch folder is thrown away: its saves need neither wait for the disk nor be atomic (Simulation.Run's
+        // Close restores both).
+        Hearth.KeyValueStore.FlushToDisk = dataDir != null;
+        Hearth.KeyValueStore.Scratch = dataDir == null;
+        return Simulation.Run(runs, seed, dir, output, records, bot);
     }
 }

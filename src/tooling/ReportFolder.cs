@@ -59,8 +59,8 @@ public sealed record ReportRun(string Dir, ReportParameters Parameters, IReadOnl
         {
             var p = ReportParameters.FromJson(File.ReadAllText(run)) ?? throw new FormatException($"{run} is not a run's description");
             var lines = File.ReadAllLines(table);
-            if (lines.Length == 0 || lines[0] != DuelRecord.CsvHeader)
-                throw new FormatException($"{table} is not a duel table of this build");
+            if (lines.Length == 0 || (lines[0] != DuelRecord.CsvHeader && lines[0] != DuelRecord.OldCsvHeader))
+                throw new FormatException($"{table} is not a duel table");
             var records = new List<DuelRecord>();
             for (int i = 1; i < lines.Length; i++)
                 records.Add(DuelRecord.FromCsv(lines[i]) ?? throw new FormatException($"{table}, line {i + 1}, is not a duel"));
@@ -120,6 +120,7 @@ public static class ReportFolder
             writer ??= FindWriter() ?? throw new FileNotFoundException(MissingText);
             var other = compareDir == null ? null : ReportRun.Load(compareDir);
             Directory.CreateDirectory(dir);
+            DropLinks(dir);
             File.WriteAllText(Path.Combine(dir, TableName), DuelRecord.ToCsv(records));
             File.WriteAllText(Path.Combine(dir, RunName), parameters.ToJson() + "\n");
             writer.Write(dir, parameters, records, other);
@@ -131,5 +132,29 @@ public static class ReportFolder
             Hearth.Log.Error($"The balance report cannot be written to {dir}: {ex.Message}");
             return 1;
         }
+    }
+
+    /// <summary>
+    /// Removes the links in <paramref name="dir"/> that carry a name the report writes (the page, the table, the run,
+    /// the charts): a link there would make the report write wherever it leads. Each file is then made anew inside the
+    /// folder; what the links led to is left alone. Returns how many were removed.
+    /// </summary>
+    public static int DropLinks(string dir)
+    {
+        if (!Directory.Exists(dir))
+            return 0;
+        int dropped = 0;
+        foreach (string entry in Directory.GetFileSystemEntries(dir))
+        {
+            string name = Path.GetFileName(entry);
+            bool ours = name is PageName or TableName or RunName || name.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
+            if (!ours || !Hearth.FileKinds.IsLink(entry))
+                continue;
+            string target = new FileInfo(entry).LinkTarget ?? "elsewhere";
+            File.Delete(entry);
+            Hearth.Log.Warning($"The report folder held {name} as a link to {target}; the link was removed and the file is written in the folder.");
+            dropped++;
+        }
+        return dropped;
     }
 }

@@ -89,6 +89,7 @@ public static class Simulation
                 var line = PlayOne(i, out bool ended, out bool won, records, bot);
                 output.WriteLine(line);
                 output.Flush();
+                HeapBetweenDuels.Collect();
                 if (ended)
                 {
                     finished++;
@@ -117,6 +118,29 @@ public static class Simulation
         Runtime.Reset();
         KeyValueStore.Close();
         return ok ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Between two duels the last duel's scene is garbage: a full collection there, once a few megabytes were made
+    /// since the last one, keeps a long run's memory near what one duel needs instead of letting the collector's
+    /// allowance for new objects (some 17 MB on a machine with a large cache) fill before it looks. It costs about a
+    /// millisecond every few duels and changes nothing a duel does.
+    /// </summary>
+    internal static class HeapBetweenDuels
+    {
+        /// <summary>Bytes made since the last collection that make the next pause between duels collect.</summary>
+        public const long Allowance = 4L << 20;
+
+        private static long lastTotal;
+
+        public static void Collect()
+        {
+            long total = GC.GetTotalAllocatedBytes();
+            if (total - lastTotal < Allowance)
+                return;
+            GC.Collect();
+            lastTotal = GC.GetTotalAllocatedBytes();
+        }
     }
 
     /// <summary>Keeps the error lines of a run, and only those.</summary>
@@ -356,7 +380,18 @@ public static class Simulation
             Stars = over ? UIGameEndPanel.StarsFor(player.MaxHP > 0 ? (float)player.HP / player.MaxHP : 0f) : 0,
             HPLeft = Math.Max(0, player.HP),
             EnemyHPLeft = Math.Max(0, parts.EnemyBear.HP),
+            PowerGems = parts.Board.PowerGems != null,
+            PowerGemsMade = parts.Board.PowerGems?.Made ?? 0,
+            PowerGemsFired = parts.Board.PowerGems?.Fired ?? 0,
         };
+    }
+
+    /// <summary>In a duel played with power gems, how many were made and set off (a plain duel's line is as it always was).</summary>
+    private static void AppendPowerGems(StringBuilder sb)
+    {
+        var gems = LevelScene.Last?.Board.PowerGems;
+        if (gems != null)
+            sb.Append(CultureInfo.InvariantCulture, $",\"powerGemsMade\":{gems.Made},\"powerGemsFired\":{gems.Fired}");
     }
 
     private static bool Alive(Routine? r) => r != null && r.IsRunning;
@@ -378,6 +413,7 @@ public static class Simulation
         lastLineSoft = soft;
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"{{\"duel\":{index},\"winner\":{Json(winner)},\"turns\":{count?.Turns ?? 0},\"playerHits\":{count?.PlayerHits ?? 0},\"enemyHits\":{count?.EnemyHits ?? 0},\"soft\":{soft},\"wins\":{user?.Data.Wins ?? 0},\"gameSeconds\":{Clock.Time - start:0.##}");
+        AppendPowerGems(sb);
         if (problem != null)
             sb.Append(",\"problem\":").Append(Json(problem));
         sb.Append('}');

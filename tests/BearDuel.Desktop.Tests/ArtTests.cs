@@ -201,6 +201,32 @@ public class ArtTests : RuntimeTest
         Assert.True(threeQuarter < side - 0.05f, $"three-quarter {threeQuarter:0.00} of the body's width out, side on {side:0.00}");
     }
 
+    [Fact]
+    public void TurnedFromSideOnTowardsItsBackTheFarEyeFadesAndTheFaceNarrows()
+    {
+        (float FarEye, float SnoutWidth) Face(float yaw)
+        {
+            Runtime.Reset();
+            BoardLooks.Register();
+            FightCamera();
+            var holder = new SceneObject("Bear");
+            holder.Add<Bear>().bIsPlayer = true;
+            holder.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            var look = BearLooks.Of("Evilbear_1")!;
+            BearModels.Build(look, holder.Transform);
+            var cmds = World();
+            var eye = look.Palette.Of(BearTint.Eye);
+            float farEye = cmds.Where(c => c.Color.R == eye.R && c.Color.G == eye.G && c.Color.B == eye.B).Min(c => c.Color.A);
+            var snout = cmds.Last(c => c.Color.R == look.Palette.Snout.R && c.Color.G == look.Palette.Snout.G && c.Color.B == look.Palette.Snout.B);
+            return (farEye, MathF.Abs(snout.Rect.Width));
+        }
+
+        var side = Face(90f);
+        var away = Face(60f);
+        Assert.True(away.FarEye < side.FarEye * 0.5f, $"far eye alpha {away.FarEye:0.00} turned away, {side.FarEye:0.00} side on");
+        Assert.True(away.SnoutWidth < side.SnoutWidth * 0.9f, $"snout {away.SnoutWidth:0.0} turned away, {side.SnoutWidth:0.0} side on");
+    }
+
     [Theory]
     [InlineData(145f, true, 1)] // the lobby's rest: three-quarter to the viewer, facing right
     [InlineData(55f, true, 1)] // a quarter turn by dragging: side on, facing right

@@ -33,6 +33,7 @@ public sealed class RestTests : RuntimeTest
         public readonly RestPolicy Policy;
         public double Now;
         public int Frames;
+        public int Painted;
         public int Redraws;
         public int Sleeps;
         public double LongestUnseen;
@@ -48,7 +49,7 @@ public sealed class RestTests : RuntimeTest
             bool changed = input;
             while (Now < end)
             {
-                var step = Policy.Next(new WindowView(minimised, DesktopHost.RestingIsSafe(), changed), Now);
+                var step = Policy.Next(new WindowView(minimised, DesktopHost.RestingIsSafe(), changed, WindowControl.PictureIsCalm()), Now);
                 changed = false;
                 switch (step)
                 {
@@ -58,7 +59,14 @@ public sealed class RestTests : RuntimeTest
                         Runtime.Frame(Policy.FrameTime(measured, Step));
                         lastFrame = Now + Step;
                         Frames++;
+                        Painted++;
                         Shown();
+                        Now += Step;
+                        break;
+                    case LoopStep.EngineOnly:
+                        Runtime.Frame(Policy.FrameTime(DesktopHost.ClampFrameTime((float)(Now + Step - lastFrame)), Step));
+                        lastFrame = Now + Step;
+                        Frames++;
                         Now += Step;
                         break;
                     case LoopStep.Redraw:
@@ -77,7 +85,7 @@ public sealed class RestTests : RuntimeTest
             }
         }
 
-        public void Count() => Frames = Redraws = Sleeps = 0;
+        public void Count() => Frames = Painted = Redraws = Sleeps = 0;
 
         private void Shown()
         {
@@ -117,6 +125,24 @@ public sealed class RestTests : RuntimeTest
         Assert.NotNull(panel);
         Assert.False(ScreenTransition.Busy);
         return panel!;
+    }
+
+    [Fact]
+    public void TheWaitingLobbyIsPaintedEveryOtherFrameWhileItsEngineFramesKeepTheirRate()
+    {
+        var window = new Window();
+        var panel = BootToLobby(window);
+        window.Count();
+        window.Run(2);
+        Assert.InRange(window.Frames, 119, 121);
+        Assert.InRange(window.Painted, 59, 61);
+
+        // A touch paints every frame for a while; the open panel is not calm (it rests once settled).
+        window.Count();
+        window.Run(RestPolicy.WakeSeconds, input: true);
+        Assert.Equal(window.Frames, window.Painted);
+        Assert.True(panel.Open());
+        Assert.False(WindowControl.PictureIsCalm());
     }
 
     [Fact]
@@ -261,6 +287,52 @@ public sealed class RestTests : RuntimeTest
         var off = new RestPolicy(enabled: false);
         Assert.Equal(LoopStep.Frame, off.Next(still with { Minimised = true }, 0));
         Assert.Equal(0.1f, off.FrameTime(0.1f, Step));
+    }
+
+    [Fact]
+    public void ACalmPictureNobodyTouchesIsPaintedEveryOtherFrameAndEveryFrameGoesByTheDisplayStep()
+    {
+        var policy = new RestPolicy(enabled: true);
+        var calm = new WindowView(Minimised: false, Still: false, Changed: false, Calm: true);
+        var steps = new List<LoopStep>();
+        var times = new List<float>();
+        double now = 0;
+        void Turn(WindowView view)
+        {
+            steps.Add(policy.Next(view, now));
+            times.Add(policy.FrameTime(0.1f, Step));
+            now += Step;
+        }
+
+        // Touched: every frame painted until the wake time is over, then one in two, all on one display step.
+        Turn(calm with { Changed = true });
+        while (now < RestPolicy.WakeSeconds)
+            Turn(calm);
+        Assert.All(steps, s => Assert.Equal(LoopStep.Frame, s));
+        steps.Clear();
+        times.Clear();
+        for (int i = 0; i < 6; i++)
+            Turn(calm);
+        Assert.Equal([LoopStep.Frame, LoopStep.EngineOnly, LoopStep.Frame, LoopStep.EngineOnly, LoopStep.Frame, LoopStep.EngineOnly], steps);
+        Assert.All(times, t => Assert.Equal(Step, t));
+
+        // A touch paints every frame again at once; the frames right after the calm run take a display step at most.
+        steps.Clear();
+        times.Clear();
+        Turn(calm with { Changed = true });
+        Turn(calm);
+        Turn(calm);
+        Assert.All(steps, s => Assert.Equal(LoopStep.Frame, s));
+        Assert.Equal([Step, Step, 0.1f], times);
+
+        // Not calm (a duel), or resting off: never a frame left unpainted.
+        var busy = new RestPolicy(enabled: true);
+        var off = new RestPolicy(enabled: false);
+        for (int i = 0; i < 120; i++)
+        {
+            Assert.Equal(LoopStep.Frame, busy.Next(calm with { Calm = false }, i * Step));
+            Assert.Equal(LoopStep.Frame, off.Next(calm, i * Step));
+        }
     }
 
     [Theory]

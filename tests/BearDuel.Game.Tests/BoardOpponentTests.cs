@@ -75,6 +75,24 @@ public class BoardOpponentTests : BoardTest
     }
 
     [Fact]
+    public void TheOpponentThinksInGameTimeSoAPausedGameHoldsItsMove()
+    {
+        SetGrid("RBBGPRY");
+        EnemyTurn();
+        Clock.Scale = 0f; // the settings panel is open
+        try
+        {
+            Run(6f);
+            Assert.False(Board.bIsSwapping);
+        }
+        finally
+        {
+            Clock.Scale = 1f;
+        }
+        Assert.True(HeadlessHost.RunUntil(() => Board.bIsSwapping, 6f));
+    }
+
+    [Fact]
     public void AnOpponentStillThinkingWhenItsTurnRunsOutDoesNotPlayInThePlayersTurn()
     {
         SetGrid("RBBGPRY");

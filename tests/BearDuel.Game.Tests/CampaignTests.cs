@@ -49,24 +49,35 @@ public sealed class CampaignTests : SaveFolderTestBase
     }
 
     [Fact]
-    public void AWorkersLinesGiveBackTheCampaignsItPlayed()
+    public void AWorkerPlaysTheCampaignsItIsToldAndGivesBackTheirLines()
     {
         var plan = new CampaignPlan(1, 3, 2, 4, null, null);
         var written = new StringWriter();
-        Assert.Equal(0, Campaigns.RunWorker(plan, 2, written));
+        bool gone = false;
+        Assert.Equal(0, CampaignFeed.Serve(plan, new StringReader("2\n99\nend\n3\n"), written, () => gone = true));
+        Assert.False(gone);
         var results = new Campaigns.CampaignResult?[plan.Count + 1];
         foreach (var line in written.ToString().Split('\n'))
             Campaigns.Absorb(line, results, null);
         Campaigns.Absorb("9\tL\t{\"duel\":1}", results, null);
         Campaigns.Absorb("not a worker line", results, null);
 
-        // Worker 2 of 2 plays campaign 2 only.
+        // Told 2, then a number out of range and the end: campaign 2 only, as the parent's own run plays it.
         Assert.Null(results[1]);
         Assert.Null(results[3]);
         var direct = Campaigns.PlayCampaign(plan, 2, null);
         Assert.Equal(direct.Lines, results[2]!.Lines);
         Assert.Equal(direct.Records, results[2]!.Records);
         Assert.Equal(0, results[2]!.Code);
+    }
+
+    [Fact]
+    public void AWorkerWhoseOrdersStopWithoutTheEndIsToldItsParentIsGone()
+    {
+        var plan = new CampaignPlan(1, 2, 2, 4, null, null);
+        using var called = new ManualResetEventSlim();
+        CampaignFeed.Serve(plan, new StringReader(""), TextWriter.Null, called.Set);
+        Assert.True(called.Wait(TimeSpan.FromSeconds(5)));
     }
 
     [Theory]

@@ -78,4 +78,23 @@ public sealed class ClickTipTests : SceneTestBase
         Assert.False(Tip(parts).IsShown, why);
         Assert.Equal(0, KeyValueStore.GetInt(ClickTip.SeenKey, 0));
     }
+
+    [Fact]
+    public void ASwapTakesTheTipAway()
+    {
+        var parts = BootToLobby();
+        WindowControl.Interactive = true;
+        KeyValueStore.SetInt(FirstRunHelp.SeenKey, 1);
+        PlayToPlayerTurn(parts);
+        ClickThenNeighbour(parts, 2, 3);
+        var tip = Tip(parts);
+        Assert.True(tip.IsShown);
+
+        var swap = parts.Board.PossibleSwaps[0];
+        swap.tileA.OnAnotherTileSwap(swap.tileB);
+        HeadlessHost.Frames(2);
+
+        Assert.False(tip.IsShown);
+        Assert.False(tip.Owner.ActiveSelf);
+    }
 }

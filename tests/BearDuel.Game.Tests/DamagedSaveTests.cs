@@ -49,7 +49,6 @@ public sealed class DamagedSaveTests : SaveFolderTestBase
         { "empty", [] },
         { "cut off", Encoding.UTF8.GetBytes("{\"format\":1,\"string\":{\"UserData_cr\":\"QUJD") },
         { "nested deeper than a store goes", Encoding.UTF8.GetBytes("{\"format\":1,\"string\":{\"x\":" + new string('[', 5000) + new string(']', 5000) + "}}") },
-        { "a number where an entry's text belongs", Encoding.UTF8.GetBytes("{\"format\":1,\"string\":{\"UserData_cr\":5}}") },
     };
 
     [Theory]

@@ -39,6 +39,22 @@ public sealed class SaveNoticeTests : SceneTestBase
     }
 
     [Fact]
+    public void AStoreThatCouldNotUseItsFolderShowsTheNoticeFromTheStartAndReportsNoSave()
+    {
+        // The folder asked for is a path under a file: the store plays in memory, and no save can reach a disk.
+        string blocker = Path.Combine(Folder, "file");
+        File.WriteAllText(blocker, "");
+        KeyValueStore.Open(Path.Combine(blocker, "data"));
+        using var capture = Log.Capture();
+        BootToLobby();
+        BearsGame.Save();
+        HeadlessHost.Frames(1);
+
+        Assert.True(Strip.ActiveInHierarchy);
+        Assert.DoesNotContain(capture.Entries, e => e.Message.StartsWith("Saved #", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void EveryCauseHasItsTextInBothLanguages()
     {
         var en = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Locale_en.json")));

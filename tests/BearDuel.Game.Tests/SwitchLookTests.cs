@@ -31,6 +31,11 @@ public sealed class SwitchLookTests : SceneTestBase
         Assert.Equal(1f, look.KnobAt);
         Assert.True(look.Knob!.Screen!.AnchoredPosition.X > look.Owner.Screen!.Size.X / 2);
         Assert.True(look.Caption!.Owner.Screen!.AnchoredPosition.X == 0f, "the word moves to the side the knob leaves");
+
+        // Watching the captions costs a settled panel nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        HeadlessHost.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

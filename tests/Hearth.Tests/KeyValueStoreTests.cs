@@ -176,9 +176,6 @@ public class KeyValueStoreTests : EngineTest
             { "array", Encoding.UTF8.GetBytes("[1,2,3]") },
             { "no format", Encoding.UTF8.GetBytes("{\"int\":{\"a\":1}}") },
             { "newer format", Encoding.UTF8.GetBytes("{\"format\":2,\"int\":{}}") },
-            { "string in int section", Encoding.UTF8.GetBytes("{\"format\":1,\"int\":{\"a\":\"1\"}}") },
-            { "int out of range", Encoding.UTF8.GetBytes("{\"format\":1,\"int\":{\"a\":99999999999}}") },
-            { "fraction in int section", Encoding.UTF8.GetBytes("{\"format\":1,\"int\":{\"a\":1.5}}") },
             { "section not object", Encoding.UTF8.GetBytes("{\"format\":1,\"string\":[]}") },
             { "too deep", Encoding.UTF8.GetBytes("{\"format\":1,\"string\":{\"a\":[[[[[[1]]]]]]}}") },
             { "random bytes", random },
@@ -208,6 +205,40 @@ public class KeyValueStoreTests : EngineTest
         Assert.True(File.Exists(aside));
         KeyValueStore.Open(folder);
         Assert.Equal(1, KeyValueStore.GetInt("Lang"));
+    }
+
+    [Theory]
+    [InlineData("int", "\"1\"")]
+    [InlineData("int", "99999999999")]
+    [InlineData("int", "1.5")]
+    [InlineData("int", "{}")]
+    [InlineData("float", "1e39")]
+    [InlineData("float", "\"many\"")]
+    [InlineData("string", "12")]
+    public void AnEntryOfTheWrongKindIsDroppedAloneAndTheFileAsItWasIsKept(string section, string bad)
+    {
+        Directory.CreateDirectory(folder);
+        string Section(string name, string sound) => name == section ? $$"""{"bad":{{bad}},{{sound}}}""" : "{" + sound + "}";
+        string text = $$"""{"format":1,"int":{{Section("int", "\"Lang\":1")}},"float":{{Section("float", "\"Volume\":0.5")}},"string":{{Section("string", "\"UserData_cr\":\"abc\"")}}}""";
+        File.WriteAllText(StorePath, text);
+
+        KeyValueStore.Open(folder);
+
+        Assert.Equal(1, KeyValueStore.GetInt("Lang"));
+        Assert.Equal(0.5f, KeyValueStore.GetFloat("Volume"));
+        Assert.Equal("abc", KeyValueStore.GetString("UserData_cr"));
+        Assert.False(KeyValueStore.Has("bad"));
+        Assert.Empty(Logged.Errors);
+        Assert.Contains(Logged.Warnings, w => w.Message.Contains("\"bad\"", StringComparison.Ordinal) && w.Message.Contains(section, StringComparison.Ordinal));
+        var kept = Assert.Single(Directory.GetFiles(folder, "store.json.salvaged-*"));
+        Assert.Equal(text, File.ReadAllText(kept));
+        Assert.Empty(Directory.GetFiles(folder, "store.json.damaged-*"));
+
+        // The next save writes the sound entries and leaves the copy alone.
+        Assert.True(KeyValueStore.Save());
+        KeyValueStore.Open(folder);
+        Assert.Equal(1, KeyValueStore.GetInt("Lang"));
+        Assert.Equal(text, File.ReadAllText(kept));
     }
 
     [Fact]
@@ -254,11 +285,13 @@ public class KeyValueStoreTests : EngineTest
     }
 
     [Fact]
-    public void AFolderThatCannotBeMadeLeavesTheStoreInMemory()
+    public void AFolderThatCannotBeMadeLeavesTheStoreInMemoryAndEverySaveFails()
     {
         Directory.CreateDirectory(folder);
         string blocker = Path.Combine(folder, "file");
         File.WriteAllText(blocker, "");
+        Assert.False(KeyValueStore.IsStranded);
+        Assert.Equal(SaveProblem.None, KeyValueStore.SaveProblem);
 
         KeyValueStore.Open(Path.Combine(blocker, "data"));
 
@@ -266,5 +299,10 @@ public class KeyValueStoreTests : EngineTest
         Assert.Single(Logged.Errors);
         KeyValueStore.SetInt("a", 1);
         Assert.Equal(1, KeyValueStore.GetInt("a"));
+        // The player's progress reaches no disk: the store says so, so the notice shows and no save is reported.
+        Assert.True(KeyValueStore.IsStranded);
+        Assert.NotEqual(SaveProblem.None, KeyValueStore.SaveProblem);
+        Assert.False(KeyValueStore.Save());
     }
+
 }

@@ -39,6 +39,13 @@ public sealed class StoreSafetyTests : EngineTest
             case "link to a device":
                 File.CreateSymbolicLink(path, "/dev/null");
                 break;
+            case "link to a folder":
+                Directory.CreateDirectory(path + ".target");
+                File.CreateSymbolicLink(path, path + ".target");
+                break;
+            case "link to itself":
+                File.CreateSymbolicLink(path, Path.GetFileName(path));
+                break;
         }
     }
 
@@ -47,8 +54,11 @@ public sealed class StoreSafetyTests : EngineTest
     [InlineData("folder", "store.json")]
     [InlineData("dangling link", "store.json")]
     [InlineData("link to a device", "store.json")]
+    [InlineData("link to a folder", "store.json")]
+    [InlineData("link to itself", "store.json")]
     [InlineData("named pipe", "store.json.tmp")]
     [InlineData("folder", "store.json.tmp")]
+    [InlineData("link to a folder", "store.json.tmp")]
     public async Task ANameThatIsNotARegularFileIsMovedAsideAndTheStoreSaves(string kind, string name)
     {
         if (!OperatingSystem.IsLinux())
@@ -65,7 +75,9 @@ public sealed class StoreSafetyTests : EngineTest
 
         Assert.True(KeyValueStore.Save());
         Assert.Equal(FileKind.Regular, FileKinds.Of(Store));
-        Assert.Single(Directory.GetFileSystemEntries(folder, name + ".aside-*"));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder, name + ".aside-*"));
+        if (kind.StartsWith("link", StringComparison.Ordinal))
+            Assert.NotNull(new FileInfo(aside).LinkTarget);
         Assert.Contains(Logged.Errors, e => e.Message.Contains("is not a regular file", StringComparison.Ordinal));
         KeyValueStore.Close();
         KeyValueStore.Open(folder);
@@ -96,6 +108,22 @@ public sealed class StoreSafetyTests : EngineTest
         first!.Dispose();
         Assert.Equal(FolderClaim.Locked, DataFolderLock.Claim(folder, out var third, out _));
         third!.Dispose();
+    }
+
+    [Theory]
+    [InlineData("link to a folder")]
+    [InlineData("link to itself")]
+    [InlineData("folder")]
+    public void ALockNameThatIsNotAFileIsMovedAsideAndTheFolderIsHeld(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        Plant(kind, Path.Combine(folder, DataFolderLock.FileName));
+
+        Assert.Equal(FolderClaim.Locked, DataFolderLock.Claim(folder, out var held, out string detail));
+        held!.Dispose();
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder, DataFolderLock.FileName + ".aside-*"));
+        Assert.Equal(kind != "folder", new FileInfo(aside).LinkTarget != null);
     }
 
     [Fact]

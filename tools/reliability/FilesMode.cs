@@ -47,6 +47,11 @@ public sealed partial class FilesMode
             SecondInstance(root.Sub($"second-{r}"));
             BetweenWrites(root.Sub($"writes-{r}"));
             FullDisk(root.Sub($"full-{r}"));
+            KeptAndRefused(root.Sub($"kept-{r}"));
+            StrandedStore(root.Sub($"stranded-{r}"));
+            ToolRuns(root.Sub($"tools-{r}"));
+            OrphanedWorkers(root.Sub($"orphans-{r}"));
+            RefusedLines(root.Sub($"refused-{r}"));
         }
         GameStartProbe.Fresh();
         Console.WriteLine($"files: {cases} cases in {rounds} round(s), {watch.Elapsed.TotalSeconds:0.0} s");
@@ -112,7 +117,7 @@ public sealed partial class FilesMode
     private void SpecialFiles(string dir)
     {
         string[] names = ["store.json", "store.json.tmp", "store.lock", "BearDuel.log"];
-        string[] kinds = ["named pipe", "folder", "dangling link", "link to a device"];
+        string[] kinds = ["named pipe", "folder", "dangling link", "link to a device", "link to a folder", "link to itself"];
         foreach (var name in names)
         {
             foreach (var kind in kinds)
@@ -132,6 +137,13 @@ public sealed partial class FilesMode
                             break;
                         case "dangling link":
                             File.CreateSymbolicLink(path, path + ".nowhere");
+                            break;
+                        case "link to a folder":
+                            Directory.CreateDirectory(path + ".target");
+                            File.CreateSymbolicLink(path, path + ".target");
+                            break;
+                        case "link to itself":
+                            File.CreateSymbolicLink(path, name);
                             break;
                         default:
                             File.CreateSymbolicLink(path, "/dev/null");

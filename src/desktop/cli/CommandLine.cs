@@ -46,7 +46,10 @@ public static class CommandLine
         presses, left/right move a slider. F11 toggles fullscreen. Losing the window's focus opens
         the pause panel. Closing the window saves and exits.
 
-        Exit codes: 0 done; 1 a headless run, screenshot or start failed; 2 bad options;
+        Runs for tools (--simulate, --screenshot, --script) without --data-dir play in a scratch
+        folder and leave the player's save alone. A script may be at most 32 MiB.
+
+        Exit codes: 0 done; 1 a headless run, screenshot or start failed (or no display); 2 bad options;
         3 the data folder is in use by another running game; 4 the data folder cannot be used
         (not a folder, or its store or log is not a regular file and cannot be moved aside).
 
@@ -65,7 +68,11 @@ public static class CommandLine
         o => o.RecordFile != null && o.ScriptFile != null && SamePath(o.RecordFile, o.ScriptFile) ? "Option --record must not name the --script file." : null,
         o => o.Shard != null && o.ReportDir == null ? "Option --shard needs --report DIR (the shard's folder)." : null,
         o => o.Shard != null && o.Seed == null ? "Option --shard needs --seed N: every shard of a run plays from the same seed." : null,
+        o => NotPng(o.ScreenshotFile) ? $"Option --screenshot needs a file name ending in .png, not \"{o.ScreenshotFile}\"." : null,
+        o => NotPng(o.WindowShotFile) ? $"Option --window-shot needs a file name ending in .png, not \"{o.WindowShotFile}\"." : null,
     ];
+
+    private static bool NotPng(string? file) => file != null && !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
 
     public static Options Parse(IReadOnlyList<string> args)
     {

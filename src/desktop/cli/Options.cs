@@ -82,6 +82,12 @@ public sealed record Options
 
     public bool Windowed => SimulateRuns == null;
 
+    /// <summary>A run for a tool rather than a person's play: headless, a screenshot or a script (a recording alone is real play).</summary>
+    public bool IsToolRun => SimulateRuns != null || ScreenshotFile != null || ScriptFile != null;
+
+    /// <summary>Play every duel of this run with power gems, whatever the stored setting says (it stays as it is).</summary>
+    public bool PowerGems { get; init; }
+
     /// <summary>Never let the window rest: every turn of its loop runs and draws a frame (for comparison).</summary>
     public bool NoRest { get; init; }
 

@@ -21,8 +21,8 @@ public static class SimulateCampaignsCommand
     public static int Run(int duels, Options options, string? dataDir)
     {
         var plan = PlanOf(duels, options, dataDir);
-        if (options.CampaignWorker is int worker)
-            return Campaigns.RunWorker(plan, worker, Console.Out);
+        if (options.CampaignWorker != null)
+            return CampaignFeed.Serve(plan, Console.In, Console.Out, CampaignWorkers.EndNow);
         var progress = Console.IsErrorRedirected ? null : Console.Error;
         if (options.Shard is (int index, int count))
             return Shards.RunShard(plan, index, count, progress);
@@ -38,6 +38,7 @@ public static class SimulateCampaignsCommand
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        CampaignWorkers.Mark(start);
         string self = Environment.ProcessPath ?? "dotnet";
         start.FileName = self;
         // Run through the dotnet host (a test, or `dotnet BearDuel.dll`): the child needs the game's assembly named.
@@ -60,7 +61,7 @@ public static class SimulateCampaignsCommand
         return Process.Start(start) ?? throw new IOException("A job's process did not start.");
     }
 
-    /// <summary>What a job's process is told beyond its share: the bot, the balance file and quiet.</summary>
+    /// <summary>What a job's process is told beyond its share: the bot, the balance file, quiet and power gems.</summary>
     public static IEnumerable<string> WorkerOptions(Options options)
     {
         if (options.Bot != Bots.Casual)
@@ -75,5 +76,7 @@ public static class SimulateCampaignsCommand
         }
         if (options.Quiet)
             yield return "--quiet";
+        if (options.PowerGems)
+            yield return "--power-gems";
     }
 }

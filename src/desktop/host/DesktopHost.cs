@@ -123,6 +123,8 @@ public sealed class DesktopHost
         var background = new BackgroundSound(audio.SetSilenced);
         bool alwaysRun = false;
         float displayStep = 1f / targetFps;
+        bool engineOnly = false;
+        var calmPace = new CalmPace();
 
         int exitCode = 0;
         int shotFrames = screenshot ? (int)MathF.Round(options.ScreenshotAt!.Value / HeadlessHost.DefaultStep) : 0;
@@ -148,7 +150,12 @@ public sealed class DesktopHost
                     else
                         Raylib.ClearWindowState(ConfigFlags.AlwaysRunWindow);
                 }
-                var step = rest.Next(new WindowView(activity.Minimised, RestingIsSafe(), changed), Raylib.GetTime());
+                var step = rest.Next(new WindowView(activity.Minimised, RestingIsSafe(), changed, WindowControl.PictureIsCalm()), Raylib.GetTime());
+                engineOnly = step == LoopStep.EngineOnly;
+                if (rest.Calm)
+                    calmPace.Wait(displayStep);
+                else
+                    calmPace.Stop();
                 if (step == LoopStep.Redraw)
                 {
                     picture.Show();
@@ -180,6 +187,13 @@ public sealed class DesktopHost
                     shotReached = true;
             }
             bool shotDue = screenshot && (timedShot ? shotReached : framesRun >= shotFrames);
+
+            // A calm picture's frame that is not painted: the turn kept the display's pace before the engine frame.
+            if (engineOnly)
+            {
+                Raylib.PollInputEvents();
+                continue;
+            }
 
             // A screenshot run only needs the frame it saves (and one now and then, so the window stays alive).
             if (screenshot && !shotDue && framesRun % 120 != 0)
@@ -243,6 +257,27 @@ public sealed class DesktopHost
     /// The picture holds still by itself: the game says so (its pause panel open and finished opening, no screen
     /// change running), the game's time stands still, and nothing runs on real time (no tween animating).
     /// </summary>
+    /// <summary>
+    /// Paces the turns of a calm run by itself: a turn that paints nothing has no present to wait on, so every turn
+    /// starts one display step after the one before (the painted ones then find their step spent and do not wait).
+    /// </summary>
+    private sealed class CalmPace
+    {
+        private double due = double.NaN;
+
+        public void Wait(float step)
+        {
+            double now = Raylib.GetTime();
+            if (double.IsNaN(due) || now - due > step)
+                due = now;
+            if (due > now)
+                Thread.Sleep(TimeSpan.FromSeconds(due - now));
+            due += step;
+        }
+
+        public void Stop() => due = double.NaN;
+    }
+
     public static bool RestingIsSafe() =>
         Clock.Scale == 0f
         && WindowControl.PictureHoldsStill()

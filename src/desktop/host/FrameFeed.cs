@@ -81,6 +81,9 @@ public sealed class FrameFeed
             window.Add(new ScriptedWindowEvent(0, WindowEventKind.Resize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
     }
 
+    // A script that asks for too large a window is told once per run.
+    private static bool warnedResize;
+
     private static void Apply(ScriptedWindowEvent e, bool live)
     {
         switch (e.Kind)
@@ -89,7 +92,14 @@ public sealed class FrameFeed
                 WindowControl.LoseFocus();
                 break;
             case WindowEventKind.Resize when live:
-                Raylib.SetWindowSize(e.Width, e.Height);
+                int monitor = Raylib.GetCurrentMonitor();
+                var (w, h) = WindowSizeLimit.Clamp(e.Width, e.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                if ((w != e.Width || h != e.Height) && !warnedResize)
+                {
+                    warnedResize = true;
+                    Log.Warning($"A scripted resize to {e.Width} x {e.Height} is larger than the screen; the window is made {w} x {h}.");
+                }
+                Raylib.SetWindowSize(w, h);
                 break;
         }
     }

@@ -11,20 +11,26 @@ public enum LoopStep
 
     /// <summary>Nothing drawn: feed the sound, sleep a little, look at the input again.</summary>
     Sleep,
+
+    /// <summary>An engine frame on the display's schedule, not drawn: a calm picture nobody touches is painted every other frame.</summary>
+    EngineOnly,
 }
 
 /// <summary>What the window sees before a turn of its loop.</summary>
 /// <param name="Minimised">The window is minimised: nothing it draws is seen.</param>
 /// <param name="Still">Nothing on screen moves by itself (the pause panel open and settled, the game's time stopped).</param>
 /// <param name="Changed">Input arrived since the last look (pointer, button, wheel, key, pad, resize, focus).</param>
-public readonly record struct WindowView(bool Minimised, bool Still, bool Changed);
+/// <param name="Calm">Only the game's idle motion moves (the lobby waiting): it may be painted at a lower rate.</param>
+public readonly record struct WindowView(bool Minimised, bool Still, bool Changed, bool Calm = false);
 
 /// <summary>
 /// Decides when the window rests. Minimised, it draws nothing and runs no engine frame: it sleeps between looks at
 /// the input. Paused and settled, it draws only when something changes (and for <see cref="WakeSeconds"/> after,
 /// so a pressed button's spring or a language switch plays out) and at least every <see cref="RedrawSeconds"/>,
 /// since the window has no event that says its picture was lost; between those it sleeps, never for more than
-/// <see cref="PausedSleepMilliseconds"/> at a time. Anything else runs frame after frame at the display's rate.
+/// <see cref="PausedSleepMilliseconds"/> at a time. A calm picture (only idle motion) that nobody touched for
+/// <see cref="WakeSeconds"/> runs every engine frame on the display's schedule but paints only every
+/// <see cref="CalmPaintEvery"/>th. Anything else runs frame after frame at the display's rate.
 /// Turned off (<c>--no-rest</c>, screenshots, scripted runs, benches) every turn is a frame.
 /// </summary>
 public sealed class RestPolicy
@@ -35,6 +41,9 @@ public sealed class RestPolicy
     /// <summary>After a change, frames run on this long before the window may rest again.</summary>
     public const double WakeSeconds = 0.5;
 
+    /// <summary>A calm, untouched picture is painted on one engine frame in this many.</summary>
+    public const int CalmPaintEvery = 2;
+
     /// <summary>Longest sleep between looks at the input while paused: how late a click may be seen.</summary>
     public const int PausedSleepMilliseconds = 10;
 
@@ -44,6 +53,7 @@ public sealed class RestPolicy
     private double wakeUntil = double.NegativeInfinity;
     private double lastShown = double.NegativeInfinity;
     private int framesSinceRest = int.MaxValue;
+    private int calmFrames;
 
     public RestPolicy(bool enabled) => Enabled = enabled;
 
@@ -52,6 +62,9 @@ public sealed class RestPolicy
 
     /// <summary>How long the next <see cref="LoopStep.Sleep"/> may last.</summary>
     public int SleepMilliseconds { get; private set; } = PausedSleepMilliseconds;
+
+    /// <summary>The last step given was part of a calm run: engine frames go by the display's step, not the measured time.</summary>
+    public bool Calm { get; private set; }
 
     /// <summary>Turns of the loop that were not frames, since the policy was made.</summary>
     public long RestedTurns { get; private set; }
@@ -70,11 +83,22 @@ public sealed class RestPolicy
         }
         if (!view.Still || now < wakeUntil)
         {
+            if (view.Calm && !view.Still && now >= wakeUntil)
+            {
+                Calm = true;
+                if (calmFrames++ % CalmPaintEvery != 0)
+                    return LoopStep.EngineOnly;
+            }
+            else
+            {
+                LeaveCalm();
+            }
             lastShown = now;
             if (framesSinceRest < int.MaxValue)
                 framesSinceRest++;
             return LoopStep.Frame;
         }
+        LeaveCalm();
         if (now - lastShown >= RedrawSeconds)
         {
             lastShown = now;
@@ -89,10 +113,20 @@ public sealed class RestPolicy
     /// <summary>
     /// The time the next engine frame advances by. The window's own frame time of the two frames after a rest
     /// spans the rest itself; nothing moved then, so those frames take one display step at most and an animation
-    /// that starts on waking starts smoothly.
+    /// that starts on waking starts smoothly. In a calm run every engine frame is one display step, painted or not.
     /// </summary>
     public float FrameTime(float measured, float displayStep) =>
-        framesSinceRest <= 2 ? MathF.Min(measured, displayStep) : measured;
+        Calm ? displayStep : framesSinceRest <= 2 ? MathF.Min(measured, displayStep) : measured;
+
+    // The first frames after a calm run span a turn that painted nothing: like the frames after a rest, they take
+    // one display step at most.
+    private void LeaveCalm()
+    {
+        if (Calm)
+            framesSinceRest = 0;
+        Calm = false;
+        calmFrames = 0;
+    }
 
     private LoopStep Rest()
     {

@@ -18,6 +18,11 @@ public static class WindowIcon
     /// <summary><c>--write-icons DIR</c>: writes DIR/icon.png, DIR/icon.ico and DIR/icon.icns; returns the exit code.</summary>
     public static int Write(string dir)
     {
+        if (Cli.OutputPaths.ClashOfFolder("--write-icons", dir, [new Cli.Options().ResolveDataDir()]) is string clash)
+        {
+            Console.Error.WriteLine($"BearDuel: {clash}");
+            return Cli.CommandLine.UsageExitCode;
+        }
         try
         {
             Directory.CreateDirectory(dir);

@@ -37,7 +37,30 @@ public sealed partial class PointerScript
 
     public bool Finished => next >= events.Count;
 
-    public static PointerScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>The largest script read (32 MiB, some six hours of recorded play); a larger one is refused, not read whole.</summary>
+    public const int MaxBytes = 32 * 1024 * 1024;
+
+    /// <summary>Reads and parses a script file (a named pipe too), refusing one past <see cref="MaxBytes"/> before it is held whole.</summary>
+    public static PointerScript Load(string path) => Parse(ReadBounded(path, MaxBytes), path);
+
+    /// <summary>The text of <paramref name="path"/>, read in pieces and given up as soon as it passes <paramref name="max"/> bytes.</summary>
+    public static string ReadBounded(string path, int max)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        var bytes = new MemoryStream();
+        var piece = new byte[64 * 1024];
+        int n;
+        while ((n = stream.Read(piece, 0, piece.Length)) > 0)
+        {
+            if (bytes.Length + n > max)
+                throw new FormatException($"the script is larger than {max / (1024 * 1024)} MiB, the most a script may be.");
+            bytes.Write(piece, 0, n);
+        }
+        var text = bytes.GetBuffer().AsSpan(0, (int)bytes.Length);
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            text = text[3..];
+        return System.Text.Encoding.UTF8.GetString(text);
+    }
 
     public static PointerScript Parse(string text, string source = "script")
     {

@@ -14,6 +14,34 @@ public class SceneTransform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // The world matrix and its inverse are kept with what they were worked out from: this transform's local values
+    // (their version moves on with every change to them or to the parent) and the parent's world matrix (each one
+    // worked out gets a new number). Asked again with neither changed, they are handed back as they are, so a frame's
+    // ray casts and draws pay for a matrix only where something moved.
+    private static long worldsMade;
+    private protected long localVersion;
+    private long worldOfVersion = -1;
+    private long worldOfParent = -1;
+    private long worldNumber;
+    private Matrix4x4 world;
+    private long inverseOf = -1;
+    private Matrix4x4 inverse;
+
+    private protected void Changed() => localVersion++;
+
+    /// <summary>A new number for a value worked out afresh (a world matrix, a widget's layout).</summary>
+    private protected static long NextNumber() => Interlocked.Increment(ref worldsMade);
+
+    /// <summary>The number of the world matrix as it stands now (worked out again first if anything moved).</summary>
+    internal long WorldNumberNow
+    {
+        get
+        {
+            Refresh();
+            return worldNumber;
+        }
+    }
+
     internal SceneTransform(SceneObject owner)
     {
         Owner = owner;
@@ -52,25 +80,41 @@ public class SceneTransform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Changed();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Changed();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Changed();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => Angles.ToEuler(localRotation);
-        set => localRotation = Angles.FromEuler(value);
+        set
+        {
+            localRotation = Angles.FromEuler(value);
+            Changed();
+        }
     }
 
     /// <summary>The matrix that takes this object's local space to world space (row vectors).</summary>
@@ -79,25 +123,66 @@ public class SceneTransform
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorld;
+            Refresh();
+            return world;
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get
+        {
+            Refresh();
+            if (inverseOf != worldNumber)
+            {
+                inverse = Matrix4x4.Invert(world, out var m) ? m : Matrix4x4.Identity;
+                inverseOf = worldNumber;
+            }
+            return inverse;
+        }
+    }
+
+    /// <summary>Works the world matrix out again if this transform's local values or any parent's changed since.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Refresh()
+    {
+        var parent = Parent;
+        long parentWorld = -1;
+        if (parent != null)
+        {
+            parent.Refresh();
+            parentWorld = parent.worldNumber;
+        }
+        if (worldOfVersion == localVersion && worldOfParent == parentWorld)
+            return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        world = parent == null ? local : local * parent.world;
+        worldOfVersion = localVersion;
+        worldOfParent = parentWorld;
+        worldNumber = NextNumber();
+    }
 
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
-        set => localPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+        set
+        {
+            localPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+            Changed();
+        }
     }
 
     public Quaternion Rotation
     {
         get => Parent == null ? localRotation : Quaternion.Normalize(Quaternion.Concatenate(localRotation, Parent.Rotation));
-        set => localRotation = Parent == null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation)));
+        set
+        {
+            localRotation = Parent == null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation)));
+            Changed();
+        }
     }
 
     public Vector3 EulerAngles
@@ -141,6 +226,7 @@ public class SceneTransform
         if (Parent != null && Parent.children.Remove(this))
             Parent.AddScreens(-ScreensInTree);
         Parent = parent;
+        Changed();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -157,6 +243,7 @@ public class SceneTransform
                 parentScale.X == 0 ? worldScale.X : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);
+            Changed();
         }
 
         Owner.OnParentChanged(wasActive);
@@ -227,6 +314,7 @@ public class SceneTransform
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
+        Changed();
     }
 
     internal void DetachChildForDestroy(SceneTransform child)

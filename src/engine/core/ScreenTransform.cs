@@ -13,18 +13,53 @@ public sealed class ScreenTransform : SceneTransform
     /// <summary>The size of the design canvas every screen-space widget is laid out on.</summary>
     public static readonly Vector2 CanvasSize = new(1080, 1920);
 
+    private Vector2 anchor = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 size = new(100, 100);
+
+    // The layout is kept with what it was worked out from, as world matrices are: this widget's own values and the
+    // parent's layout (or, at the top of a widget tree, the world matrix above it, which carries the scale).
+    private long layoutOfVersion = -1;
+    private long layoutOfParent = -1;
+    private long layoutNumber;
+    private (CanvasRect Rect, Vector2 Pivot, Vector3 Scale) layout;
+
     internal ScreenTransform(SceneObject owner)
         : base(owner)
     {
     }
 
     /// <summary>The anchor inside the parent's rectangle, (0,0) top left to (1,1) bottom right.</summary>
-    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Anchor
+    {
+        get => anchor;
+        set
+        {
+            anchor = value;
+            Changed();
+        }
+    }
 
     /// <summary>The point of this widget's own rectangle placed at the anchored position, (0,0) top left.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set
+        {
+            pivot = value;
+            Changed();
+        }
+    }
 
-    public Vector2 Size { get; set; } = new(100, 100);
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Changed();
+        }
+    }
 
     /// <summary>Offset of the pivot from the anchor point, in canvas pixels (y down).</summary>
     public Vector2 AnchoredPosition
@@ -59,20 +94,33 @@ public sealed class ScreenTransform : SceneTransform
     {
         CanvasRect parentRect;
         Vector3 parentScale = default;
+        long parentNumber;
         var screenParent = Parent as ScreenTransform;
         if (screenParent != null)
+        {
             (parentRect, _, parentScale) = screenParent.Layout();
+            parentNumber = screenParent.layoutNumber;
+        }
         else
+        {
             parentRect = new CanvasRect(0, 0, CanvasSize.X, CanvasSize.Y);
+            parentNumber = Parent?.WorldNumberNow ?? 0;
+        }
+        if (layoutOfVersion == localVersion && layoutOfParent == parentNumber)
+            return layout;
 
         // The anchor is a point of the parent's rectangle as laid out (already scaled about the parent's pivot); the
         // offset from it is scaled with the parent, so a scaled parent carries its children with it, scaled once.
-        var anchor = new Vector2(parentRect.X + (parentRect.Width * Anchor.X), parentRect.Y + (parentRect.Height * Anchor.Y));
+        var anchorAt = new Vector2(parentRect.X + (parentRect.Width * anchor.X), parentRect.Y + (parentRect.Height * anchor.Y));
         var scale = screenParent != null ? LocalScale * parentScale : LossyScale;
-        float w = Size.X * scale.X;
-        float h = Size.Y * scale.Y;
-        var placed = screenParent != null ? anchor + (AnchoredPosition * new Vector2(parentScale.X, parentScale.Y)) : anchor + AnchoredPosition;
-        return (new CanvasRect(placed.X - (w * Pivot.X), placed.Y - (h * Pivot.Y), w, h), placed, scale);
+        float w = size.X * scale.X;
+        float h = size.Y * scale.Y;
+        var placed = screenParent != null ? anchorAt + (AnchoredPosition * new Vector2(parentScale.X, parentScale.Y)) : anchorAt + AnchoredPosition;
+        layout = (new CanvasRect(placed.X - (w * pivot.X), placed.Y - (h * pivot.Y), w, h), placed, scale);
+        layoutOfVersion = localVersion;
+        layoutOfParent = parentNumber;
+        layoutNumber = NextNumber();
+        return layout;
     }
 }
 

@@ -36,7 +36,8 @@ public static class DataJson
     }
 
     /// <summary>
-    /// Writes the same text as <see cref="Serialize{T}"/> as UTF-8 after what <paramref name="into"/> holds, with a
+    /// Writes the same text as <see cref="Serialize{T}"/> as UTF-8 (a record that <see cref="IWritesOwnJson">writes
+    /// itself</see> does so here) after what <paramref name="into"/> holds, with a
     /// writer kept for the next call, so a caller that reuses its buffer makes no text of its own.
     /// </summary>
     public static void SerializeUtf8<T>(T value, IBufferWriter<byte> into)
@@ -44,7 +45,10 @@ public static class DataJson
         var writer = WriterFor(into);
         try
         {
-            JsonSerializer.Serialize(writer, value, value?.GetType() ?? typeof(T), options);
+            if (value is IWritesOwnJson own && own.WritesOwnJson)
+                own.WriteJson(writer);
+            else
+                JsonSerializer.Serialize(writer, value, value?.GetType() ?? typeof(T), options);
             writer.Flush();
         }
         catch (Exception ex) when (ex is not JsonException && PlainJson.IsReadFailure(ex))

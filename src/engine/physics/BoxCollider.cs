@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearth;
 
@@ -21,6 +22,7 @@ public sealed class BoxCollider : Component
     protected internal override void OnDisabled() => live.Remove(this);
 
     /// <summary>Where the ray enters this box, if it does within <paramref name="maxDistance"/>. A ray that starts inside misses.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Cast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hearth;
 
 /// <summary>Ray casts into the 3D boxes of the scene.</summary>
@@ -6,6 +8,7 @@ public static class Physics
     public const int AllLayers = ~0;
 
     /// <summary>The nearest enabled box collider on an active object that the ray enters.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Cast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         hit = default;

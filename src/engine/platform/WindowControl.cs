@@ -107,6 +107,23 @@ public static class WindowControl
         set => (pictureStill, stillFailed) = (value, false);
     }
 
+    /// <summary>
+    /// Whether the game's picture shows only its idle motion now (the lobby waiting, nothing flying, no panel, no
+    /// screen change), so a window nobody touches may paint it at a lower rate while the engine's frames keep theirs.
+    /// Set by the game, asked by the host; without it, never.
+    /// </summary>
+    public static Func<bool>? PictureCalm
+    {
+        get => pictureCalm;
+        set => (pictureCalm, calmFailed) = (value, false);
+    }
+
+    private static Func<bool>? pictureCalm;
+    private static bool calmFailed;
+
+    /// <summary>The host asks whether the picture shows only idle motion; false where the game does not say or the question failed.</summary>
+    public static bool PictureIsCalm() => Ask(PictureCalm, ref calmFailed, "Asking whether the picture is calm");
+
     /// <summary>Whether the player wants the sound to go on while the window is in the background. Set by the game.</summary>
     public static Func<bool>? BackgroundSoundWanted
     {

@@ -26,6 +26,7 @@ public static class FileKinds
     private const int RegularBits = 0x8000;
     private const int DirectoryBits = 0x4000;
     private const int NoSuchFile = 2;
+    private const int TooManyLinks = 40;
 
     private static bool statxMissing;
 
@@ -59,7 +60,9 @@ public static class FileKinds
             aside = $"{path}.aside-{stamp}-{n}";
         try
         {
-            if (Directory.Exists(path) && !IsLink(path))
+            if (IsLink(path))
+                return MoveLink(path, aside, out error) ? aside : null;
+            if (Directory.Exists(path))
                 Directory.Move(path, aside);
             else
                 File.Move(path, aside);
@@ -70,6 +73,54 @@ public static class FileKinds
             error = ex.Message;
             return null;
         }
+    }
+
+    /// <summary>
+    /// Renames a link itself, whatever it leads to (a folder, itself, nowhere): the file and folder moves look
+    /// through the link first and refuse a link to a folder.
+    /// </summary>
+    private static bool MoveLink(string path, string aside, out string? error)
+    {
+        error = null;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            File.Move(path, aside);
+            return true;
+        }
+        if (rename(path, aside) == 0)
+            return true;
+        error = new System.ComponentModel.Win32Exception(Marshal.GetLastPInvokeError()).Message;
+        return false;
+    }
+
+    /// <summary>
+    /// True when both names lead to one file on the disk (the same device and inode, through links or hard links);
+    /// false when either is absent or the system cannot tell.
+    /// </summary>
+    public static bool SameFile(string a, string b)
+    {
+        if (!OperatingSystem.IsLinux() || statxMissing)
+            return false;
+        return TryIdentity(a, out var ia) && TryIdentity(b, out var ib) && ia == ib;
+    }
+
+    private static bool TryIdentity(string path, out (ulong Inode, uint Major, uint Minor) id)
+    {
+        id = default;
+        var buffer = new byte[256];
+        try
+        {
+            // stx_ino at byte 32, stx_dev_major and stx_dev_minor at bytes 136 and 140 (mask: STATX_INO).
+            if (statx(AtFdCwd, path, 0, 0x100, buffer) != 0)
+                return false;
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            statxMissing = true;
+            return false;
+        }
+        id = (BitConverter.ToUInt64(buffer, 32), BitConverter.ToUInt32(buffer, 136), BitConverter.ToUInt32(buffer, 140));
+        return true;
     }
 
     /// <summary>True when the name itself is a symbolic link (whatever it leads to).</summary>
@@ -111,7 +162,14 @@ public static class FileKinds
         }
         if (result != 0)
         {
-            if (Marshal.GetLastPInvokeError() != NoSuchFile)
+            int errno = Marshal.GetLastPInvokeError();
+            // A link that leads to itself (or round a loop) is no file at all.
+            if (errno == TooManyLinks)
+            {
+                kind = FileKind.Special;
+                return true;
+            }
+            if (errno != NoSuchFile)
                 return false;
             // Nothing to follow: absent, or a link that leads nowhere.
             kind = IsLink(path) ? FileKind.Special : FileKind.Absent;
@@ -126,6 +184,9 @@ public static class FileKinds
         };
         return true;
     }
+
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern int rename(string oldpath, string newpath);
 
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int statx(int dirfd, string pathname, int flags, uint mask, byte[] statxbuf);

@@ -89,9 +89,20 @@ public static class KeyValueStore
         var opened = StoreFile.Open(dataDir, out refusal);
         lock (gate)
         {
+            RefusedCopies.Forget();
             current.Release();
             current = opened;
         }
+        return refusal == null;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="dataDir"/> ready for a store that a run opens later: as <see cref="TryOpen"/> does (names
+    /// that are not regular files moved aside, the same refusal), without reading the file or switching to it.
+    /// </summary>
+    public static bool TryPrepare(string dataDir, out string? refusal)
+    {
+        StoreFile.Open(dataDir, out refusal, read: false);
         return refusal == null;
     }
 
@@ -114,9 +125,43 @@ public static class KeyValueStore
     {
         lock (gate)
         {
-            if (current.FilePath != null)
+            if (current.FilePath != null || current.IsStranded)
                 current.Problem = SaveProblem.ReadOnly;
         }
+    }
+
+    /// <summary>
+    /// True while a data folder was asked for but the store could not use it, so entries live in memory only and no
+    /// save reaches the disk (<see cref="SaveProblem"/> says why). False for a store that was never opened.
+    /// </summary>
+    public static bool IsStranded
+    {
+        get
+        {
+            lock (gate)
+                return current.IsStranded;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the string entries under <paramref name="keys"/> as they are now, to be copied beside the store file
+    /// ("NAME.refused-&lt;UTC time&gt;.json") before the next save replaces them: a record the game refused to read is
+    /// never lost to the first save. The last three copies of each name are kept. Nothing is kept for a store in memory.
+    /// </summary>
+    public static void KeepRefused(string name, params string[] keys)
+    {
+        lock (gate)
+        {
+            if (current.Folder != null)
+                RefusedCopies.Keep(name, current.Entries, keys);
+        }
+    }
+
+    /// <summary>The refused-record copies of <paramref name="name"/> kept in the open data folder, oldest first.</summary>
+    public static string[] RefusedCopiesOf(string name)
+    {
+        lock (gate)
+            return current.Folder == null ? [] : RefusedCopies.Of(current.Folder, name);
     }
 
     /// <summary>Drops every entry and goes back to an in-memory store (tests start here).</summary>
@@ -124,6 +169,7 @@ public static class KeyValueStore
     {
         lock (gate)
         {
+            RefusedCopies.Forget();
             current.Release();
             current = StoreFile.InMemory();
         }
@@ -197,6 +243,8 @@ public static class KeyValueStore
         long sequence;
         lock (gate)
         {
+            if (RefusedCopies.HasPending && current.Folder != null)
+                RefusedCopies.WritePending(current.Folder);
             if (!current.Write())
                 return false;
             sequence = Interlocked.Increment(ref savedCount);

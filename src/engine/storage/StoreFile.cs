@@ -53,6 +53,15 @@ internal sealed class StoreFile
 
     public static StoreFile InMemory() => new(null);
 
+    /// <summary>
+    /// A store kept in memory because the data folder asked for could not be used (its file unreadable, damaged and
+    /// stuck, or the folder not to be made): every save fails for <paramref name="problem"/>, so the player is told.
+    /// </summary>
+    private static StoreFile Stranded(SaveProblem problem) => new(null) { Problem = problem == SaveProblem.None ? SaveProblem.Other : problem, IsStranded = true };
+
+    /// <summary>True for a store that should have been on the disk and is not (see <see cref="Stranded"/>).</summary>
+    public bool IsStranded { get; private init; }
+
     /// <summary>Why the last save failed; <see cref="SaveProblem.None"/> after one that worked.</summary>
     public SaveProblem Problem { get; set; }
 
@@ -61,7 +70,13 @@ internal sealed class StoreFile
     /// folder, a named pipe, a device, a dangling link) is moved aside first; when it cannot be moved,
     /// <paramref name="refusal"/> says so and the store stays in memory.
     /// </summary>
-    public static StoreFile Open(string dataDir, out string? refusal)
+    public static StoreFile Open(string dataDir, out string? refusal) => Open(dataDir, out refusal, read: true);
+
+    /// <summary>
+    /// <see cref="Open(string, out string?)"/>; with <paramref name="read"/> false the folder is only made ready (names
+    /// that are not regular files moved aside) and the file is left unread for a later open.
+    /// </summary>
+    public static StoreFile Open(string dataDir, out string? refusal, bool read)
     {
         refusal = null;
         string folder;
@@ -73,7 +88,7 @@ internal sealed class StoreFile
         catch (Exception ex)
         {
             Log.Error($"KeyValueStore: cannot use the data folder \"{dataDir}\" ({ex.GetType().Name}: {ex.Message}); entries are kept in memory only.");
-            return InMemory();
+            return Stranded(SaveProblems.Of(ex));
         }
 
         var store = new StoreFile(folder);
@@ -87,10 +102,12 @@ internal sealed class StoreFile
             {
                 refusal = $"{name} is not a regular file and cannot be moved aside ({why})";
                 Log.Error($"KeyValueStore: {refusal}; entries are kept in memory only.");
-                return InMemory();
+                return Stranded(SaveProblem.ReadOnly);
             }
             Log.Error($"KeyValueStore: {name} is not a regular file; it was moved to {aside}.");
         }
+        if (!read)
+            return store;
         TryDelete(path + TempSuffix);
         if (!File.Exists(path))
         {
@@ -110,7 +127,7 @@ internal sealed class StoreFile
         {
             // Unreadable is not damaged: leave the file alone and do not write over it in this run.
             Log.Error($"KeyValueStore: cannot read {path} ({ex.GetType().Name}: {ex.Message}); entries are kept in memory only.");
-            return InMemory();
+            return Stranded(SaveProblems.Of(ex));
         }
 
         string? problem = store.Parse(bytes);
@@ -120,6 +137,8 @@ internal sealed class StoreFile
             return store.SetAside(problem);
         }
         Log.Info($"KeyValueStore: read {store.Entries.Count} entries from {path}.");
+        if (store.Dropped > 0)
+            store.KeepSalvaged();
         return store;
     }
 
@@ -194,11 +213,41 @@ internal sealed class StoreFile
                     Entries[item.Name] = StoreEntry.Of(value.GetString()!);
                     break;
                 default:
-                    return $"entry \"{Shorten(item.Name)}\" in section \"{kind}\" has the wrong kind of value";
+                    // One entry of the wrong kind (a text or 1e39 where a number belongs) costs that entry alone: it
+                    // is dropped, so the setting falls back to its default, and every sound entry is kept.
+                    Log.Warning($"KeyValueStore: entry \"{Shorten(item.Name)}\" in section \"{kind}\" has the wrong kind of value; it was dropped.");
+                    Dropped++;
+                    break;
             }
         }
         return null;
     }
+
+    /// <summary>Entries dropped while the file was read (see <see cref="ReadSection"/>).</summary>
+    private int Dropped { get; set; }
+
+    /// <summary>
+    /// Keeps a copy of the store file as it was read ("store.json.salvaged-&lt;UTC time&gt;") before any save rewrites
+    /// it without the entries that were dropped.
+    /// </summary>
+    private void KeepSalvaged()
+    {
+        string path = FilePath!;
+        string aside = $"{path}.salvaged-{Stamp()}";
+        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{path}.salvaged-{Stamp()}-{n}";
+        try
+        {
+            File.Copy(path, aside);
+            Log.Warning($"KeyValueStore: {Dropped} entries of {path} were dropped; the file as it was is kept as {aside}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"KeyValueStore: {Dropped} entries of {path} were dropped, and the file as it was could not be copied aside ({ex.GetType().Name}: {ex.Message}).");
+        }
+    }
+
+    private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
 
     private static float? ParseNonFinite(string? text) => text switch
     {
@@ -225,7 +274,7 @@ internal sealed class StoreFile
         catch (Exception ex)
         {
             Log.Error($"KeyValueStore: the store file {path} is damaged ({problem}) and could not be moved aside ({ex.GetType().Name}: {ex.Message}); entries are kept in memory only.");
-            return InMemory();
+            return Stranded(SaveProblems.Of(ex));
         }
         Log.Error($"KeyValueStore: the store file {path} is damaged ({problem}); it was moved to {aside} and the store starts empty.");
         return this;

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Hearth;
 
@@ -13,9 +12,12 @@ namespace Corvane;
 /// one write of the store, when the outermost save point ends.
 /// </summary>
 /// <remarks>
-/// Each encrypted record has a check value beside it (record key + "_ck"): a keyed SHA-256 hash of its JSON under
-/// the save key. A record whose check fails is treated as a damaged one. Records saved before check values existed
-/// have none; they load as before and get one at their next save.
+/// Each encrypted record has a check value beside it (record key + "_cn"): a keyed SHA-256 hash of its JSON under a
+/// key made from the save key and the record's name, so a record moved under another name fails it too. A record
+/// whose check fails is treated as a damaged one, and a copy of it is kept beside the store before the save that
+/// replaces it. Check values of the older form (record key + "_ck", the JSON alone) are accepted until the record's
+/// next save, which writes the new form and drops the old; records saved before check values existed have none,
+/// load as before and get one at their next save.
 /// </remarks>
 public static class Persistence
 {
@@ -25,8 +27,11 @@ public static class Persistence
     /// <summary>Suffix of an encrypted record's entry.</summary>
     public const string EncryptedSuffix = "_cr";
 
-    /// <summary>Suffix of the entry holding an encrypted record's check value.</summary>
+    /// <summary>Suffix of the entry holding an encrypted record's check value of the older form (the JSON alone).</summary>
     public const string CheckSuffix = "_ck";
+
+    /// <summary>Suffix of the entry holding an encrypted record's check value, bound to the record's name.</summary>
+    public const string BoundCheckSuffix = "_cn";
 
     private static int savePointDepth;
     private static bool flushPending;
@@ -183,9 +188,17 @@ public static class Persistence
         catch (Exception ex)
         {
             Log.Error(ex.Message);
+            KeepRefused(Key);
             return defaultValue;
         }
     }
+
+    /// <summary>
+    /// A record the game refuses to read (it fails its check value, cannot be deciphered or is no record): its stored
+    /// entries are copied beside the store before the save that replaces them (see <see cref="KeyValueStore.KeepRefused"/>).
+    /// </summary>
+    public static void KeepRefused(string Key) =>
+        KeyValueStore.KeepRefused(Key, Key, EncryptedKeyOf(Key), CheckKeyOf(Key), Key + BoundCheckSuffix);
 
     /// <summary>
     /// The JSON text of a record, as <see cref="GetEncrypted{T}"/> reads it, for a caller that reads it itself. False
@@ -211,10 +224,14 @@ public static class Persistence
                 return false;
             }
             var text = XOREncryption.Decrypt(stored, SaveKey());
-            var check = KeyValueStore.GetString(CheckKeyOf(Key), "");
-            if (check.Length > 0 && !CheckMatches(text, check))
+            // A check value of the older form means the record was last written by a build that knew no other; the
+            // bound one is read only when there is none of those.
+            var older = KeyValueStore.GetString(CheckKeyOf(Key), "");
+            var bound = older.Length > 0 ? "" : KeyValueStore.GetString(Key + BoundCheckSuffix, "");
+            if ((older.Length > 0 && !CheckMatches(text, older, null)) || (bound.Length > 0 && !CheckMatches(text, bound, Key)))
             {
                 Log.Error($"The stored record {Key} does not match its check value; it is treated as damaged.");
+                KeepRefused(Key);
                 return false;
             }
             json = text;
@@ -223,6 +240,7 @@ public static class Persistence
         catch (Exception ex)
         {
             Log.Error(ex.Message);
+            KeepRefused(Key);
             return false;
         }
     }
@@ -260,12 +278,15 @@ public static class Persistence
             Convert.TryToBase64Chars(cipher, base64Chars, out int written);
             var text = base64Chars.AsSpan(0, written);
             Span<byte> mac = stackalloc byte[32];
-            HMACSHA256.HashData(key, json.WrittenSpan, mac);
+            CheckHash.Compute(BoundKeyOf(Key, key), json.WrittenSpan, mac);
             Convert.TryToHexString(mac, checkChars, out int checkLength);
 
             string entry = EncryptedKeyOf(Key);
             KeyValueStore.SetString(entry, text);
-            KeyValueStore.SetString(CheckKeyOf(Key), checkChars.AsSpan(0, checkLength));
+            KeyValueStore.SetString(BoundCheckKeyOf(Key), checkChars.AsSpan(0, checkLength));
+            string older = CheckKeyOf(Key);
+            if (KeyValueStore.Has(older))
+                KeyValueStore.Delete(older);
             if (KeyValueStore.Has(Key))
                 KeyValueStore.Delete(Key);
             Flush();
@@ -331,14 +352,50 @@ public static class Persistence
         return entry;
     }
 
-    private static bool CheckMatches(string json, string check)
+    private static readonly Dictionary<string, string> boundCheckKeys = new();
+
+    private static string BoundCheckKeyOf(string key)
+    {
+        if (!boundCheckKeys.TryGetValue(key, out var entry))
+        {
+            entry = key + BoundCheckSuffix;
+            if (boundCheckKeys.Count < 64)
+                boundCheckKeys[key] = entry;
+        }
+        return entry;
+    }
+
+    // The key of each record's check value, made from the save key and the record's name; made again when the save key changes.
+    private static readonly Dictionary<string, byte[]> boundKeys = new();
+    private static byte[]? boundKeysOf;
+
+    private static byte[] BoundKeyOf(string record, byte[] saveKey)
+    {
+        if (!ReferenceEquals(boundKeysOf, saveKey))
+        {
+            boundKeys.Clear();
+            boundKeysOf = saveKey;
+        }
+        if (!boundKeys.TryGetValue(record, out var bound))
+        {
+            bound = new byte[CheckHash.Size];
+            CheckHash.Compute(saveKey, Encoding.UTF8.GetBytes("record " + record), bound);
+            if (boundKeys.Count < 64)
+                boundKeys[record] = bound;
+        }
+        return bound;
+    }
+
+    /// <summary>Whether <paramref name="check"/> is the check value of <paramref name="json"/>: bound to <paramref name="record"/>, or of the older form when it is null.</summary>
+    private static bool CheckMatches(string json, string check, string? record)
     {
         Span<byte> mac = stackalloc byte[32];
-        HMACSHA256.HashData(SaveKeyBytes(), Encoding.UTF8.GetBytes(json), mac);
+        var saveKey = SaveKeyBytes();
+        CheckHash.Compute(record == null ? saveKey : BoundKeyOf(record, saveKey), Encoding.UTF8.GetBytes(json), mac);
         Span<byte> stored = stackalloc byte[32];
         if (check.Length != 64 || Convert.FromHexString(check, stored, out _, out int written) != System.Buffers.OperationStatus.Done || written != 32)
             return false;
-        return CryptographicOperations.FixedTimeEquals(mac, stored);
+        return CheckHash.SameBytes(mac, stored);
     }
 
     private static string EncryptedKeyOf(string key)

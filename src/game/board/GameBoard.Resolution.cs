@@ -80,6 +80,7 @@ public partial class GameBoard
         BoardMotion.MoveTo(b, pa, SwapDuration, delay, null);
         BoardMotion.MoveTo(a, pb, SwapDuration, delay, static b => ((GameBoard)b).OnSwapAnimationComplete(), this);
         PlaySwapSound(delay);
+        PowerGems?.NoteSwap(a, b);
         DoTheSwap(a, b);
         swapDirection = a.X == b.X ? SwapDirection.VERT : SwapDirection.HORIZ;
         RefreshPossibleSwaps();
@@ -142,6 +143,7 @@ public partial class GameBoard
         var horizontal = horizontalRuns;
         VerticalMatcher.Collect(this, vertical, reuse: true);
         HorizontalMatcher.Collect(this, horizontal, reuse: true);
+        PowerGems?.KeepPowerGems(vertical, horizontal, PassesThisMove == 0);
         var all = allRuns;
         all.Clear();
         foreach (var v in vertical)
@@ -161,6 +163,7 @@ public partial class GameBoard
         CountClearingPass();
         foreach (var m in all)
             ExplodeSeveral(m.Tiles);
+        PowerGems?.SetOffQueued();
         return true;
     }
 
@@ -221,6 +224,7 @@ public partial class GameBoard
     {
         if (!Component.Alive(MatchTile))
             return;
+        PowerGems?.OnCleared(MatchTile);
         var pos = MatchTile.Transform.Position;
         TheObjectPool.Get("VFX_Explosion", pos, Quaternion.Identity, true);
         SetTile(null, MatchTile.X, MatchTile.Y);

@@ -62,6 +62,9 @@ public partial class GameBoard : AManager<GameBoard>
 
     public bool bPlayerGoesFirst = true;
 
+    /// <summary>The "Power gems" mode's rules for this duel; null (and the board as always) when the mode is off.</summary>
+    public PowerGems? PowerGems;
+
     public bool bIsPlayerTurn => GameStatus == GameStatus.PlayerTurn;
 
     public bool bIsGameEnd => GameStatus == GameStatus.GameEnd;

@@ -54,6 +54,11 @@ public class BearFigure : WorldDrawable
         // The whole face moves as one, its snout towards the middle of the head; the belly towards the body's.
         float faceShift = ((look.Part("Head")?.Center.X ?? 0f) - (look.Part("Snout")?.Center.X ?? 0f)) * gather;
         float bellyShift = ((look.Part("Body")?.Center.X ?? 0f) - (look.Part("Belly")?.Center.X ?? 0f)) * gather;
+        // Turning from side on towards the back, the face and belly slide on to the figure's front edge and narrow,
+        // and the far eye, brow and patch fade: the three-quarter back view, before the back itself.
+        float away = Math.Clamp(-front / BackFrom, 0f, 1f);
+        faceShift += AwayShift * away;
+        bellyShift += AwayShift * away;
 
         float lean = pose.Lean * MathF.PI / 180f;
         float tilt = pose.HeadTilt * MathF.PI / 180f;
@@ -98,13 +103,15 @@ public class BearFigure : WorldDrawable
             }
             centre = new Vector2(centre.X * pose.Grow, centre.Y * pose.Squash * pose.Grow) + pose.Shift;
             var size = part.Size * pose.Grow * (group == PartGroup.Leg ? Vector2.One : new Vector2(1f, pose.Squash));
+            if (face)
+                size.X *= 1f - (AwayNarrow * away);
             if (pose.EyesShut && part.Name.StartsWith("Eye", StringComparison.Ordinal) && !part.Name.StartsWith("EyePatch", StringComparison.Ordinal))
                 size.Y *= 0.25f;
             var color = look.Palette.Of(part.Tint);
             if (pose.Flash > 0)
                 color = Rgba.Lerp(color, Rgba.White, 0.65f * pose.Flash).WithAlpha(color.A);
             if (face)
-                color = color.WithAlpha(color.A * faceAlpha);
+                color = color.WithAlpha(color.A * faceAlpha * (IsFarSide(part.Name) ? (1f - away) * (1f - away) : 1f));
             FigurePart(draw, frame, part.Shape, centre, size, angle, color, part.Tint == BearTint.Eye);
         }
         if (faceAlpha < 0.99f && look.Part("Body") is { } body)
@@ -127,6 +134,15 @@ public class BearFigure : WorldDrawable
     public const float FaceGather = 0.7f;
 
     public const float BackBlend = 0.1f;
+
+    /// <summary>How far (model units) the face and belly slide towards the front edge when the figure is turned just short of its back.</summary>
+    public const float AwayShift = 0.09f;
+
+    /// <summary>How much narrower the face's parts and the belly are drawn then.</summary>
+    public const float AwayNarrow = 0.4f;
+
+    /// <summary>The face's parts on the far side of the head (its back half in the side view): hidden as the bear turns away.</summary>
+    private static bool IsFarSide(string name) => name == "EyeBack" || name == "BrowLeft" || name == "EyePatchLeft";
 
     /// <summary>How much a model's front points at the viewer: 1 head-on, 0 side on, -1 its back to the viewer.</summary>
     internal static float FrontShare(SceneTransform model)

@@ -6,7 +6,8 @@ namespace BearDuel;
 /// A one-time tip for a player who clicks a gem and then its neighbour while "Click to swap" is off (the second
 /// click only picks the other gem, as the touch input's rules have it): it says how to swap instead. Shown once on
 /// this device, remembered in the store, and only when a person plays at the window: headless, screenshot,
-/// scripted and bench runs never show it. It takes no touches, so the board under it stays in play.
+/// scripted and bench runs never show it. It stands over the stage, so the board stays in view and in play, and it
+/// goes once its time is up or a swap starts.
 /// </summary>
 public class ClickTip : Component
 {
@@ -66,7 +67,8 @@ public class ClickTip : Component
         if (age < 0f)
             return;
         age += Clock.UnscaledDelta;
-        if (age >= ShowTime)
+        // A swap under way means the player found the way: the tip has done its work.
+        if (age >= ShowTime || (GameBoard.Exist && GameBoard.I.bIsSwapping))
         {
             age = -1f;
             Owner.SetActive(false);

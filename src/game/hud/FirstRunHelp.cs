@@ -30,6 +30,14 @@ public class FirstRunHelp : Component, IPointerPress
     /// <summary>Seen and dismissed once already (on this device).</summary>
     public static bool Seen => KeyValueStore.GetInt(SeenKey, 0) != 0;
 
+    /// <summary>The step about power gems, shown when the mode is on, with the card it grows and the dismiss line it moves.</summary>
+    public SceneObject? PowerGemsStep;
+    public ScreenTransform? Card;
+    public ScreenTransform? DismissLine;
+
+    /// <summary>Extra height the card takes with the power-gem step.</summary>
+    public const float PowerGemsStepHeight = 215f;
+
     /// <summary>On screen now.</summary>
     public bool IsShown { get; private set; }
 
@@ -48,11 +56,25 @@ public class FirstRunHelp : Component, IPointerPress
         if (IsShown)
             return;
         IsShown = true;
+        ShowPowerGemsStep(GameSettings.PowerGemsOn);
         Owner.SetActive(true);
         Owner.Transform.SetAsLastSibling();
         timeScaleBefore = Clock.Scale;
         Clock.Scale = 0f;
         pausedTime = true;
+    }
+
+    /// <summary>With the mode on the card holds the power-gem step too; with it off it is the card of the plain rules.</summary>
+    private void ShowPowerGemsStep(bool on)
+    {
+        if (PowerGemsStep == null || PowerGemsStep.ActiveSelf == on)
+            return;
+        PowerGemsStep.SetActive(on);
+        float grow = on ? PowerGemsStepHeight : -PowerGemsStepHeight;
+        if (Card != null)
+            Card.Size = new System.Numerics.Vector2(Card.Size.X, Card.Size.Y + grow);
+        if (DismissLine != null)
+            DismissLine.AnchoredPosition = new System.Numerics.Vector2(DismissLine.AnchoredPosition.X, DismissLine.AnchoredPosition.Y + grow);
     }
 
     /// <summary>Hides the help, gives the time back and remembers it was seen.</summary>

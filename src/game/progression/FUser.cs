@@ -1,10 +1,13 @@
+using System.Text.Json;
+using Hearth;
+
 namespace BearDuel;
 
 /// <summary>
 /// The player's profile as it is stored under "UserData": the chosen bear, the two upgrade levels and the
 /// wins. The field order is the stored member order.
 /// </summary>
-public class FUser
+public class FUser : IWritesOwnJson
 {
     /// <summary>UID of the bear the player fights with.</summary>
     public string ChosenBear = string.Empty;
@@ -23,6 +26,39 @@ public class FUser
 
     /// <summary>Hit power at a power upgrade level: 5 + 2 per level, stopping at the ends of the integer range.</summary>
     public static int GetPowerForLevel(int Lvl) => Saturated(5 + (2L * Lvl));
+
+    /// <summary>Written by hand: the profile is saved after every hit (only this type, not a derived one).</summary>
+    bool IWritesOwnJson.WritesOwnJson => GetType() == typeof(FUser);
+
+    void IWritesOwnJson.WriteJson(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        if (ChosenBear == null)
+            w.WriteNull(nameof(ChosenBear));
+        else
+            w.WriteString(nameof(ChosenBear), ChosenBear);
+        w.WritePropertyName(nameof(UserBears));
+        if (UserBears == null)
+        {
+            w.WriteNullValue();
+        }
+        else
+        {
+            w.WriteStartArray();
+            foreach (var bear in UserBears)
+            {
+                if (bear == null)
+                    w.WriteNullValue();
+                else
+                    w.WriteStringValue(bear);
+            }
+            w.WriteEndArray();
+        }
+        w.WriteNumber(nameof(HPLevel), HPLevel);
+        w.WriteNumber(nameof(PowerLevel), PowerLevel);
+        w.WriteNumber(nameof(Wins), Wins);
+        w.WriteEndObject();
+    }
 
     private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }

@@ -47,6 +47,7 @@ public class LobbyMode : AManager<LobbyMode>
             PointerRaycaster.Enabled = false;
         if (DragRotateTag != null)
             DragRotateTag.Enabled = false;
+        PowerGemsMode.StartDuel(GameBoard);
         var user = BearsGame.I.User;
         if (FightController != null && user != null)
             FightController.LoadUp(user.Data);

@@ -19,11 +19,11 @@ internal static class SaveGateway
     public static long WritesSoFar => KeyValueStore.SavedCount;
 
     /// <summary>
-    /// True when the writes since <paramref name="before"/> reached the disk, or when the store works in memory
-    /// only (no data folder), where there is no disk to reach.
+    /// True when the writes since <paramref name="before"/> reached the disk, or when the store was never given a data
+    /// folder, where there is no disk to reach. A store left in memory because its folder could not be used is not done.
     /// </summary>
-    public static bool Completed(long before) => KeyValueStore.DataFolder == null || KeyValueStore.SavedCount > before;
+    public static bool Completed(long before) => (KeyValueStore.DataFolder == null && !KeyValueStore.IsStranded) || KeyValueStore.SavedCount > before;
 
     /// <summary>Puts the store on disk now; true when it was written or there is no data folder.</summary>
-    public static bool Flush() => KeyValueStore.Save() || KeyValueStore.DataFolder == null;
+    public static bool Flush() => KeyValueStore.Save() || (KeyValueStore.DataFolder == null && !KeyValueStore.IsStranded);
 }

@@ -38,7 +38,10 @@ public static class SaveSalvage
                 salvaged = null;
             }
             if (salvaged == null)
+            {
                 Log.Error(ex.Message);
+                Persistence.KeepRefused(key);
+            }
             return salvaged;
         }
     }

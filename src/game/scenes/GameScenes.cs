@@ -29,6 +29,9 @@ public static class GameScenes
         // The window rests while the pause menu holds the picture still, and keeps the sound on in the background
         // when the player asked for it.
         WindowControl.PictureStill = static () => SettingsPanel.Current is { IsOpen: true, IsShowingAnim: false } && !ScreenTransition.Busy;
+        // Waiting in the lobby with nothing flying, only the bears' idle motion moves: the window may paint it less often.
+        WindowControl.PictureCalm = static () => LevelScene.Last is { } parts && parts.LobbyUI.IsActiveAndEnabled && parts.LobbyUI.bCanClick
+            && SettingsPanel.Current is not { IsOpen: true } && !ScreenTransition.Busy && Hearth.Tweening.Tweens.Count == 0;
         WindowControl.BackgroundSoundWanted = static () => GameSettings.SoundInBackground;
         Runtime.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Runtime.Scenes.Register(BearsGame.LevelSceneName, LevelScene.Build);

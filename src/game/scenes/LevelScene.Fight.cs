@@ -103,10 +103,10 @@ public static partial class LevelScene
         return pop;
     }
 
-    /// <summary>The one-time tip on swapping by dragging, over the board's top rows; it takes no touches.</summary>
+    /// <summary>The one-time tip on swapping by dragging, over the stage (the board stays in view); it takes no touches.</summary>
     private static void BuildClickTip(SceneObject root)
     {
-        var obj = Ui.Centered("ClickTip", root, 540, 1060, 1000, 170);
+        var obj = Ui.Centered("ClickTip", root, 540, 560, 1000, 170);
         var tip = obj.Add<ClickTip>();
         tip.Group = obj.Add<CanvasGroup>();
         Ui.Picture(obj, "rounded", "#1A1F4B").Alpha = 0.92f;

@@ -52,9 +52,37 @@ public static partial class LevelScene
         Texts.Format(clock, ClockHelpSid, ClockHelpFallback, (int)TurnSeconds);
         Ui.Text("HelpTimeText", card, 30, 1030, 880, 60, "SID_HELP_TURNS", 36, "#C9C3F0").Localised();
 
-        Ui.Text("HelpDismiss", card, 30, 1160, 880, 80, "SID_HELP_DISMISS", 52, "#66BB6A", bold: true).Localised();
+        var dismiss = Ui.Text("HelpDismiss", card, 30, 1160, 880, 80, "SID_HELP_DISMISS", 52, "#66BB6A", bold: true).Localised();
+        BuildPowerGemsHelp(help, card, dismiss.Owner);
         root.SetActive(false);
         return help;
+    }
+
+    /// <summary>
+    /// The step about power gems, shown only when the mode is on: a bomb and an arrow on gems, and what makes them
+    /// and what they clear. The card grows to hold it and the dismiss line moves under it.
+    /// </summary>
+    private static void BuildPowerGemsHelp(FirstRunHelp help, SceneObject card, SceneObject dismiss)
+    {
+        var step = Ui.Box("HelpPowerGems", card, 0, 1100, 940, 265);
+        var row = Ui.Box("HelpPowerRow", step, 245, 0, 450, 140);
+        HelpCell(row, 0, "hexagon", "#E53935");
+        var bomb = Ui.Centered("HelpBomb", row.Transform.Children[0].Owner, 70, 70, 64, 64);
+        Ui.Picture(bomb, "circle", "#FFFFFF");
+        Ui.Picture(Ui.Centered("Ball", bomb, 32, 32, 50, 50), "circle", "#1A1A24");
+        Ui.Picture(Ui.Centered("Fuse", bomb, 54, 12, 30, 30), "spark", "#FFB300");
+        HelpCell(row, 2, "star", "#FDD835");
+        var arrow = Ui.Box("HelpArrowGem", row.Transform.Children[1].Owner, 0, 0, 140, 140);
+        Ui.Picture(Ui.Centered("BarEdge", arrow, 70, 70, 124, 32), "pill", "#1A1A24");
+        Ui.Picture(Ui.Centered("Bar", arrow, 70, 70, 108, 18), "pill", "#FFFFFF");
+        Ui.Picture(Ui.Centered("HeadL", arrow, 20, 70, 40, 40), "arrow_left", "#FFFFFF");
+        Ui.Picture(Ui.Centered("HeadR", arrow, 120, 70, 40, 40), "arrow_right", "#FFFFFF");
+        Ui.Text("HelpPowerText", step, 30, 150, 880, 60, "SID_HELP_POWER_1", 40, "#FFFFFF", bold: true).Localised();
+        Ui.Text("HelpPowerText2", step, 30, 205, 880, 60, "SID_HELP_POWER_2", 36, "#C9C3F0").Localised();
+        step.SetActive(false);
+        help.PowerGemsStep = step;
+        help.Card = card.Screen;
+        help.DismissLine = dismiss.Screen;
     }
 
     /// <summary>The help's line on the turn clock, a format with the turn's seconds.</summary>

@@ -85,6 +85,7 @@ public static partial class LevelScene
         view.ResAmount = Ui.Text("PriceAmount", tag, 85, 0, 155, 110, "0", 64, "#FFFFFF", bold: true, TextAlign.Left);
         lobby.PriceView = view;
         buy.Owner.SetActive(false);
+        BuildPowerGemsSwitch(lobbyObj);
 
         // Narrow enough that the bears' heads pass beside it when they leap or power up on the stage below.
         var counterObj = Ui.Box("LobbyRess", canvas, CounterBox.X, CounterBox.Y, CounterBox.Z, CounterBox.W);
@@ -114,17 +115,34 @@ public static partial class LevelScene
         star.SetActive(false);
     }
 
-    /// <summary>A card's line on what its next level gives, right of the price.</summary>
-    private static Label NextGain(SceneObject card) =>
-        Ui.Text(card.Name + "Next", card, 200, 128, 220, 52, PurchaseMoments.NextFallback, 30, "#A5D6A7", bold: true, TextAlign.Right);
+    /// <summary>Centre of the lobby's "Power gems" switch: under Play, so a player sees it before every duel.</summary>
+    public static readonly Vector2 PowerGemsSwitchCentre = new(540, 1822);
 
-    /// <summary>An upgrade's floating gain, starting over the top of its card (centred on x).</summary>
-    private static Label Gain(string name, SceneObject parent, float cx)
+    /// <summary>"Power gems" with a bomb badge on its left and an on/off track on its right.</summary>
+    private static PowerGemsSwitch BuildPowerGemsSwitch(SceneObject lobbyObj)
     {
-        var label = Ui.Text(name, parent, cx - 220, 1250, 440, 80, "", 60, "#B9F6CA", bold: true);
-        label.Outline = Rgba.Hex("#1A1F4B");
-        label.Owner.SetActive(false);
-        return label;
+        const float w = 760, h = 104;
+        var button = Ui.Button("PowerGemsSwitch", lobbyObj, PowerGemsSwitchCentre.X, PowerGemsSwitchCentre.Y, w, h, "#2A3170", "", 40);
+        var obj = button.Owner;
+        var sw = obj.Add<PowerGemsSwitch>();
+        var badge = Ui.Centered("Badge", obj, 58, h / 2, 64, 64);
+        Ui.Picture(badge, "circle", "#FFFFFF");
+        var ball = Ui.Centered("Ball", badge, 32, 32, 50, 50);
+        Ui.Picture(ball, "circle", "#1A1A24");
+        var fuse = Ui.Centered("Fuse", badge, 54, 12, 30, 30);
+        Ui.Picture(fuse, "spark", "#FFB300");
+        Ui.Text("PowerGemsCaption", obj, 108, 0, 440, h, "SID_POWER_GEMS_LOBBY", 36, "#FFFFFF", bold: true, TextAlign.Left).Localised();
+        var track = Ui.Box("Track", obj, w - 196, (h - 64) / 2, 176, 64);
+        sw.Track = Ui.Picture(track, "pill", "#4A4F7A");
+        sw.State = Ui.Text("State", track, 62, 0, 106, 64, "Off", 30, "#FFFFFF", bold: true);
+        sw.KnobOffX = 4;
+        sw.KnobOnX = 176 - 60;
+        var knob = Ui.Box("Knob", track, sw.KnobOffX, 4, 56, 56);
+        Ui.Picture(knob, "circle", "#FFFFFF");
+        sw.Knob = knob;
+        button.Clicked += sw.OnClick;
+        sw.Refresh();
+        return sw;
     }
 
     /// <summary>The coin counter's box on the canvas (x, y, width, height): top centre, in the lobby and the fight.</summary>
@@ -145,5 +163,18 @@ public static partial class LevelScene
         Ui.Picture(coin, "coin", "#FDD835");
         Ui.Text(name + "Price", obj, 72, 128, 200, 52, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 40, "#FFFFFF", align: TextAlign.Left);
         return button;
+    }
+
+    /// <summary>A card's line on what its next level gives, right of the price.</summary>
+    private static Label NextGain(SceneObject card) =>
+        Ui.Text(card.Name + "Next", card, 200, 128, 220, 52, PurchaseMoments.NextFallback, 30, "#A5D6A7", bold: true, TextAlign.Right);
+
+    /// <summary>An upgrade's floating gain, starting over the top of its card (centred on x).</summary>
+    private static Label Gain(string name, SceneObject parent, float cx)
+    {
+        var label = Ui.Text(name, parent, cx - 220, 1250, 440, 80, "", 60, "#B9F6CA", bold: true);
+        label.Outline = Rgba.Hex("#1A1F4B");
+        label.Owner.SetActive(false);
+        return label;
     }
 }

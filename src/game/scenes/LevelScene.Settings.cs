@@ -79,6 +79,8 @@ public static partial class LevelScene
         backgroundRow.FindInChildren<LocaleText>()!.IsCheckForNewline = true;
         panel.ClickToSwapState = ToggleRow("ClickToSwap", body, 7, "SID_CLICK_TO_SWAP", panel.OnClickToSwapClick, out _);
         panel.HintState = ToggleRow("Hint", body, 8, "SID_HINT", panel.OnHintClick, out _);
+        panel.PowerGemsState = ToggleRow("PowerGems", body, 9, "SID_POWER_GEMS", panel.OnPowerGemsClick, out var powerRow);
+        powerRow.FindInChildren<LocaleText>()!.IsCheckForNewline = true;
 
         var howTo = Row("HowToPlay", body, HowToPlayRow, "SID_HOW_TO_PLAY");
         PanelButton("HowToPlayButton", howTo, SwitchX, 55, SwitchWidth, 110, "#3949AB", "SID_SHOW", () => FirstRunHelp.Current?.Show());
@@ -90,14 +92,14 @@ public static partial class LevelScene
     }
 
     /// <summary>The row of "How to play", which shows the first-run help again: the last row.</summary>
-    private const int HowToPlayRow = 9;
+    private const int HowToPlayRow = 10;
 
     private const float FirstRowY = 190f;
 
-    // Ten rows, then the resume and quit buttons below them.
+    // Eleven rows, then the resume and quit buttons below them.
     private const float PanelHeight = 1790f;
     private const float ButtonsY = SettingsPanel.ButtonsY;
-    private const float RowStep = 140f;
+    private const float RowStep = 127f;
 
     // The right-hand column of the rows (switches and sliders), clear of the longest caption in either language.
     private const float SwitchX = 650f;

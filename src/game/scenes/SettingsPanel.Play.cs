@@ -7,11 +7,22 @@ public partial class SettingsPanel
 {
     public Label? ClickToSwapState;
     public Label? HintState;
+    public Label? PowerGemsState;
 
     private void RefreshPlayRows()
     {
         ShowState(ClickToSwapState, GameSettings.ClickToSwap);
         ShowState(HintState, GameSettings.ShowHint);
+        ShowState(PowerGemsState, GameSettings.PowerGems);
+    }
+
+    /// <summary>Switches "Power gems" for the next duel (a duel under way keeps the rules it started with).</summary>
+    public void OnPowerGemsClick()
+    {
+        PlayClick();
+        GameSettings.PowerGems = !GameSettings.PowerGems;
+        ShowState(PowerGemsState, GameSettings.PowerGems);
+        PowerGemsSwitch.RefreshAll();
     }
 
     public void OnClickToSwapClick()

@@ -14,7 +14,7 @@ namespace BearDuel;
 /// frequencies it names (<see cref="Glides"/>). Every note ramps in and out (at least 5 ms), so nothing clicks.
 /// </para>
 /// </summary>
-public static class SoundBank
+public static partial class SoundBank
 {
     public const int SampleRate = 22050;
 
@@ -85,6 +85,8 @@ public static class SoundBank
     private const float MusicPeak = -5.5f;
     private const float TickPeak = -10f;
     private const float PurchasePeak = -11f;
+    private const float BombPeak = -6f;
+    private const float ArrowPeak = -12f;
 
     private static List<SoundClip> BuildEffects() =>
     [
@@ -122,6 +124,9 @@ public static class SoundBank
         Make("S_Tick_01", 0.08f, TickPeak, t => ((Tone(t, 1400f, 0.08f) * 0.5f) + (Tone(t, 700f, 0.08f) * 0.3f)) * Decay(t, 55f)),
         // A purchase: a short rising fanfare.
         Fanfare("S_Purchase_01", 0.9f, PurchasePeak, PurchaseFanfare, 4),
+        // Power gems going off: a bomb's blast and an arrow's sweep along its line.
+        Make("S_Bomb_01", 0.7f, BombPeak, BombBlast),
+        Make("S_Arrow_01", 0.45f, ArrowPeak, ArrowSweep),
     ];
 
     /// <summary>A fanfare: notes (Hz, start, length in seconds), the last a held chord.</summary>
