@@ -6,24 +6,11 @@ namespace Corvane;
 /// </summary>
 public sealed class SoundClip
 {
-    private float[]? samples;
-    private Func<float[]>? make;
-
     public SoundClip(string name, float length, float[]? samples = null, int sampleRate = 22050)
     {
         Name = name;
         Length = length;
-        this.samples = samples;
-        SampleRate = sampleRate;
-    }
-
-    /// <summary>A clip whose samples are made by <paramref name="make"/> the first time they are asked for (a game
-    /// that runs without a sound device never makes them).</summary>
-    public SoundClip(string name, float length, Func<float[]> make, int sampleRate)
-    {
-        Name = name;
-        Length = length;
-        this.make = make;
+        Samples = samples;
         SampleRate = sampleRate;
     }
 
@@ -33,18 +20,7 @@ public sealed class SoundClip
     public float Length { get; }
 
     /// <summary>The mono samples, or null for a clip without data (tests, a silent device).</summary>
-    public float[]? Samples
-    {
-        get
-        {
-            if (samples == null && make != null)
-            {
-                samples = make();
-                make = null;
-            }
-            return samples;
-        }
-    }
+    public float[]? Samples { get; }
 
     public int SampleRate { get; }
 

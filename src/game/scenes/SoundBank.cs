@@ -153,7 +153,7 @@ public static partial class SoundBank
     ];
 
     private static SoundClip BuildMusic() =>
-        new("BG_Music", MusicSampleCount / (float)SampleRate, MusicSamples, SampleRate);
+        new("BG_Music", MusicSampleCount / (float)SampleRate, MusicSamples(), SampleRate);
 
     /// <summary>The music's beat, in seconds: 100 beats a minute.</summary>
     private const float MusicBeat = 0.6f;
@@ -254,34 +254,28 @@ public static partial class SoundBank
     /// harmonics, each weaker than the one below, set how bright it is.</summary>
     private static SoundClip Fanfare(string name, float length, float peakDb, FanfareNote[] notes, int partials)
     {
-        return new SoundClip(name, length, () =>
-        {
-            var weights = new double[partials];
-            for (int h = 1; h <= partials; h++)
-                weights[h - 1] = 1 / ((h * h * 0.6) + 0.4);
-            var raw = new double[(int)(length * SampleRate)];
-            foreach (var note in notes)
-                AddNote(raw, note.Start, note.Length, note.Hz, 1, attack: 0.008, decay: 1.2, weights, release: 0.02, wrap: false);
-            for (int i = 0; i < raw.Length; i++)
-                raw[i] *= Math.Min(1.0, (raw.Length - i) / (SampleRate * (double)Ramp));
-            return Scale(raw, peakDb);
-        }, SampleRate);
+        var weights = new double[partials];
+        for (int h = 1; h <= partials; h++)
+            weights[h - 1] = 1 / ((h * h * 0.6) + 0.4);
+        var raw = new double[(int)(length * SampleRate)];
+        foreach (var note in notes)
+            AddNote(raw, note.Start, note.Length, note.Hz, 1, attack: 0.008, decay: 1.2, weights, release: 0.02, wrap: false);
+        for (int i = 0; i < raw.Length; i++)
+            raw[i] *= Math.Min(1.0, (raw.Length - i) / (SampleRate * (double)Ramp));
+        return new SoundClip(name, length, Scale(raw, peakDb), SampleRate);
     }
 
     /// <summary>A clip from a formula of time, scaled so its highest sample is at <paramref name="peakDb"/> dBFS.</summary>
     private static SoundClip Make(string name, float length, float peakDb, Func<float, float> wave) =>
-        new(name, length, () => Scale(Render(length, wave), peakDb), SampleRate);
+        new(name, length, Scale(Render(length, wave), peakDb), SampleRate);
 
     /// <summary>A clip from a bare formula: kept as it is unless its peak passes the headroom, then scaled down to it.</summary>
     private static SoundClip Make(string name, float length, Func<float, float> wave)
     {
-        return new SoundClip(name, length, () =>
-        {
-            var raw = Render(length, wave);
-            double peak = raw.Length == 0 ? 0 : raw.Max(Math.Abs);
-            float peakDb = peak > 0 ? (float)Math.Min(HeadroomPeakDb, 20 * Math.Log10(peak)) : HeadroomPeakDb;
-            return Scale(raw, peakDb);
-        }, SampleRate);
+        var raw = Render(length, wave);
+        double peak = raw.Length == 0 ? 0 : raw.Max(Math.Abs);
+        float peakDb = peak > 0 ? (float)Math.Min(HeadroomPeakDb, 20 * Math.Log10(peak)) : HeadroomPeakDb;
+        return new SoundClip(name, length, Scale(raw, peakDb), SampleRate);
     }
 
     /// <summary>The formula's samples, with a ramp out over the last few milliseconds.</summary>
