@@ -5,6 +5,11 @@ public static class ClipReport
 {
     public static int Run(TextWriter o)
     {
+        var made = System.Diagnostics.Stopwatch.StartNew();
+        _ = BearDuel.SoundBank.Effects;
+        double effectsMs = made.Elapsed.TotalMilliseconds;
+        _ = BearDuel.SoundBank.Music;
+        o.WriteLine($"made in {effectsMs:F0} ms (effects) and {made.Elapsed.TotalMilliseconds - effectsMs:F0} ms (music)");
         o.WriteLine($"{"clip",-20} {"length s",8} {"peak dBFS",10} {"RMS dBFS",9} {"above 4 kHz",12}");
         foreach (var clip in BearDuel.SoundBank.Effects.Append(BearDuel.SoundBank.Music))
         {

@@ -111,8 +111,8 @@ public static partial class SoundBank
         Make("S_Hit_04", 0.25f, HitPeak, Hit(82f, 230f, 1000f, 41u)),
         Make("S_Critical_01", 0.6f, CriticalPeak, Critical(G("S_Critical_01"), 659.3f, 53u)),
         Make("S_Critical_02", 0.6f, CriticalPeak, Critical(G("S_Critical_02"), 740f, 59u)),
-        Make("S_Win_01", 2.4f, WinPeak, t => Fanfare(t, WinFanfare, 6)),
-        Make("S_Lose_01", 2.4f, LosePeak, t => Fanfare(t, LoseFanfare, 2)),
+        Fanfare("S_Win_01", 2.4f, WinPeak, WinFanfare, 6),
+        Fanfare("S_Lose_01", 2.4f, LosePeak, LoseFanfare, 2),
         Make("S_Click_01", 0.06f, ClickPeak, t => Tone(t, 1800f, 0.06f) * Decay(t, 60f)),
         // One cascade chime per pass from the second on, each a step higher: a longer chain climbs.
         Make("S_Cascade_01", 0.4f, CascadePeak, t => Rising(t, G("S_Cascade_01"))),
@@ -123,7 +123,7 @@ public static partial class SoundBank
         // The turn clock's last seconds: a soft wooden tick.
         Make("S_Tick_01", 0.08f, TickPeak, t => ((Tone(t, 1400f, 0.08f) * 0.5f) + (Tone(t, 700f, 0.08f) * 0.3f)) * Decay(t, 55f)),
         // A purchase: a short rising fanfare.
-        Make("S_Purchase_01", 0.9f, PurchasePeak, t => Fanfare(t, PurchaseFanfare, 4)),
+        Fanfare("S_Purchase_01", 0.9f, PurchasePeak, PurchaseFanfare, 4),
         // Power gems going off: a bomb's blast and an arrow's sweep along its line.
         Make("S_Bomb_01", 0.7f, BombPeak, BombBlast),
         Make("S_Arrow_01", 0.45f, ArrowPeak, ArrowSweep),
@@ -152,24 +152,25 @@ public static partial class SoundBank
         new(261.6f, 0.9f, 1.5f), new(311.1f, 0.9f, 1.5f), new(392f, 0.9f, 1.5f), new(130.8f, 0.9f, 1.5f),
     ];
 
-    private static SoundClip BuildMusic()
+    // The music's samples are worked out the first time a sound device asks for them (while the window opens), so
+    // a headless run never spends time on them.
+    private static SoundClip BuildMusic() =>
+        new("BG_Music", MusicSampleCount / (float)SampleRate, MusicSamples, SampleRate);
+
+    /// <summary>The music's beat, in seconds: 100 beats a minute.</summary>
+    private const float MusicBeat = 0.6f;
+
+    private static int MusicSampleCount => (int)MathF.Round(MusicBars.Length * 4 * MusicBeat * SampleRate);
+
+    private static float[] MusicSamples()
     {
         // Sixteen bars at 100 beats a minute (38.4 s) before the phrase comes round: a bass on the first and third
         // beats, a soft chord held through each bar, and a plucked line in eighths whose pattern changes in the
         // second half. Every note is added where it falls, wrapping past the end, so the loop has no seam.
-        const float beat = 0.6f;
+        const float beat = MusicBeat;
         const float bar = 4 * beat;
         int bars = MusicBars.Length;
-        int count = (int)MathF.Round(bars * bar * SampleRate);
-        return new SoundClip("BG_Music", count / (float)SampleRate, () => RenderMusic(count), SampleRate);
-    }
-
-    private static float[] RenderMusic(int count)
-    {
-        const float beat = 0.6f;
-        const float bar = 4 * beat;
-        int bars = MusicBars.Length;
-        var mix = new double[count];
+        var mix = new double[MusicSampleCount];
         for (int b = 0; b < bars; b++)
         {
             var (root, minor) = MusicBars[b];
@@ -212,21 +213,58 @@ public static partial class SoundBank
 
     private static double Midi(int note) => 440 * Math.Pow(2, (note - 69) / 12.0);
 
-    /// <summary>Adds one note to <paramref name="mix"/>: a ramp in, an exponential decay, a ramp out at its end.</summary>
-    private static void AddNote(double[] mix, float start, float length, double hz, double level, double attack, double decay, double[] harmonics)
+    /// <summary>
+    /// Adds one note to <paramref name="mix"/>: a ramp in over <paramref name="attack"/>, an exponential decay, a
+    /// ramp out over <paramref name="release"/> at its end (by default a quarter of the note, 5 to 30 ms).
+    /// Each harmonic turns by a fixed step a sample (a rotating pair of sine and cosine), so a long piece is made fast.
+    /// With <paramref name="wrap"/> a note running past the end goes on from the start (a loop); else it is cut there.
+    /// </summary>
+    private static void AddNote(double[] mix, float start, float length, double hz, double level, double attack, double decay, double[] harmonics, double release = 0, bool wrap = true)
     {
         int first = (int)MathF.Round(start * SampleRate);
         int n = (int)(length * SampleRate);
-        double release = Math.Max(Ramp, Math.Min(0.03, length / 4));
+        if (!wrap)
+            n = Math.Min(n, mix.Length - first);
+        if (release <= 0)
+            release = Math.Max(Ramp, Math.Min(0.03, length / 4));
+        Span<double> re = stackalloc double[harmonics.Length];
+        Span<double> im = stackalloc double[harmonics.Length];
+        Span<double> stepRe = stackalloc double[harmonics.Length];
+        Span<double> stepIm = stackalloc double[harmonics.Length];
+        for (int h = 0; h < harmonics.Length; h++)
+        {
+            double w = 2 * Math.PI * hz * (h + 1) / SampleRate;
+            (re[h], im[h], stepRe[h], stepIm[h]) = (1, 0, Math.Cos(w), Math.Sin(w));
+        }
+        double fall = Math.Exp(-decay / SampleRate), env = 1;
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)SampleRate;
-            double env = Math.Min(1, t / attack) * Math.Min(1, (length - t) / release) * Math.Exp(-decay * t);
+            double shape = Math.Min(1, t / attack) * Math.Min(1, (length - t) / release) * env;
             double wave = 0;
             for (int h = 0; h < harmonics.Length; h++)
-                wave += harmonics[h] * Math.Sin(2 * Math.PI * hz * (h + 1) * t);
-            mix[(first + i) % mix.Length] += level * env * wave;
+            {
+                wave += harmonics[h] * im[h];
+                (re[h], im[h]) = ((re[h] * stepRe[h]) - (im[h] * stepIm[h]), (re[h] * stepIm[h]) + (im[h] * stepRe[h]));
+            }
+            mix[(first + i) % mix.Length] += level * shape * wave;
+            env *= fall;
         }
+    }
+
+    /// <summary>A fanfare's notes, each ramping in over 8 ms and out over 20 ms; <paramref name="partials"/>
+    /// harmonics, each weaker than the one below, set how bright it is.</summary>
+    private static SoundClip Fanfare(string name, float length, float peakDb, FanfareNote[] notes, int partials)
+    {
+        var weights = new double[partials];
+        for (int h = 1; h <= partials; h++)
+            weights[h - 1] = 1 / ((h * h * 0.6) + 0.4);
+        var raw = new double[(int)(length * SampleRate)];
+        foreach (var note in notes)
+            AddNote(raw, note.Start, note.Length, note.Hz, 1, attack: 0.008, decay: 1.2, weights, release: 0.02, wrap: false);
+        for (int i = 0; i < raw.Length; i++)
+            raw[i] *= Math.Min(1.0, (raw.Length - i) / (SampleRate * (double)Ramp));
+        return new SoundClip(name, length, Scale(raw, peakDb), SampleRate);
     }
 
     /// <summary>A clip from a formula of time, scaled so its highest sample is at <paramref name="peakDb"/> dBFS.</summary>
@@ -379,24 +417,5 @@ public static partial class SoundBank
     {
         double p = g.Phase(t);
         return (Cycle(p) + (0.3f * Cycle(2 * p))) * Math.Min(1f, t / Ramp) * Decay(t, 9f);
-    }
-
-    /// <summary>The notes of a fanfare sounding at <paramref name="t"/>: each ramps in over 8 ms and out over 20 ms;
-    /// <paramref name="partials"/> harmonics, each weaker, set how bright it is.</summary>
-    private static float Fanfare(float t, FanfareNote[] notes, int partials)
-    {
-        float sum = 0;
-        foreach (var n in notes)
-        {
-            float local = t - n.Start;
-            if (local < 0 || local >= n.Length)
-                continue;
-            float env = Math.Min(1f, local / 0.008f) * Math.Min(1f, (n.Length - local) / 0.02f) * Decay(local, 1.2f);
-            float wave = 0;
-            for (int h = 1; h <= partials; h++)
-                wave += Sine(local, n.Hz * h) / (h * h * 0.6f + 0.4f);
-            sum += wave * env;
-        }
-        return sum;
     }
 }
