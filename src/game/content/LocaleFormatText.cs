@@ -24,6 +24,16 @@ public class LocaleFormatText : LocaleText
         SetText(Fill(format, values), sid);
     }
 
+    /// <summary>
+    /// Shows <paramref name="text"/>, already filled from the format of <paramref name="sid"/> with
+    /// <paramref name="args"/>, and keeps both for a language change: for callers that keep their filled texts.
+    /// </summary>
+    public void SetFilled(string sid, object?[] args, string text)
+    {
+        values = args;
+        SetText(text, sid);
+    }
+
     public override void UpdateText(Locale Loc)
     {
         if (Loc == null)

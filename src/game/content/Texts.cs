@@ -21,10 +21,23 @@ public static class Texts
     }
 
     /// <summary>Shows the format of <paramref name="sid"/> filled with <paramref name="args"/> ("Level {0}" and the like).</summary>
-    public static void Format(Label? label, string sid, string fallbackFormat, params object?[] args)
+    public static void Format(Label? label, string sid, string fallbackFormat, params object?[] args) =>
+        FormatTextOf(label)?.SetFormat(sid, fallbackFormat, args);
+
+    /// <summary>The format of <paramref name="sid"/> in the current language, or the fallback.</summary>
+    public static string FormatOf(string sid, string fallbackFormat) => Locale.I?.Get(sid) ?? fallbackFormat;
+
+    /// <summary>
+    /// Shows <paramref name="text"/>, filled from the format of <paramref name="sid"/> with <paramref name="args"/>
+    /// by a caller that keeps its filled texts, as <see cref="Format"/> would show it.
+    /// </summary>
+    public static void ShowFilled(Label? label, string sid, object?[] args, string text) =>
+        FormatTextOf(label)?.SetFilled(sid, args, text);
+
+    private static LocaleFormatText? FormatTextOf(Label? label)
     {
         if (label == null || !label.IsAlive)
-            return;
+            return null;
         var text = label.Owner.Get<LocaleFormatText>();
         if (text == null)
         {
@@ -33,7 +46,7 @@ public static class Texts
             text = label.Owner.Add<LocaleFormatText>();
         }
         text.Label = label;
-        text.SetFormat(sid, fallbackFormat, args);
+        return text;
     }
 
     /// <summary>

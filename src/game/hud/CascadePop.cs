@@ -48,10 +48,57 @@ public class CascadePop : Component
         Shown = pass;
         age = 0f;
         Owner.SetActive(true);
-        Texts.Format(Label, Sid, Fallback, pass);
+        ShowCaption(pass);
         Apply();
         // The chime climbs a step per pass and stays on the highest from the sixth pass on.
         Audio.Get()?.PlaySound(Sound, Math.Clamp(pass - 2, 0, SoundSteps - 1));
+    }
+
+    /// <summary>Passes whose caption is kept once filled, so a cascade shows its number without making a new text.</summary>
+    public const int KeptPasses = 24;
+
+    // The pass numbers as the format's values, boxed once; the captions filled from the format they were filled from.
+    private static readonly object?[][] PassValues = MakePassValues();
+    private static readonly string?[] Captions = new string?[KeptPasses + 1];
+    private static string? captionsFormat;
+
+    private static object?[][] MakePassValues()
+    {
+        var values = new object?[KeptPasses + 1][];
+        for (int pass = 0; pass <= KeptPasses; pass++)
+            values[pass] = [pass];
+        return values;
+    }
+
+    private void ShowCaption(int pass)
+    {
+        if (pass < 0 || pass > KeptPasses)
+        {
+            Texts.Format(Label, Sid, Fallback, pass);
+            return;
+        }
+        KeepCaptionsFor(Texts.FormatOf(Sid, Fallback));
+        Texts.ShowFilled(Label, Sid, PassValues[pass], Captions[pass]!);
+    }
+
+    /// <summary>Fills every kept caption from <paramref name="format"/>, all at once, unless they were filled from it.</summary>
+    private static void KeepCaptionsFor(string format)
+    {
+        if (ReferenceEquals(format, captionsFormat))
+            return;
+        captionsFormat = format;
+        for (int n = 0; n <= KeptPasses; n++)
+            Captions[n] = LocaleFormatText.Fill(format, PassValues[n]);
+    }
+
+    /// <summary>
+    /// Readies the hidden caption as the HUD is built (its localised format text and the kept captions), so the
+    /// first cascade of a duel makes nothing new (unless the language has changed since).
+    /// </summary>
+    public void Prepare()
+    {
+        KeepCaptionsFor(Texts.FormatOf(Sid, Fallback));
+        Texts.ShowFilled(Label, Sid, PassValues[0], Captions[0]!);
     }
 
     protected override void OnFrame()

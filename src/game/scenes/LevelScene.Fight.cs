@@ -96,9 +96,11 @@ public static partial class LevelScene
         var pop = obj.Add<CascadePop>();
         pop.Group = obj.Add<CanvasGroup>();
         Ui.Picture(obj, "pill", "#1A1F4B").Alpha = 0.8f;
-        var label = Ui.Text("CascadeText", obj, 40, 0, 680, 170, BearDuel.CascadePop.Fallback, 96, "#4FC3F7", bold: true);
+        // The whole pill wide (the caption centred as before), so even a three-figure pass fits with its margin.
+        var label = Ui.Text("CascadeText", obj, 0, 0, 760, 170, BearDuel.CascadePop.Fallback, 96, "#4FC3F7", bold: true);
         label.Outline = Rgba.Hex("#0D1B4A");
         pop.Label = label;
+        pop.Prepare();
         obj.SetActive(false);
         return pop;
     }
