@@ -83,7 +83,7 @@ public class Bear : Component
     public Routine? AttackCor;
 
     /// <summary>The attack variants not yet played in the current cycle.</summary>
-    public List<int> AttacksPossible = new();
+    public List<int> AttacksPossible = new(3);
 
     /// <summary>Hits still to be delivered by the current attack sequence.</summary>
     public int HitAmount;
