@@ -82,10 +82,10 @@ public class UILoaderBetween : Component
                     continue;
                 image.Alpha = 0f;
                 Transform.SetAsLastSibling();
-                image.FadeTo(1f, t);
+                image.FadeTo(1f, t).Pooled();
             }
         }
-        FadeGroup?.FadeTo(1f, t);
+        FadeGroup?.FadeTo(1f, t).Pooled();
         yield return Wait.Seconds(t);
         Call(FinishCallback);
     }
@@ -101,10 +101,10 @@ public class UILoaderBetween : Component
                 if (!Alive(image))
                     continue;
                 image.Alpha = 1f;
-                image.FadeTo(0f, t);
+                image.FadeTo(0f, t).Pooled();
             }
         }
-        FadeGroup?.FadeTo(0f, t);
+        FadeGroup?.FadeTo(0f, t).Pooled();
         yield return Wait.Seconds(t);
         Owner.SetActive(false);
         Call(FinishCallback);

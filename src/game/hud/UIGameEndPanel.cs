@@ -39,7 +39,7 @@ public class UIGameEndPanel : Component
     public void Show()
     {
         Owner.SetActive(true);
-        Owner.Get<CanvasGroup>()?.FadeTo(1f, 1f);
+        Owner.Get<CanvasGroup>()?.FadeTo(1f, 1f).Pooled();
         var bear = FightController.Exist ? FightController.I.PlayerBear : null;
         bool won = bear != null && bear.HP > 0;
         Texts.Set(TitleText, won ? WinSid : LoseSid, won ? WinTitle : LoseTitle);
@@ -78,7 +78,7 @@ public class UIGameEndPanel : Component
     /// <summary>Covers the screen and restarts the level at once.</summary>
     public void OnRestartClick()
     {
-        RestartImage?.FadeTo(1f, 0.3f);
+        RestartImage?.FadeTo(1f, 0.3f).Pooled();
         BearsGame.I.Restart();
     }
 }
