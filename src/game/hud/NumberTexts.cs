@@ -14,6 +14,22 @@ public static class NumberTexts
     private static readonly string?[] positive = new string?[Range];
     private static readonly string?[] negative = new string?[Range + 1];
 
+    /// <summary>
+    /// Numbers from −<see cref="MadeAhead"/> to <see cref="MadeAhead"/> (hit points, damage, a duel's counters) are
+    /// made with the class, so a duel that shows a number for the first time makes no text; the rest on first use.
+    /// </summary>
+    public const int MadeAhead = 1000;
+
+    static NumberTexts()
+    {
+        for (int value = 0; value <= MadeAhead; value++)
+        {
+            positive[value] = value.ToString(CultureInfo.InvariantCulture);
+            if (value > 0)
+                negative[value] = (-value).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>The same text as <c>value.ToString(CultureInfo.InvariantCulture)</c>.</summary>
     public static string Of(int value)
     {
