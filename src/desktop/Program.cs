@@ -175,7 +175,8 @@ public static class Program
             if (readOnly)
                 Log.Warning($"The data folder {dataDir} cannot be written; the game plays without saving.");
         }
-        Tooling.PowerGemsRun.On = options.PowerGems;
+        // A recording made with --power-gems says so, and plays back in the mode.
+        Tooling.PowerGemsRun.On = options.PowerGems || script?.PowerGems == true;
         // A screenshot is the same picture every run: without a seed of its own it takes a fixed one.
         // A recording's seed replays with it, unless --seed says otherwise.
         int? seed = options.Seed ?? script?.Seed ?? (options.ScreenshotFile != null ? ScreenshotSeed : null);
@@ -208,7 +209,7 @@ public static class Program
             return SimulateCommand.CreateRunner(options.Seed, scratch ? null : dataDir, options.Bot).Run(runs, Console.Out);
         }
         Corvane.UrlOpener.Current = new DesktopUrlOpener();
-        using var recorder = options.RecordFile != null ? RunRecorder.Open(options.RecordFile, seed ?? 0) : null;
+        using var recorder = options.RecordFile != null ? RunRecorder.Open(options.RecordFile, seed ?? 0, Tooling.PowerGemsRun.On) : null;
         // Asked to record and cannot: say so and stop, rather than play a run nobody can replay.
         if (options.RecordFile != null && recorder == null)
             return CommandLine.UsageExitCode;

@@ -26,6 +26,8 @@ public static class Simulation
         "Empty item list!",
         "Unable to find main Camera on the scene!",
         "Unable to load sounds for Current Scene! ",
+        // A board left with no possible swap after a move: the board reshuffles and play goes on.
+        "NoPossibleMoves!",
     ];
 
     private sealed class DuelCount

@@ -39,6 +39,21 @@ public class RecordReplayTests
         Assert.Equal(message, ex.Message);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARecordingSaysWhetherItsDuelsWereInThePowerGemMode(bool powerGems)
+    {
+        // A bug report recorded with --power-gems must replay in the mode without the flag.
+        var sw = new StringWriter();
+        var rec = new RunRecorder(sw, 5, powerGems);
+        rec.Frame(0.016, 0.016f, false, new Vector2(1, 2), Array.Empty<InputKey>(), Array.Empty<ScriptedWindowEvent>());
+
+        var script = PointerScript.Parse(sw.ToString());
+        Assert.Equal(5, script.Seed);
+        Assert.Equal(powerGems, script.PowerGems);
+    }
+
     [Fact]
     public void ARecordingReplaysEveryEventInTheFrameItCameIn()
     {

@@ -8,7 +8,7 @@ public static class ClipReport
         var made = System.Diagnostics.Stopwatch.StartNew();
         _ = BearDuel.SoundBank.Effects;
         double effectsMs = made.Elapsed.TotalMilliseconds;
-        _ = BearDuel.SoundBank.Music;
+        _ = BearDuel.SoundBank.Music.Samples;
         o.WriteLine($"made in {effectsMs:F0} ms (effects) and {made.Elapsed.TotalMilliseconds - effectsMs:F0} ms (music)");
         o.WriteLine($"{"clip",-20} {"length s",8} {"peak dBFS",10} {"RMS dBFS",9} {"above 4 kHz",12}");
         foreach (var clip in BearDuel.SoundBank.Effects.Append(BearDuel.SoundBank.Music))

@@ -41,14 +41,9 @@ public static class IdleBench
     /// <summary>Runs the bench and returns the exit code.</summary>
     public static int Run()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "bearduel-idlebench-" + Environment.ProcessId);
-        var sink = new TextLogSink(Console.Error);
-        Log.Attach(sink);
         var results = new List<string>();
-        try
+        return FreshWindow.Run("idlebench", () =>
         {
-            Dice.Seed(1);
-            KeyValueStore.Open(dir);
             var driver = new Driver(results);
             var host = new DesktopHost(new Options(), null) { EachTurn = () => driver.Turn() };
             driver.Host = host;
@@ -56,21 +51,7 @@ public static class IdleBench
             foreach (var line in results)
                 Console.Out.WriteLine(line);
             return code != 0 ? code : driver.Finished ? 0 : 1;
-        }
-        finally
-        {
-            KeyValueStore.Close();
-            Log.Detach(sink);
-            try
-            {
-                if (Directory.Exists(dir))
-                    Directory.Delete(dir, recursive: true);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"The scratch folder {dir} was left behind: {ex.Message}");
-            }
-        }
+        });
     }
 
     /// <summary>Moves the window from state to state, one turn of its loop at a time.</summary>

@@ -23,33 +23,14 @@ public static class SoundBench
     /// <summary>Runs the tour and returns the exit code.</summary>
     public static int Run()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "bearduel-soundbench-" + Environment.ProcessId);
-        var sink = new TextLogSink(Console.Error);
-        Log.Attach(sink);
-        try
+        return FreshWindow.Run("soundbench", () =>
         {
-            Dice.Seed(1);
-            KeyValueStore.Open(dir);
             var tour = new Tour();
             var host = new DesktopHost(new Options(), null) { EachTurn = tour.Turn };
             int code = host.Run();
             Console.Out.WriteLine($"sound tour: {tour.Played} clips played, {tour.Seconds:F1} s");
             return code != 0 ? code : tour.Finished ? 0 : 1;
-        }
-        finally
-        {
-            KeyValueStore.Close();
-            Log.Detach(sink);
-            try
-            {
-                if (Directory.Exists(dir))
-                    Directory.Delete(dir, recursive: true);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"The scratch folder {dir} was left behind: {ex.Message}");
-            }
-        }
+        });
     }
 
     /// <summary>Plays the next clip when its time has come, one turn of the window's loop at a time.</summary>

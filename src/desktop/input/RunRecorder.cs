@@ -5,7 +5,8 @@ using Hearth;
 namespace BearDuel.Desktop.Input;
 
 /// <summary>
-/// Writes a run as a script that <c>--script</c> plays back: a <c>seed N</c> line, then for every frame its time
+/// Writes a run as a script that <c>--script</c> plays back: a <c>seed N</c> line (and <c>power-gems</c> when the
+/// run plays every duel in that mode), then for every frame its time
 /// step and whatever reached the game in it (pointer changes, key and pad presses, the window's focus and size),
 /// each stamped with the game time at the end of that frame, the time a script's events are due. Every line is
 /// flushed as it is written, so a crash keeps the recording up to its last frame.
@@ -17,16 +18,18 @@ public sealed class RunRecorder : IDisposable
     private Vector2 position;
     private bool any;
 
-    public RunRecorder(TextWriter writer, int seed)
+    public RunRecorder(TextWriter writer, int seed, bool powerGems = false)
     {
         this.writer = writer;
         writer.WriteLine("# Bear Duel recording: play it back with --script FILE");
         writer.WriteLine($"seed {seed.ToString(CultureInfo.InvariantCulture)}");
+        if (powerGems)
+            writer.WriteLine("power-gems");
         writer.Flush();
     }
 
     /// <summary>Opens (and empties) <paramref name="path"/> for a recording; null with a logged reason when it cannot.</summary>
-    public static RunRecorder? Open(string path, int seed)
+    public static RunRecorder? Open(string path, int seed, bool powerGems = false)
     {
         try
         {
@@ -36,7 +39,7 @@ public sealed class RunRecorder : IDisposable
                 Directory.CreateDirectory(dir);
             var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
             Log.Info($"Recording to {full}.");
-            return new RunRecorder(new StreamWriter(stream) { AutoFlush = false }, seed);
+            return new RunRecorder(new StreamWriter(stream) { AutoFlush = false }, seed, powerGems);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -19,12 +19,15 @@ public readonly record struct ScriptedWindowEvent(float Time, WindowEventKind Ki
 
 /// <summary>
 /// The lines of a script beyond pointer events, which a recording writes and a replay reads:
-/// <c>seed N</c>, <c>SECONDS step DT</c> (one a frame: the frame's time step), <c>SECONDS key NAME</c>,
+/// <c>seed N</c>, <c>power-gems</c> (the run played every duel with power gems), <c>SECONDS step DT</c> (one a frame: the frame's time step), <c>SECONDS key NAME</c>,
 /// <c>SECONDS pad NAME</c>, <c>SECONDS focus lost|gained</c> and <c>SECONDS resize W H</c>.
 /// </summary>
 public sealed class ScriptExtras
 {
     public int? Seed { get; private set; }
+
+    /// <summary>The run was recorded with every duel in the power-gem mode.</summary>
+    public bool PowerGems { get; private set; }
 
     public List<float> Steps { get; } = new();
 
@@ -40,6 +43,13 @@ public sealed class ScriptExtras
             if (parts.Length != 2 || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                 throw new FormatException($"{where}: expected \"seed N\" with a whole number N.");
             Seed = seed;
+            return true;
+        }
+        if (parts[0].Equals("power-gems", StringComparison.OrdinalIgnoreCase))
+        {
+            if (parts.Length != 1)
+                throw new FormatException($"{where}: expected \"power-gems\" alone on its line.");
+            PowerGems = true;
             return true;
         }
         if (parts.Length < 2)
@@ -119,6 +129,9 @@ public sealed partial class PointerScript
 
     /// <summary>The seed the script was recorded with, if it says.</summary>
     public int? Seed => extras.Seed;
+
+    /// <summary>Whether the script was recorded with every duel in the power-gem mode.</summary>
+    public bool PowerGems => extras.PowerGems;
 
     /// <summary>The recorded frame steps, in order.</summary>
     public IReadOnlyList<float> Steps => extras.Steps;

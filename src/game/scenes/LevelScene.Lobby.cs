@@ -133,7 +133,7 @@ public static partial class LevelScene
         Ui.Picture(fuse, "spark", "#FFB300");
         Ui.Text("PowerGemsCaption", obj, 108, 0, 440, h, "SID_POWER_GEMS_LOBBY", 36, "#FFFFFF", bold: true, TextAlign.Left).Localised();
         var track = Ui.Box("Track", obj, w - 196, (h - 64) / 2, 176, 64);
-        sw.Track = Ui.Picture(track, "pill", "#4A4F7A");
+        sw.Track = Ui.Picture(track, "pill", "#3A4070");
         sw.State = Ui.Text("State", track, 62, 0, 106, 64, "Off", 30, "#FFFFFF", bold: true);
         sw.KnobOffX = 4;
         sw.KnobOnX = 176 - 60;

@@ -4,12 +4,12 @@ namespace BearDuel;
 
 /// <summary>
 /// The lobby's "Power gems" switch under Play: a bomb badge, the caption and a sliding knob in a track that turns
-/// gold when the mode is on. It flips the stored setting, which the next duel reads when it starts.
+/// green when the mode is on, in the colours every on/off switch of the game uses. It flips the stored setting, which the next duel reads when it starts.
 /// </summary>
 public class PowerGemsSwitch : Component
 {
-    public static readonly Rgba OnTrack = Rgba.Hex("#FFB300");
-    public static readonly Rgba OffTrack = Rgba.Hex("#4A4F7A");
+    public static readonly Rgba OnTrack = SwitchLook.OnColor;
+    public static readonly Rgba OffTrack = SwitchLook.OffColor;
 
     public Picture? Track;
     public SceneObject? Knob;
