@@ -14,7 +14,8 @@ public static partial class LevelScene
     {
         var pools = BoardTemplates.GemPools(BoardColors, 40);
         pools.Add(Entry(GameBoard.BackTilePoolTag, 49, ResizePolicy.GROW, 0f, EffectTemplates.BackTile));
-        pools.Add(Entry("VFX_Explosion", 24, ResizePolicy.GROW, 0.6f, EffectTemplates.Explosion));
+        // One explosion for every cell: even a clear of the whole board takes no new effect during play.
+        pools.Add(Entry("VFX_Explosion", 49, ResizePolicy.GROW, 0.6f, EffectTemplates.Explosion));
         pools.Add(Entry("VFX_GoldXPDust", 40, ResizePolicy.GROW, 2f, EffectTemplates.Dust));
         pools.Add(Entry(FightController.HitPoolTag, 8, ResizePolicy.GROW, 0.8f, EffectTemplates.Hit));
         pools.Add(Entry(LevelUI.DamagePoolTag, 12, ResizePolicy.GROW, 1.4f, EffectTemplates.DamageNumber));
