@@ -123,13 +123,6 @@ public abstract class Component
     public Routine RunRoutine(IEnumerator body) => Routines.Start(this, body);
 
     /// <summary>
-    /// Starts a routine like <see cref="RunRoutine"/> in the holder of <paramref name="ended"/> when that one has
-    /// ended and left the running list, so a routine started again and again (an attack) makes no new holder;
-    /// otherwise in a new one. Whoever still holds <paramref name="ended"/> sees it running again.
-    /// </summary>
-    public Routine RunRoutineIn(Routine? ended, IEnumerator body) => Routines.Start(this, body, ended);
-
-    /// <summary>
     /// Starts a timed routine like <see cref="RunRoutine"/> but gives no handle to it: it ends by itself, with
     /// <see cref="StopAllRoutines"/> or when this component goes inactive, and its holder is reused afterwards.
     /// For routines started again and again (a move, a wave, a delayed sound) that no one stops or waits on alone.

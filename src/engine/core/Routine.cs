@@ -101,29 +101,6 @@ public sealed class Routine
         return reused;
     }
 
-    /// <summary>
-    /// A holder that has never run, for <see cref="Component.RunRoutineIn"/> to start later: made with the
-    /// component, so its first routine makes no new holder either.
-    /// </summary>
-    public static Routine Ended(Component owner) => new(owner, null!) { IsRunning = false };
-
-    /// <summary>In the running list: an ended routine stays there until the end of its timer step.</summary>
-    internal bool Listed { get; set; }
-
-    /// <summary>An ended holder, out of the running list, that its one holder may start again with a new body.</summary>
-    internal bool CanRestart => !IsRunning && !Listed && !Detached;
-
-    /// <summary>The holder made again as good as new for <paramref name="body"/>.</summary>
-    internal void Restart(Component owner, IEnumerator body)
-    {
-        Owner = owner;
-        top = body;
-        below?.Clear();
-        IsRunning = true;
-        Waiting = null;
-        WaitFrame = 0;
-    }
-
     /// <summary>Lets go of what an ended detached routine still points at, before it waits for its next body.</summary>
     internal void Clear()
     {
@@ -166,18 +143,9 @@ public static class Routines
 
     public static int Count => running.Count(r => r.IsRunning);
 
-    internal static Routine Start(Component owner, IEnumerator body, Routine? ended = null)
+    internal static Routine Start(Component owner, IEnumerator body)
     {
-        Routine routine;
-        if (ended is { CanRestart: true })
-        {
-            ended.Restart(owner, body);
-            routine = ended;
-        }
-        else
-        {
-            routine = new Routine(owner, body);
-        }
+        var routine = new Routine(owner, body);
         TryBegin(routine);
         return routine;
     }
@@ -204,7 +172,6 @@ public static class Routines
             return false;
         }
         running.Add(routine);
-        routine.Listed = true;
         Advance(routine);
         return true;
     }
@@ -252,10 +219,8 @@ public static class Routines
             if (r.IsRunning)
             {
                 running[kept++] = r;
-                continue;
             }
-            r.Listed = false;
-            if (r.Detached)
+            else if (r.Detached)
             {
                 r.Clear();
                 free.Return(r);
@@ -305,10 +270,5 @@ public static class Routines
         }
     }
 
-    internal static void Reset()
-    {
-        foreach (var r in running)
-            r.Listed = false;
-        running.Clear();
-    }
+    internal static void Reset() => running.Clear();
 }

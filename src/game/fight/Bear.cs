@@ -111,7 +111,6 @@ public class Bear : Component
     {
         attackWait = new WaitTime(ApproachWait, unscaled: false);
         attackSequence = new AttackSequence(this);
-        attackHolder = Routine.Ended(this);
     }
 
     /// <summary>Prepares the bear for a fight, from upgrade levels or, with <paramref name="bUseAsValues"/>, from final values.</summary>
@@ -144,16 +143,13 @@ public class Bear : Component
             return;
         if (!IsActiveAndEnabled)
             return;
-        AttackCor = attackHolder = RunRoutineIn(attackHolder, (attackSequence ??= new AttackSequence(this)).Restart());
+        AttackCor = RunRoutine((attackSequence ??= new AttackSequence(this)).Restart());
         if (!AttackCor.IsRunning)
             AttackCor = null;
     }
 
     /// <summary>The attack sequence: approach, one attack animation per hit, then the way back.</summary>
     public IEnumerator AttackCoroutine() => new AttackSequence(this);
-
-    // The holder of the last attack's routine, started again for the next attack once it has ended.
-    private Routine? attackHolder;
 
     /// <summary>
     /// The attack sequence as a reusable body: a new attack starts only when the last has ended (<see cref="AttackCor"/>
