@@ -32,16 +32,7 @@ public sealed partial class FilesMode
             else
                 psi.Environment[k] = v;
         }
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        bool exited = p.WaitForExit(TimeSpan.FromSeconds(seconds));
-        if (!exited)
-        {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-        }
-        return new ChildRun(exited ? p.ExitCode : -1, output.Result, err.Result, !exited);
+        return Wait(psi, seconds);
     }
 
     private static string? OneLine(ChildRun run, int code, string says)

@@ -88,6 +88,12 @@ public sealed partial class FilesMode
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        return Wait(psi, seconds);
+    }
+
+    /// <summary>Starts <paramref name="psi"/> and waits at most <paramref name="seconds"/> for it, ending its whole tree past that.</summary>
+    private static ChildRun Wait(ProcessStartInfo psi, double seconds)
+    {
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
